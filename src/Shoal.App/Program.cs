@@ -1,0 +1,9 @@
+namespace Shoal.App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        return 0;
+    }
+}

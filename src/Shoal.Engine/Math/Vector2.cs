@@ -1,0 +1,80 @@
+namespace Shoal.Engine;
+
+/// <summary>A 2D vector or point.</summary>
+public struct Vector2 : IEquatable<Vector2>
+{
+    public float x;
+    public float y;
+
+    /// <summary>Creates a vector.</summary>
+    public Vector2(float x, float y) { this.x = x; this.y = y; }
+
+    public static Vector2 zero => new(0f, 0f);
+    public static Vector2 one => new(1f, 1f);
+    public static Vector2 up => new(0f, 1f);
+    public static Vector2 down => new(0f, -1f);
+    public static Vector2 left => new(-1f, 0f);
+    public static Vector2 right => new(1f, 0f);
+
+    /// <summary>Length of the vector.</summary>
+    public readonly float magnitude => MathF.Sqrt(x * x + y * y);
+    /// <summary>Squared length of the vector.</summary>
+    public readonly float sqrMagnitude => x * x + y * y;
+    /// <summary>The vector scaled to length 1 (zero stays zero).</summary>
+    public readonly Vector2 normalized { get { float m = magnitude; return m > 1E-05f ? new Vector2(x / m, y / m) : zero; } }
+
+    public float this[int i]
+    {
+        readonly get => i switch { 0 => x, 1 => y, _ => throw new IndexOutOfRangeException("Vector2 index") };
+        set { switch (i) { case 0: x = value; break; case 1: y = value; break; default: throw new IndexOutOfRangeException("Vector2 index"); } }
+    }
+
+    /// <summary>Sets both components.</summary>
+    public void Set(float newX, float newY) { x = newX; y = newY; }
+    /// <summary>Scales this vector to length 1.</summary>
+    public void Normalize() => this = normalized;
+
+    public static float Dot(Vector2 a, Vector2 b) => a.x * b.x + a.y * b.y;
+    public static float Distance(Vector2 a, Vector2 b) => (a - b).magnitude;
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) { t = Mathf.Clamp01(t); return new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t); }
+    public static Vector2 LerpUnclamped(Vector2 a, Vector2 b, float t) => new(a.x + (b.x - a.x) * t, a.y + (b.y - a.y) * t);
+    public static Vector2 Scale(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
+    public static Vector2 Min(Vector2 a, Vector2 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y));
+    public static Vector2 Max(Vector2 a, Vector2 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y));
+    /// <summary>Unsigned angle in degrees between two vectors.</summary>
+    public static float Angle(Vector2 from, Vector2 to)
+    {
+        float d = MathF.Sqrt(from.sqrMagnitude * to.sqrMagnitude);
+        if (d < 1E-15f) return 0f;
+        return MathF.Acos(Mathf.Clamp(Dot(from, to) / d, -1f, 1f)) * Mathf.Rad2Deg;
+    }
+    /// <summary>Signed angle in degrees, positive counter-clockwise.</summary>
+    public static float SignedAngle(Vector2 from, Vector2 to)
+        => Angle(from, to) * MathF.Sign(from.x * to.y - from.y * to.x);
+    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
+    {
+        Vector2 d = target - current;
+        float m = d.magnitude;
+        return m <= maxDelta || m == 0f ? target : current + d / m * maxDelta;
+    }
+    public static Vector2 ClampMagnitude(Vector2 v, float max) => v.sqrMagnitude > max * max ? v.normalized * max : v;
+    public static Vector2 Reflect(Vector2 dir, Vector2 normal) => dir - 2f * Dot(dir, normal) * normal;
+
+    public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.x + b.x, a.y + b.y);
+    public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.x - b.x, a.y - b.y);
+    public static Vector2 operator -(Vector2 a) => new(-a.x, -a.y);
+    public static Vector2 operator *(Vector2 a, float d) => new(a.x * d, a.y * d);
+    public static Vector2 operator *(float d, Vector2 a) => new(a.x * d, a.y * d);
+    public static Vector2 operator *(Vector2 a, Vector2 b) => new(a.x * b.x, a.y * b.y);
+    public static Vector2 operator /(Vector2 a, float d) => new(a.x / d, a.y / d);
+    /// <summary>Approximate equality, as the scripts expect of positions.</summary>
+    public static bool operator ==(Vector2 a, Vector2 b) => (a - b).sqrMagnitude < 1E-10f;
+    public static bool operator !=(Vector2 a, Vector2 b) => !(a == b);
+    public static implicit operator Vector2(Vector3 v) => new(v.x, v.y);
+    public static implicit operator Vector3(Vector2 v) => new(v.x, v.y, 0f);
+
+    public readonly bool Equals(Vector2 other) => x.Equals(other.x) && y.Equals(other.y);
+    public override readonly bool Equals(object? obj) => obj is Vector2 v && Equals(v);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y);
+    public override readonly string ToString() => FormattableString.Invariant($"({x:F2}, {y:F2})");
+}
