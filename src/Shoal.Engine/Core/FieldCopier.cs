@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Shoal.Engine;
+
+/// <summary>
+/// Copies a component's state onto a fresh instance of its type: values, strings, lists and arrays, serializable
+/// data classes, and engine references (remapped when they point inside the copied tree). Other reference fields
+/// (caches, dictionaries, delegates) keep what the new instance's constructor made, as do fields marked NonSerialized.
+/// </summary>
+internal static class FieldCopier
+{
+    private enum Kind { Plain, EngineRef, Array, List, Serializable }
+
+    private sealed record Plan(FieldInfo Field, Kind Kind);
+
+    private static readonly ConcurrentDictionary<Type, Plan[]> Plans = new();
+    private static readonly HashSet<Type> EngineBases = new() { typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(Transform), typeof(object) };
+
+    public static void Copy(object src, object dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (Plan p in PlanOf(src.GetType()))
+        {
+            object? v = p.Field.GetValue(src);
+            p.Field.SetValue(dst, p.Kind == Kind.Plain ? v : CopyValue(v, p.Kind, map));
+        }
+    }
+
+    private static Plan[] PlanOf(Type t) => Plans.GetOrAdd(t, static type =>
+    {
+        var plans = new List<Plan>();
+        for (Type? cur = type; cur != null && !EngineBases.Contains(cur); cur = cur.BaseType)
+        {
+            foreach (FieldInfo f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && f.FieldType.IsClass && !f.FieldType.IsArray && f.FieldType != typeof(string)) continue;
+                Kind? k = KindOf(f.FieldType);
+                if (k != null) plans.Add(new Plan(f, k.Value));
+            }
+        }
+        return plans.ToArray();
+    });
+
+    private static Kind? KindOf(Type t)
+    {
+        if (t.IsValueType || t == typeof(string)) return Kind.Plain;
+        if (typeof(Delegate).IsAssignableFrom(t)) return null;
+        if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.EngineRef;
+        if (t.IsArray) return Kind.Array;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
+        if (t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null) return Kind.Serializable;
+        if (t == typeof(object)) return Kind.EngineRef; // copied as is unless it is an engine object of the tree
+        return null;
+    }
+
+    private static object? CopyValue(object? v, Kind kind, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (v == null) return null;
+        switch (kind)
+        {
+            case Kind.EngineRef:
+                return v is EngineObject eo && map.TryGetValue(eo, out EngineObject? mapped) ? mapped : v;
+            case Kind.Array:
+            {
+                var a = (Array)v;
+                Type et = a.GetType().GetElementType()!;
+                var copy = Array.CreateInstance(et, a.Length);
+                Kind? ek = KindOf(et);
+                if (ek == Kind.Plain) Array.Copy(a, copy, a.Length);
+                else for (int i = 0; i < a.Length; i++) copy.SetValue(ek == null ? a.GetValue(i) : CopyValue(a.GetValue(i), ek.Value, map), i);
+                return copy;
+            }
+            case Kind.List:
+            {
+                var l = (IList)v;
+                var copy = (IList)Activator.CreateInstance(v.GetType(), l.Count)!;
+                Kind? ek = KindOf(v.GetType().GetGenericArguments()[0]);
+                foreach (object? e in l) copy.Add(ek is null or Kind.Plain ? e : CopyValue(e, ek.Value, map));
+                return copy;
+            }
+            case Kind.Serializable:
+            {
+                object copy = RuntimeHelpers.GetUninitializedObject(v.GetType());
+                foreach (FieldInfo f in v.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                {
+                    Kind? fk = KindOf(f.FieldType);
+                    object? fv = f.GetValue(v);
+                    f.SetValue(copy, fk is null or Kind.Plain ? fv : CopyValue(fv, fk.Value, map));
+                }
+                return copy;
+            }
+            default:
+                return v;
+        }
+    }
+}
