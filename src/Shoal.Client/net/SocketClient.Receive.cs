@@ -86,8 +86,13 @@ public sealed partial class SocketClient
         }
         catch (Exception e)
         {
-            // Messages never carry key material.
-            Debug.LogWarning("SocketClient.OnReceived: dropped a bad frame of " + frame.Length + " bytes: " + e.Message);
+            // A hostile stream must not flood the log: the first few drops, then one line per thousand.
+            int dropped = ++c.DroppedFrames;
+            if (dropped <= 10 || dropped % 1000 == 0)
+            {
+                // Messages never carry key material.
+                Debug.LogWarning("SocketClient.OnReceived: dropped a bad frame of " + frame.Length + " bytes (" + dropped + " so far): " + e.Message);
+            }
             return null;
         }
     }

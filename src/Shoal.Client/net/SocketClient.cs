@@ -178,5 +178,6 @@ public sealed partial class SocketClient : IDisposable
         public volatile bool Closed;
         public bool Sending;
         public int LostHandled;
+        public int DroppedFrames;
     }
 }
