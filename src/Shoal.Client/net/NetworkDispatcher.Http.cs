@@ -27,7 +27,7 @@ public sealed partial class NetworkDispatcher
         {
             HttpResult r = t.IsCompletedSuccessfully ? t.Result : HttpResult.Failed(t.Exception?.GetBaseException().Message ?? "cancelled");
             if (action != null) _httpDone.Enqueue(() => action(r.Succeeded ? r.Text ?? "" : "err"));
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>HTTP POST of a JSON body for the scripts; the method number is ignored.</summary>
@@ -44,7 +44,7 @@ public sealed partial class NetworkDispatcher
         {
             HttpResult r = t.IsCompletedSuccessfully ? t.Result : HttpResult.Failed(t.Exception?.GetBaseException().Message ?? "cancelled");
             _httpDone.Enqueue(() => OnPostDone(r, action));
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void OnPostDone(HttpResult r, Action<string?>? action)
