@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _byDepth = new();
     private readonly List<Light> _lights = new();
+    private readonly List<Terrain> _terrains = new();
     private readonly List<QueuedMeshDraw> _queued = new();
     private bool _cameraOrderDirty;
 
@@ -100,4 +101,14 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(Light l) => _lights.Remove(l);
+
+    /// <summary>Enabled terrains of active objects.</summary>
+    public IReadOnlyList<Terrain> Terrains => _terrains;
+
+    internal void Add(Terrain t)
+    {
+        if (!_terrains.Contains(t)) _terrains.Add(t);
+    }
+
+    internal void Remove(Terrain t) => _terrains.Remove(t);
 }
