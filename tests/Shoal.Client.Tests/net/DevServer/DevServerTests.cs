@@ -1,4 +1,3 @@
-#if SHOAL_DEVSERVER_TESTS
 using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json;
@@ -159,4 +158,3 @@ public sealed class DevServerTests : IAsyncLifetime
 
     private static JsonElement Json(CSPacket p) => JsonDocument.Parse(Encoding.UTF8.GetString(p.MesgBody!)).RootElement;
 }
-#endif
