@@ -27,8 +27,10 @@ internal static class DemoScene
         AddCamera(root);
         AddLight(root);
         AddArena(root);
+        AddBorder(root);
         AddShape(root, "Red Cube", PrimitiveType.Cube, new Color(0.9f, 0.2f, 0.2f), new Vector3(-14f, ArenaY, 2f), 8f, 40f, 0f);
-        AddShape(root, "Yellow Sphere", PrimitiveType.Sphere, new Color(0.95f, 0.85f, 0.2f), new Vector3(14f, ArenaY, -2f), 7f, -60f, 90f);
+        GameObject sphere = AddShape(root, "Yellow Sphere", PrimitiveType.Sphere, new Color(0.95f, 0.85f, 0.2f), new Vector3(14f, ArenaY, -2f), 7f, -60f, 90f);
+        AddTrail(sphere);
         AddShape(root, "Green Cylinder", PrimitiveType.Cylinder, new Color(0.25f, 0.8f, 0.35f), new Vector3(0f, ArenaY, 0f), 13f, 25f, 200f);
         AddFish(root, new Vector3(0f, ArenaY + 0.5f, 0f), 5f, -35f);
         // Markers: white on the +X edge (right of the screen), magenta on the +Z edge (top of the screen).
@@ -70,7 +72,7 @@ internal static class DemoScene
         go.transform.localScale = new Vector3(ArenaHalfX * 2f / 10f, 1f, ArenaHalfZ * 2f / 10f);
     }
 
-    private static void AddShape(GameObject root, string name, PrimitiveType type, Color color, Vector3 center, float radius, float speed, float start)
+    private static GameObject AddShape(GameObject root, string name, PrimitiveType type, Color color, Vector3 center, float radius, float speed, float start)
     {
         GameObject go = Primitive(root, name, type, new Material("Standard") { color = color });
         go.transform.localScale = new Vector3(4f, 4f, 4f);
@@ -79,6 +81,32 @@ internal static class DemoScene
         o.radius = radius;
         o.degreesPerSecond = speed;
         o.startDegrees = start;
+        return go;
+    }
+
+    private static void AddBorder(GameObject root)
+    {
+        // The arena's edge as a closed line just above the water.
+        LineRenderer line = Child(root, "Arena Border").AddComponent<LineRenderer>();
+        float y = ArenaY + 0.05f;
+        line.SetPositions(new[]
+        {
+            new Vector3(-ArenaHalfX, y, -ArenaHalfZ), new Vector3(-ArenaHalfX, y, ArenaHalfZ),
+            new Vector3(ArenaHalfX, y, ArenaHalfZ), new Vector3(ArenaHalfX, y, -ArenaHalfZ),
+        });
+        line.loop = true;
+        line.startWidth = line.endWidth = 0.5f;
+        line.startColor = line.endColor = new Color(0.7f, 0.95f, 1f, 0.9f);
+    }
+
+    private static void AddTrail(GameObject shape)
+    {
+        TrailRenderer trail = shape.AddComponent<TrailRenderer>();
+        trail.time = 1.2f;
+        trail.startWidth = 2f;
+        trail.endWidth = 0.1f;
+        trail.startColor = new Color(1f, 1f, 0.6f, 0.9f);
+        trail.endColor = new Color(1f, 1f, 0.6f, 0f);
     }
 
     private static void AddMarker(GameObject root, string name, Color color, Vector3 at)

@@ -9,7 +9,7 @@ internal static class FishSprite
 
     public static Sprite Create()
     {
-        var tex = new Texture2D(Width, Height) { name = "Demo Fish", filterMode = FilterMode.Bilinear };
+        var tex = new Texture2D(Width, Height) { name = "Demo Fish", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
         var pixels = new Color32[Width * Height];
         var body = new Color32(255, 150, 40, 255);
         var fin = new Color32(255, 90, 30, 255);
@@ -24,7 +24,8 @@ internal static class FishSprite
                 float tx = (14f - x) / 14f;
                 bool inTail = tx >= 0f && MathF.Abs(y - 15.5f) <= 14f * (0.15f + 0.85f * tx);
                 float ex = x - 52f, ey = y - 19f;
-                Color32 c = new(0, 0, 0, 0);
+                // Clear pixels keep the body's colour, so filtering at the outline does not darken it.
+                Color32 c = new(body.r, body.g, body.b, 0);
                 if (inTail) c = fin;
                 if (inBody) c = body;
                 if (ex * ex + ey * ey <= 6f) c = eye;

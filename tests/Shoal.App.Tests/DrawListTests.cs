@@ -41,7 +41,7 @@ public class DrawListTests : IDisposable
     {
         var list = new DrawList();
         RenderRegistry reg = RenderRegistry.Current;
-        list.Build(_camera, reg.Renderers, reg.QueuedDraws);
+        list.Build(_camera, reg.QueuedDraws);
         return list.Items.Select(i => i.Renderer?.name ?? "queued").ToList();
     }
 
@@ -80,6 +80,19 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void LinesAndTrails_AreListed_AsRibbons_BlendedByDefault()
+    {
+        var go = new GameObject("line");
+        LineRenderer line = go.AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(-1, 0, 10), new Vector3(1, 0, 10) });
+        var list = new DrawList();
+        list.Build(_camera, RenderRegistry.Current.QueuedDraws);
+        DrawItem item = Assert.Single(list.Items);
+        Assert.Equal(DrawKind.Ribbon, item.Kind);
+        Assert.True(item.IsTransparent);
+    }
+
+    [Fact]
     public void EachMaterial_DrawsItsSubmesh_ExtrasRepeatTheLast()
     {
         MeshRenderer r = Cube("two parts", new Vector3(0, 0, 10));
@@ -91,7 +104,7 @@ public class DrawListTests : IDisposable
         r.sharedMaterials = new Material?[] { new("Standard"), null, new("Standard") };
 
         var list = new DrawList();
-        list.Build(_camera, RenderRegistry.Current.Renderers, RenderRegistry.Current.QueuedDraws);
+        list.Build(_camera, RenderRegistry.Current.QueuedDraws);
         Assert.Equal(new[] { 0, 1 }, list.Items.Select(i => i.Submesh).OrderBy(s => s));
     }
 

@@ -20,20 +20,26 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly DrawList _list = new();
     private readonly LightSet _lights = new();
     private readonly float[] _matrix = new float[16];
+    private Vector3 _eye;
     private GlProgram? _lit, _unlit;
     private bool _compiled;
     private Raylib_cs.Material _material;
 
     public CameraPass(GpuCache gpu) => _gpu = gpu;
 
+    /// <summary>Draws the camera; the caller brackets it with the camera's BeginRender and EndRender.</summary>
     public void Draw(Camera camera, RenderRegistry registry)
     {
         EnsurePrograms();
-        Notify(Camera.onPreCull, camera);
-        _list.Build(camera, registry.Renderers, registry.QueuedDraws);
+        _list.Build(camera, registry.QueuedDraws);
         _lights.Gather(registry.Lights);
-        Camera.current = camera;
-        Notify(Camera.onPreRender, camera);
+        _eye = camera.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero);
+        foreach (Renderer r in _list.Seen)
+        {
+            r.isVisible = true;
+            r.NotifyWillRender();
+            Camera.current = camera;
+        }
 
         RenderTexture2D target = default;
         if (camera.targetTexture is { } rt && rt.Exists())
@@ -62,8 +68,6 @@ internal sealed unsafe class CameraPass : IDisposable
         {
             if (target.Id != 0) RL.EndTextureMode();
             else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-            Notify(Camera.onPostRender, camera);
-            Camera.current = null;
         }
     }
 
@@ -75,16 +79,20 @@ internal sealed unsafe class CameraPass : IDisposable
             DrawItem it = items[i];
             _state.Blend(it.Blend);
             _state.DepthWrite(it.Blend == BlendKind.Opaque);
-            if (it.IsSprite)
+            switch (it.Kind)
             {
-                _state.NoCulling();
-                SpritePainter.Draw((SpriteRenderer)it.Renderer!, it.Material, it.Overrides, _gpu);
+                case DrawKind.Sprite:
+                    _state.NoCulling();
+                    SpritePainter.Draw((SpriteRenderer)it.Renderer!, it.Material, it.Overrides, _gpu);
+                    break;
+                case DrawKind.Ribbon:
+                    _state.NoCulling();
+                    RibbonPainter.Draw(it.Renderer!, it.Material, it.Overrides, it.Style, _eye, _gpu);
+                    break;
+                default:
+                    DrawMesh(in it);
+                    break;
             }
-            else
-            {
-                DrawMesh(in it);
-            }
-            if (it.Renderer != null) it.Renderer.isVisible = true;
         }
     }
 
@@ -108,7 +116,8 @@ internal sealed unsafe class CameraPass : IDisposable
         _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-        _state.CullWorldBackFaces(Determinant3(it.Matrix) < 0f);
+        // A mirrored model turns its winding over, and so does a mirror camera's inverted culling.
+        _state.CullWorldBackFaces(Determinant3(it.Matrix) < 0f != GL.invertCulling);
         // The batch may hold sprites that sort before this mesh: they go first.
         Rlgl.DrawRenderBatchActive();
         RL.DrawMesh(part, _material, DeviceValues.ToDevice(it.Matrix));
@@ -182,19 +191,6 @@ internal sealed unsafe class CameraPass : IDisposable
         _lit = GlProgram.Compile(ProgramKind.Lit);
         _unlit = GlProgram.Compile(ProgramKind.Unlit);
         _material = RL.LoadMaterialDefault();
-    }
-
-    private static void Notify(Action<Camera>? hook, Camera camera)
-    {
-        if (hook == null) return;
-        try
-        {
-            hook(camera);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"CameraPass.Draw: a camera callback failed for {camera.name}: {e.Message}");
-        }
     }
 
     public void Dispose()

@@ -1,11 +1,23 @@
 namespace Shoal.Engine.Raylib;
 
-/// <summary>One thing a camera draws: a submesh with a material, or a sprite.</summary>
+/// <summary>What kind of geometry a draw item is.</summary>
+internal enum DrawKind
+{
+    /// <summary>A submesh of a mesh through one of our programs.</summary>
+    Mesh,
+    /// <summary>A sprite renderer's quad.</summary>
+    Sprite,
+    /// <summary>A line or trail renderer's ribbon.</summary>
+    Ribbon,
+}
+
+/// <summary>One thing a camera draws: a submesh with a material, a sprite or a ribbon.</summary>
 internal struct DrawItem
 {
+    public DrawKind Kind;
     /// <summary>The renderer it comes from; null for a mesh queued by Graphics.DrawMesh.</summary>
     public Renderer? Renderer;
-    /// <summary>The mesh (null for a sprite).</summary>
+    /// <summary>The mesh (null for sprites and ribbons).</summary>
     public Mesh? Mesh;
     public int Submesh;
     public Matrix4x4 Matrix;
@@ -23,6 +35,5 @@ internal struct DrawItem
     /// <summary>Order of collection, the last tie-break, so equal items keep a steady order.</summary>
     public int Sequence;
 
-    public readonly bool IsSprite => Mesh == null;
     public readonly bool IsTransparent => Queue >= ShaderTable.TransparentQueueStart;
 }

@@ -9,23 +9,28 @@ internal sealed class DrawList
 {
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<DrawItem> _items = new();
+    private readonly List<Renderer> _seen = new();
     private Vector3 _eye, _forward;
 
     public IReadOnlyList<DrawItem> Items => _items;
 
-    public void Build(Camera camera, IReadOnlyList<Renderer> renderers, IReadOnlyList<QueuedMeshDraw> queued)
+    /// <summary>The renderers the camera sees this time (each once), for their will-render listeners.</summary>
+    public IReadOnlyList<Renderer> Seen => _seen;
+
+    public void Build(Camera camera, IReadOnlyList<QueuedMeshDraw> queued)
     {
         _items.Clear();
+        _seen.Clear();
+        // The engine's culler decides what is seen (layers, frustum, per-layer distances), as it does headless.
+        CameraCuller.Cull(camera, _seen);
         GeometryUtility.CalculateFrustumPlanes(camera.cullingMatrix, _planes);
         Matrix4x4 cameraToWorld = camera.cameraToWorldMatrix;
         _eye = cameraToWorld.MultiplyPoint3x4(Vector3.zero);
         // Camera space looks down -Z (after the view's z-flip).
         _forward = cameraToWorld.MultiplyVector(new Vector3(0f, 0f, -1f)).normalized;
 
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (Renderer r in _seen)
         {
-            Renderer r = renderers[i];
-            if (r.forceRenderingOff || !r.isActiveAndEnabled || !camera.SeesLayer(r.gameObject.layer)) continue;
             switch (r)
             {
                 case MeshRenderer mr when mr.Mesh is { } mesh:
@@ -35,7 +40,10 @@ internal sealed class DrawList
                     AddRenderer(r, skinned);
                     break;
                 case SpriteRenderer spr when spr.sprite != null:
-                    AddSprite(spr);
+                    AddSingle(r, DrawKind.Sprite, r.sharedMaterial ?? Material.defaultSpriteMaterial);
+                    break;
+                case LineRenderer or TrailRenderer:
+                    AddSingle(r, DrawKind.Ribbon, r.sharedMaterial ?? RibbonPainter.DefaultMaterial);
                     break;
             }
         }
@@ -45,7 +53,7 @@ internal sealed class DrawList
             if (q.Camera != null && q.Camera != camera) continue;
             if (!camera.SeesLayer(q.Layer) || !q.Mesh.Exists()) continue;
             if (!Visible(Renderer.TransformBounds(q.Mesh.bounds, q.Matrix))) continue;
-            Add(null, q.Mesh, Math.Clamp(q.Submesh, 0, q.Mesh.subMeshCount - 1), q.Matrix, q.Material, q.Properties, q.Matrix.GetPosition());
+            Add(DrawKind.Mesh, null, q.Mesh, Math.Clamp(q.Submesh, 0, q.Mesh.subMeshCount - 1), q.Matrix, q.Material, q.Properties, q.Matrix.GetPosition());
         }
 
         _items.Sort(Compare);
@@ -53,36 +61,32 @@ internal sealed class DrawList
 
     private void AddRenderer(Renderer r, Mesh mesh)
     {
-        Bounds b = r.bounds;
-        if (!Visible(b)) return;
         ReadOnlySpan<Material?> materials = r.MaterialSpan;
         if (materials.Length == 0) return;
         Matrix4x4 m = r.localToWorldMatrix;
-        ShaderPropertySheet? overrides = r.HasPropertyBlock() ? r.PropertyBlock!.Properties : null;
+        ShaderPropertySheet? overrides = Overrides(r);
+        Vector3 center = r.bounds.center;
         // One material per submesh: submeshes without a material are not drawn, and extra materials draw the
         // last submesh again, as layered passes.
         for (int s = 0; s < materials.Length; s++)
         {
             Material? mat = materials[s];
-            if (mat != null) Add(r, mesh, Math.Min(s, mesh.subMeshCount - 1), m, mat, overrides, b.center);
+            if (mat != null) Add(DrawKind.Mesh, r, mesh, Math.Min(s, mesh.subMeshCount - 1), m, mat, overrides, center);
         }
     }
 
-    private void AddSprite(SpriteRenderer r)
-    {
-        Bounds b = r.bounds;
-        if (!Visible(b)) return;
-        Material? mat = r.sharedMaterial ?? Material.defaultSpriteMaterial;
-        ShaderPropertySheet? overrides = r.HasPropertyBlock() ? r.PropertyBlock!.Properties : null;
-        Add(r, null, 0, r.localToWorldMatrix, mat, overrides, b.center);
-    }
+    private void AddSingle(Renderer r, DrawKind kind, Material mat)
+        => Add(kind, r, null, 0, r.localToWorldMatrix, mat, Overrides(r), r.bounds.center);
 
-    private void Add(Renderer? r, Mesh? mesh, int submesh, Matrix4x4 matrix, Material mat, ShaderPropertySheet? overrides, Vector3 center)
+    private static ShaderPropertySheet? Overrides(Renderer r) => r.HasPropertyBlock() ? r.PropertyBlock!.Properties : null;
+
+    private void Add(DrawKind kind, Renderer? r, Mesh? mesh, int submesh, Matrix4x4 matrix, Material mat, ShaderPropertySheet? overrides, Vector3 center)
     {
         ShaderStyle style = ShaderTable.Of(mat.shader.name);
         int queue = mat.renderQueue;
         _items.Add(new DrawItem
         {
+            Kind = kind,
             Renderer = r,
             Mesh = mesh,
             Submesh = submesh,

@@ -36,6 +36,7 @@ internal sealed class FrameRenderer : IDisposable
             foreach (Camera c in _cameras)
             {
                 if (!c.isActiveAndEnabled) continue;
+                c.BeginRender();
                 try
                 {
                     _pass.Draw(c, registry);
@@ -45,6 +46,10 @@ internal sealed class FrameRenderer : IDisposable
                     Debug.LogError($"FrameRenderer.Draw: drawing camera {c.name} failed: {e.Message}");
                     Debug.LogException(e);
                 }
+                finally
+                {
+                    c.EndRender();
+                }
             }
         }
         TextPainter.Draw(_overlay, RL.GetScreenHeight());
@@ -52,7 +57,7 @@ internal sealed class FrameRenderer : IDisposable
         WriteCaptures();
     }
 
-    /// <summary>Draws one camera on demand (Camera.Render).</summary>
+    /// <summary>Draws one camera on demand (Camera.Render, which brackets the call itself).</summary>
     public void DrawCamera(Camera camera)
     {
         if (World.HasCurrent) _pass.Draw(camera, RenderRegistry.Current);

@@ -58,7 +58,7 @@ internal sealed unsafe class GpuTexture : IDisposable
             else
             {
                 if (_image.Id != 0) RL.UnloadTexture(_image);
-                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 _image = RL.LoadTextureFromImage(img);
             }
         }
