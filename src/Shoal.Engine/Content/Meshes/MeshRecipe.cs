@@ -75,12 +75,12 @@ public static class MeshRecipe
             throw new ContentException($"{at}: a part needs a \"shape\"");
         return s.GetString() switch
         {
-            "box" => MeshPrimitives.Box(Vec(p, "size", Vector3.one, at)),
-            "sphere" => MeshPrimitives.Sphere(Num(p, "radius", 0.5f, at), Int(p, "segments", 24, at), Int(p, "rings", 16, at)),
-            "cylinder" => MeshPrimitives.Cylinder(Num(p, "radius", 0.5f, at), Num(p, "height", 1f, at), Int(p, "segments", 24, at)),
-            "cone" => MeshPrimitives.Cone(Num(p, "radius", 0.5f, at), Num(p, "height", 1f, at), Int(p, "segments", 24, at)),
-            "plane" => MeshPrimitives.Plane(Num(p, "width", 1f, at), Num(p, "depth", 1f, at), Int(p, "cells", 1, at)),
-            "quad" => MeshPrimitives.Quad(Num(p, "width", 1f, at), Num(p, "height", 1f, at)),
+            "box" => MeshShapes.Box(Vec(p, "size", Vector3.one, at)),
+            "sphere" => MeshShapes.Sphere(Num(p, "radius", 0.5f, at), Int(p, "segments", 24, at), Int(p, "rings", 16, at)),
+            "cylinder" => MeshShapes.Cylinder(Num(p, "radius", 0.5f, at), Num(p, "height", 1f, at), Int(p, "segments", 24, at)),
+            "cone" => MeshShapes.Cone(Num(p, "radius", 0.5f, at), Num(p, "height", 1f, at), Int(p, "segments", 24, at)),
+            "plane" => MeshShapes.Plane(Num(p, "width", 1f, at), Num(p, "depth", 1f, at), Int(p, "cells", 1, at)),
+            "quad" => MeshShapes.Quad(Num(p, "width", 1f, at), Num(p, "height", 1f, at)),
             var other => throw new ContentException($"{at}: unknown shape '{other}' (box, sphere, cylinder, cone, plane, quad)"),
         };
     }

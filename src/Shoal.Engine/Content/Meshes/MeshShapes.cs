@@ -1,7 +1,7 @@
 namespace Shoal.Engine;
 
 /// <summary>Procedural meshes: box, sphere, cylinder, cone, plane and quad, centred on the origin, with normals and uv.</summary>
-public static class MeshPrimitives
+public static class MeshShapes
 {
     /// <summary>An axis-aligned box of the given size.</summary>
     public static MeshData Box(Vector3 size)
