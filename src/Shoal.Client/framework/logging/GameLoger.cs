@@ -22,6 +22,9 @@ public static partial class GameLoger
     /// <summary>Builds the on-screen log panel under the canvas; set by the user-interface code that owns the panel.</summary>
     public static Action<GameObject>? PanelBuilder { get; set; }
 
+    /// <summary>Where report texts go; the usage-report queue unless a test replaces it.</summary>
+    internal static Action<string> ReportSink { get; set; } = NetReport.sendReportErr;
+
     // A report being made on this thread: whatever it logs on the way must not become a report of its own.
     [ThreadStatic]
     private static bool _reporting;
@@ -141,7 +144,7 @@ public static partial class GameLoger
         _reporting = true;
         try
         {
-            NetReport.sendReportErr(string.Format("name:{0} reason:{1} stack:{2}", name, reason, CleanStack(stackTrace)));
+            ReportSink(string.Format("name:{0} reason:{1} stack:{2}", name, reason, CleanStack(stackTrace)));
         }
         catch (Exception e)
         {
