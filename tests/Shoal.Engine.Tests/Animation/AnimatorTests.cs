@@ -167,3 +167,28 @@ public class AnimatorTests
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
 }
+
+public class MaterialClipTests
+{
+    [Fact]
+    public void Material_curves_write_the_renderer_block_and_leave_the_shared_material()
+    {
+        using var w = new TestWorld();
+        var go = new GameObject("whip");
+        var r = go.AddComponent<MeshRenderer>();
+        var shared = new Material("Standard");
+        shared.SetColor("_TintColor", new Color(1f, 1f, 1f, 0f));
+        r.sharedMaterial = shared;
+        var clip = new AnimationClip("Show") { isLooping = false };
+        clip.SetCurve("", "material._TintColor.a", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        clip.SetCurve("", "material._Cutoff", AnimationCurve.Linear(0f, 0f, 1f, 0.5f));
+        var ctl = new AnimatorController("c");
+        ctl.AddLayer("Base").AddState("Show", clip);
+        go.AddComponent<Animator>().runtimeAnimatorController = ctl;
+        w.Steps(2, 0.25f);
+        Assert.NotNull(r.PropertyBlock);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), r.PropertyBlock!.GetColor("_TintColor"));
+        Assert.Equal(0.25f, r.PropertyBlock.GetFloat("_Cutoff"), 3);
+        Assert.Equal(0f, shared.GetColor("_TintColor").a);
+    }
+}

@@ -11,6 +11,9 @@ internal sealed class PropertyMixer
     {
         public int Entry;
         public GameObject? Object;
+        public Renderer? Renderer;
+        public int PropertyId;
+        public Color RestColor;
         public ClipChannel Channel;
         public float Rest;
         public float Value;
@@ -60,15 +63,38 @@ internal sealed class PropertyMixer
     private int Bind(ClipCurve c)
     {
         Transform? t = _root.Find(c.path);
-        // Material channels are bound by the rendering side; until then they animate nothing here.
-        if (t == null || c.property.IsMaterial) return -1;
+        if (t == null) return -1;
         if (_index.TryGetValue((t, c.property), out int s)) return s;
+        Renderer? renderer = null;
+        if (c.property.IsMaterial)
+        {
+            renderer = t.gameObject.GetComponent<Renderer>();
+            if (renderer == null || string.IsNullOrEmpty(c.property.materialProperty)) return -1;
+        }
         if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         s = _slotCount++;
         ref Slot slot = ref _slots[s];
         slot = default;
         slot.Channel = c.property.channel;
-        if (c.property.channel == ClipChannel.Active)
+        if (renderer != null)
+        {
+            slot.Entry = -1;
+            slot.Renderer = renderer;
+            slot.PropertyId = ShaderIds.Of(c.property.materialProperty!);
+            MaterialPropertyBlock? block = renderer.PropertyBlock;
+            Material? shared = renderer.sharedMaterial;
+            if (c.property.channel == ClipChannel.MaterialFloat)
+            {
+                slot.Rest = block != null && block.Properties.Contains(slot.PropertyId) ? block.Properties.GetFloat(slot.PropertyId) : shared?.GetFloat(slot.PropertyId) ?? 0f;
+            }
+            else
+            {
+                slot.RestColor = block != null && block.Properties.Contains(slot.PropertyId)
+                    ? block.Properties.GetVector(slot.PropertyId, Color.white) : shared?.GetColor(slot.PropertyId) ?? Color.white;
+                slot.Rest = slot.RestColor[c.property.channel - ClipChannel.MaterialColorR];
+            }
+        }
+        else if (c.property.channel == ClipChannel.Active)
         {
             slot.Object = t.gameObject;
             slot.Rest = t.gameObject.activeSelf ? 1f : 0f;
@@ -130,6 +156,22 @@ internal sealed class PropertyMixer
         }
     }
 
+    private static void WriteMaterial(ref Slot slot)
+    {
+        Renderer r = slot.Renderer!;
+        if (!r.Exists()) return;
+        if (r.PropertyBlock == null) r.SetPropertyBlock(new MaterialPropertyBlock());
+        MaterialPropertyBlock b = r.PropertyBlock!;
+        if (slot.Channel == ClipChannel.MaterialFloat)
+        {
+            b.SetFloat(slot.PropertyId, slot.Value);
+            return;
+        }
+        Color c = b.Properties.GetVector(slot.PropertyId, slot.RestColor);
+        c[slot.Channel - ClipChannel.MaterialColorR] = slot.Value;
+        b.SetColor(slot.PropertyId, c);
+    }
+
     /// <summary>Writes this frame's values to the objects and starts a new frame.</summary>
     public void Commit()
     {
@@ -140,6 +182,11 @@ internal sealed class PropertyMixer
             if (slot.Channel == ClipChannel.Active)
             {
                 if (slot.Object.Exists()) slot.Object!.SetActive(slot.Value > 0.5f);
+                continue;
+            }
+            if (slot.Renderer != null)
+            {
+                WriteMaterial(ref slot);
                 continue;
             }
             TransformEntry e = _entries[slot.Entry];
