@@ -15,6 +15,8 @@ internal static class Instantiator
         var pairs = new List<(Component Src, Component Dst)>();
         GameObject clone = CopyTree(srcRoot, map, pairs);
         foreach (var (src, dst) in pairs) FieldCopier.Copy(src, dst, map);
+        foreach (var (_, dst) in pairs)
+            if (dst is Transform t) t.AfterCopy();
 
         Transform ct = clone.transform;
         if (parent != null)
