@@ -14,9 +14,6 @@ public sealed class SceneHelperTests : IDisposable
         _w.Dispose();
     }
 
-    /// <summary>A transform of a derived kind, standing for a UI rectangle.</summary>
-    public sealed class PanelTransform : Transform { }
-
     public sealed class Marker : Behaviour { public int Value; }
 
     public sealed class Only : SceneSingleton<Only> { }
@@ -56,10 +53,12 @@ public sealed class SceneHelperTests : IDisposable
     [Fact]
     public void CreateLocalChildLoad_OfAMissingTemplate_MakesAnEmptyChildOfTheParentsKind()
     {
-        var panel = new GameObject("panel", typeof(PanelTransform));
+        var panel = new GameObject("panel", typeof(RectTransform));
         GameObject child = EngineExtend.CreateLocalChildLoad(panel.transform, "UI/Prefabs/ScreenLog");
         Assert.Equal("ScreenLog", child.name);
-        Assert.IsType<PanelTransform>(child.transform);
+        RectTransform rect = Assert.IsType<RectTransform>(child.transform);
+        Assert.Equal(Vector2.zero, rect.sizeDelta);
+        Assert.Same(rect, EngineExtend.GetRectTransform(child));
         var template = new GameObject("Found");
         EngineExtend.BuiltinTemplateLoader = path => path == "X/Found" ? template : null;
         Assert.Equal("Found", EngineExtend.CreateLocalChildLoad(panel.transform, "X/Found").name);
