@@ -21,7 +21,7 @@ internal static class SourceImporters
         (".controller.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.AnimatorController, null)),
         (".anim.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.AnimationClip, null)),
         (".mesh.json", MeshFromRecipe),
-        (".sprites.json", (_, _, _, _, _) => Array.Empty<PackedAsset>()), // read with its PNG
+        (".sprites.json", SpritesBesideTexture), // read with its PNG
         (".obj", MeshFromObj),
         (".png", Texture),
         (".wav", Audio),
@@ -87,6 +87,9 @@ internal static class SourceImporters
         if (File.Exists(sidecar)) list.AddRange(SpriteSheet.Read(name, bundle, file + " sprites", File.ReadAllBytes(sidecar), info));
         return list;
     }
+
+    private static IEnumerable<PackedAsset> SpritesBesideTexture(string name, string bundle, string file, byte[] bytes, string folder)
+        => File.Exists(Path.Combine(folder, name + ".png")) ? Array.Empty<PackedAsset>() : throw new ContentException($"{file}: there is no {name}.png beside it to cut sprites from");
 
     private static IEnumerable<PackedAsset> Audio(string name, string bundle, string file, byte[] bytes, string folder)
     {
