@@ -91,6 +91,9 @@ public sealed partial class LuaState : IDisposable
         lua_settop(MainThread, 0);
     }
 
+    /// <summary>Opens a native module ("bit", "cjson", "cjson.safe", "protobuf_c", "lpeg", "socket_core") so require finds it.</summary>
+    public void OpenModule(string name, bool asGlobal = false) => Modules.LuaModules.Open(this, name, asGlobal);
+
     /// <summary>Adds a source of script bytes by file name (for example "ui/login.lua"), asked before the file loader.</summary>
     public void AddSearcher(Func<string, byte[]?> searcher)
     {
@@ -184,15 +187,10 @@ public sealed partial class LuaState : IDisposable
     internal int PendingReleaseCount => _released.Count;
 
     /// <summary>Registers an entry with this state so it is freed on Close; pushes its function (wrapped when it reports errors).</summary>
-    internal void PushEntry(IntPtr L, NativeEntry entry)
+    internal void PushEntry(IntPtr L, NativeEntry entry, bool plainErrors = false)
     {
-        if (entry.Id == 0)
-        {
-            NativeEntries.Add(entry);
-            _entries.Add(entry);
-        }
-        NativeEntries.PushClosure(L, entry);
-        if (entry.Results >= 0) WrapTop(L, entry.Results);
+        PushRawEntry(L, entry);
+        if (entry.Results >= 0) WrapTop(L, entry.Results, plainErrors ? "wrapPlain" : "wrap");
     }
 
     /// <summary>Pushes an entry's bare native function, which answers failures with its message instead of raising.</summary>
@@ -207,11 +205,11 @@ public sealed partial class LuaState : IDisposable
     }
 
     /// <summary>Replaces the native function on top with its Lua wrapper that raises the reported errors.</summary>
-    private void WrapTop(IntPtr L, int results)
+    private void WrapTop(IntPtr L, int results, string wrapper)
     {
         int fn = lua_gettop(L);
         PushTraceback(L);
-        PushHelper(L, "wrap");
+        PushHelper(L, wrapper);
         lua_pushinteger(L, results);
         lua_pushvalue(L, fn);
         if (lua_pcall(L, 2, 1, fn + 1) != Ok) throw new InvalidOperationException("LuaState: could not wrap a native function: " + LuaStrings.Read(L, -1));

@@ -56,7 +56,7 @@ internal abstract class ValueTableBinding
             if (ByType.TryGetValue(t, out ValueTableBinding? b)) return b;
             if (!IsEligible(t)) throw new ArgumentException($"{t.Name} cannot travel as a Lua table: it has fields that are not public numbers");
             FieldInfo[] fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public).OrderBy(f => f.MetadataToken).ToArray();
-            b = (ValueTableBinding)Activator.CreateInstance(typeof(ValueTableBinding<>).MakeGenericType(t), fields)!;
+            b = (ValueTableBinding)Activator.CreateInstance(typeof(ValueTableBinding<>).MakeGenericType(t), new object[] { fields })!;
             b.Index = ByIndex.Count;
             ByIndex.Add(b);
             ByType[t] = b;

@@ -14,26 +14,31 @@ internal static class BindingScripts
         end
 
         local makers = {}
-        local function maker(n)
-            local m = makers[n]
+        local function maker(n, level)
+            local key = n * 4 + level
+            local m = makers[key]
             if m then return m end
             local src
             if n == 0 then
-                src = "local f, error = ... return function(...) local e = f(...) if e ~= nil then error(e, 2) end end"
+                src = "local f, error = ... return function(...) local e = f(...) if e ~= nil then error(e, " .. level .. ") end end"
             else
                 local names = {}
                 for i = 1, n do names[i] = "r" .. i end
                 local list = concat(names, ", ")
                 src = "local f, error = ... return function(...) local " .. list ..
-                    ", e = f(...) if e ~= nil then error(e, 2) end return " .. list .. " end"
+                    ", e = f(...) if e ~= nil then error(e, " .. level .. ") end return " .. list .. " end"
             end
             m = load(src, "=[native]")
-            makers[n] = m
+            makers[key] = m
             return m
         end
 
-        -- A native function answers (results..., nil) on success and (nils..., message) on failure.
-        function H.wrap(n, f) return maker(n)(f, error) end
+        -- A native function answers (results..., nil) on success and (nils..., message) on failure;
+        -- the wrapper raises the message at the caller's line.
+        function H.wrap(n, f) return maker(n, 2)(f, error) end
+
+        -- The same for library functions whose messages stand alone, without the caller's position.
+        function H.wrapPlain(n, f) return maker(n, 0)(f, error) end
 
         function H.unknown(cname, k) return "unknown member " .. cname .. "." .. keyname(k) end
 

@@ -33,6 +33,9 @@ internal abstract class NativeEntry
 
     /// <summary>The "Class.Member" text that error messages start with.</summary>
     public abstract string Describe { get; }
+
+    /// <summary>False for library functions whose messages stand alone.</summary>
+    public virtual bool PrefixErrors => true;
 }
 
 /// <summary>The process-wide table of native entries and the one function pointer Lua calls them through.</summary>
@@ -103,7 +106,7 @@ internal static unsafe class NativeEntries
     {
         try
         {
-            string message = entry is null ? reason : entry.Describe + ": " + reason;
+            string message = entry is null || !entry.PrefixErrors ? reason : entry.Describe + ": " + reason;
             int results = entry?.Results ?? 0;
             if (results < 0)
             {
