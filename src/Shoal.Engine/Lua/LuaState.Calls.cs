@@ -173,9 +173,10 @@ public sealed partial class LuaState
                 return false;
             }
             lua_rawgeti(L, RegistryIndex, parts[i]);
-            if (lua_rawget(L, -2) == TNil && lua_getmetatable(L, -2) != 0)
+            // Globals are read raw (a script's guard on undefined globals must not fire here); deeper tables may
+            // inherit their fields through metatables, so a miss there is resolved with normal indexing.
+            if (lua_rawget(L, -2) == TNil && i > 0 && lua_getmetatable(L, -2) != 0)
             {
-                // The table may inherit the field through its metatable: resolve the rest with normal indexing.
                 lua_settop(L, -4);
                 return PushPathIndexed(L, parts);
             }
@@ -192,6 +193,11 @@ public sealed partial class LuaState
         PushTraceback(L);
         PushHelper(L, "resolve");
         foreach (int p in parts) lua_rawgeti(L, RegistryIndex, p);
+        if (lua_checkstack(L, 4) == 0)
+        {
+            lua_settop(L, top);
+            return false;
+        }
         if (lua_pcall(L, parts.Length, 1, top + 1) != Ok)
         {
             ReportPendingError(L);

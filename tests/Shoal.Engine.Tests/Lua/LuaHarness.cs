@@ -9,9 +9,13 @@ public sealed class LuaHarness : IDisposable
     public LuaState State { get; }
     public List<(string Message, string Stack, LogType Type)> Logs { get; } = new();
 
-    public LuaHarness(LuaRegistry? registry = null, LuaFileLoader? loader = null)
+    private readonly bool _ownsApplication;
+
+    /// <param name="ownsApplication">False when a TestWorld already owns the application state.</param>
+    public LuaHarness(LuaRegistry? registry = null, LuaFileLoader? loader = null, bool ownsApplication = true)
     {
-        Application.ResetForNewRun();
+        _ownsApplication = ownsApplication;
+        if (ownsApplication) Application.ResetForNewRun();
         Debug.ConsoleEnabled = false;
         Application.logMessageReceived += (m, s, t) => { lock (Logs) Logs.Add((m, s, t)); };
         loader ??= new LuaFileLoader();
@@ -31,6 +35,9 @@ public sealed class LuaHarness : IDisposable
         return r!.Length > 0 ? r[0] : null;
     }
 
+    /// <summary>Runs a fixture file that must load.</summary>
+    public void Load(string file) => Assert.True(State.DoFile(file) != null, "the fixture failed: " + string.Join(" | ", Errors.Select(e => e.Message)));
+
     /// <summary>Runs code that must fail and returns the logged error message.</summary>
     public string Fails(string code)
     {
@@ -43,6 +50,7 @@ public sealed class LuaHarness : IDisposable
     public void Dispose()
     {
         State.Close();
+        if (!_ownsApplication) return;
         Debug.ConsoleEnabled = true;
         Application.ResetForNewRun();
     }

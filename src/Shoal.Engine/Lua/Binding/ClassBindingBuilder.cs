@@ -61,7 +61,7 @@ internal static class ClassBindingBuilder
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         // Most derived first, so a method hidden with "new" gives way to the one that hides it.
-        foreach (MethodInfo m in methods.OrderByDescending(m => Depth(m.DeclaringType!)))
+        foreach (MethodInfo m in methods.OrderByDescending(m => Depth(m.DeclaringType!)).ThenBy(m => m.MetadataToken))
         {
             if (m.IsGenericMethodDefinition || !Supported(m)) continue;
             string key = (m.IsStatic ? "s:" : "i:") + m.Name + "(" + string.Join(",", m.GetParameters().Select(p => p.ParameterType.FullName)) + ")";

@@ -36,35 +36,47 @@ internal sealed class ParamCheck
             : Kind.Object;
     }
 
+    // Weights: an exact fit beats a close one, which beats a loose one; a lossy fit (a fraction into an integer)
+    // loses to any overload that needs none. Enums are plain numbers in Lua, so they rank below numeric parameters.
+    private const int Exact = 30, Close = 20, Enum = 15, Loose = 10, Weak = 5, Lossy = 1;
+
     public int Score(IntPtr L, int idx, LuaState state)
     {
         int t = lua_type(L, idx);
-        if (t <= TNil) return _nullable || _kind is Kind.Boolean ? 1 : 0;
+        if (t <= TNil) return _nullable || _kind is Kind.Boolean ? Loose : 0;
         switch (_kind)
         {
             case Kind.Number:
-                return t == TNumber ? 3 : t == TString && IsNumeric(L, idx) ? 1 : 0;
+                return t == TNumber ? (lua_isinteger(L, idx) != 0 ? Close : Exact) : t == TString && IsNumeric(L, idx) ? Weak : 0;
             case Kind.Integer:
-                return t == TNumber ? (lua_isinteger(L, idx) != 0 ? 3 : 2) : t == TString && IsNumeric(L, idx) ? 1 : 0;
+                if (t != TNumber) return t == TString && IsNumeric(L, idx) ? Weak : 0;
+                if (lua_isinteger(L, idx) != 0) return _type.IsEnum ? Enum : Exact;
+                return IsWhole(L, idx) ? Loose : Lossy;
             case Kind.Boolean:
-                return t == TBoolean ? 3 : 0;
+                return t == TBoolean ? Exact : 0;
             case Kind.String:
-                return t == TString ? 3 : t == TNumber ? 1 : 0;
+                return t == TString ? Exact : t == TNumber ? Loose : 0;
             case Kind.Any:
-                return 1;
+                return Weak;
             case Kind.Function:
-                return t == TFunction ? 3 : t == TUserData && _type.IsInstanceOfType(state.ObjectAt(L, idx)) ? 3 : 0;
+                return t == TFunction || (t == TUserData && _type.IsInstanceOfType(state.ObjectAt(L, idx))) ? Exact : 0;
             case Kind.Table:
-                return t == TTable ? 3 : 0;
+                return t == TTable ? Exact : 0;
             case Kind.Bytes:
-                return t == TString ? 3 : t == TUserData && state.ObjectAt(L, idx) is byte[] ? 3 : 0;
+                return t == TString || (t == TUserData && state.ObjectAt(L, idx) is byte[]) ? Exact : 0;
             case Kind.Sequence:
-                return t == TTable ? 2 : t == TUserData && _type.IsInstanceOfType(state.ObjectAt(L, idx)) ? 3 : 0;
+                return t == TTable ? Close : t == TUserData && _type.IsInstanceOfType(state.ObjectAt(L, idx)) ? Exact : 0;
             case Kind.ValueTable:
-                return t != TTable ? 0 : state.Types.IsValueTableOf(L, idx, _table!) ? 3 : 2;
+                return t != TTable ? 0 : state.Types.IsValueTableOf(L, idx, _table!) ? Exact : Close;
             default:
-                return t == TUserData && _type.IsInstanceOfType(state.ObjectAt(L, idx)) ? 3 : 0;
+                return t == TUserData && _type.IsInstanceOfType(state.ObjectAt(L, idx)) ? Exact : 0;
         }
+    }
+
+    private static unsafe bool IsWhole(IntPtr L, int idx)
+    {
+        double d = lua_tonumberx(L, idx, null);
+        return d == Math.Floor(d);
     }
 
     private static unsafe bool IsNumeric(IntPtr L, int idx)

@@ -131,9 +131,10 @@ internal static class BindingScripts
             end
         end
 
-        -- Dotted names through tables that inherit their fields by metatables.
-        function H.resolve(...)
-            local v = _G
+        -- Dotted names through tables that inherit their fields by metatables; the first step is raw.
+        local G, rawget = _G, rawget
+        function H.resolve(first, ...)
+            local v = rawget(G, first)
             for i = 1, select("#", ...) do
                 if type(v) ~= "table" then return nil end
                 v = v[(select(i, ...))]

@@ -74,8 +74,8 @@ internal static class CollectionSupport
         lua_createtable(L, 0, 8);
         int mt = lua_gettop(L);
         s.PushHelper(L, "collectionIndex");
-        s.PushEntry(L, getItem);
-        s.PushEntry(L, count);
+        s.PushRawEntry(L, getItem);
+        s.PushRawEntry(L, count);
         lua_pushvalue(L, methodTable);
         CallHelper(s, L, 3);
         StateTypes.SetAt(L, mt, "__index");
@@ -84,8 +84,8 @@ internal static class CollectionSupport
         s.PushEntry(L, count);
         StateTypes.SetAt(L, mt, "__len");
         s.PushHelper(L, "collectionPairs");
-        s.PushEntry(L, count);
-        s.PushEntry(L, getItem);
+        s.PushRawEntry(L, count);
+        s.PushRawEntry(L, getItem);
         CallHelper(s, L, 2);
         StateTypes.SetAt(L, mt, "__pairs");
         types.SetEntryAt(L, mt, "__gc", types.Gc);

@@ -181,7 +181,8 @@ internal sealed class StateBinder
         {
             if (getters ? !p.CanRead : !p.CanWrite) continue;
             LuaStrings.Push(L, p.Name);
-            _s.PushEntry(L, new PropertyEntry(_s, p, getters));
+            // The index functions check the reported error themselves, so they hold the bare functions.
+            _s.PushRawEntry(L, new PropertyEntry(_s, p, getters));
             lua_rawset(L, t);
         }
         return t;
