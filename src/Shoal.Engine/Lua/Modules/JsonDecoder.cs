@@ -220,7 +220,7 @@ internal unsafe ref struct JsonDecoder
             _int = l;
             return;
         }
-        if (!Utf8Parser.TryParse(text, out double d, out int dused, 'E') || dused != text.Length) { Error("invalid number"); return; }
+        if (!Utf8Parser.TryParse(text, out double d, out int dused) || dused != text.Length) { Error("invalid number"); return; }
         // Whole numbers travel as integers, as the encoder writes them.
         if (d == Math.Floor(d) && Math.Abs(d) < 9.2E18)
         {

@@ -12,7 +12,7 @@ function Errors_native()
 end
 
 function Errors_badArgument()
-    return Calc.Add("a", 1)
+    local r = Calc.Add("a", 1) return r
 end
 
 function Errors_inCallback()

@@ -9,4 +9,4 @@ function Escapes.osTmpname() return os.tmpname end
 function Escapes.osGetenv() return os.getenv end
 function Escapes.loadlib() return package.loadlib end
 function Escapes.cpathSearcher() return #package.searchers end
-function Escapes.binaryChunk() return load(string.dump(function() return 1 end)) end
+function Escapes.binaryChunk() return (load(string.dump(function() return 1 end))) end
