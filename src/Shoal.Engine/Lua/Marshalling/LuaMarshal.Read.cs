@@ -141,7 +141,7 @@ internal static unsafe partial class LuaMarshal
     {
         if (lua_type(L, idx) == TUserData)
         {
-            object? o = state.ObjectAt(L, idx);
+            object? o = state.Objects.Get(*(int*)lua_touserdata(L, idx));
             if (o is T v) return v;
             if (o is null) throw new LuaArgumentException(idx, "the native object was already released");
         }

@@ -44,14 +44,14 @@ internal static class BindingScripts
 
         function H.instanceIndex(methods, getters, cname)
             return function(self, k)
-                local m = methods[k]
-                if m ~= nil then return m end
                 local g = getters[k]
                 if g ~= nil then
                     local v, e = g(self)
                     if e ~= nil then error(e, 2) end
                     return v
                 end
+                local m = methods[k]
+                if m ~= nil then return m end
                 error("unknown member " .. cname .. "." .. keyname(k), 2)
             end
         end

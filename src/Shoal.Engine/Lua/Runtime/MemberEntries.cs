@@ -31,7 +31,8 @@ internal sealed class PropertyEntry : NativeEntry
     {
         try
         {
-            return _get ? _property.Getter(L, Native.LuaNative.lua_gettop(L), State) : _property.Setter(L, Native.LuaNative.lua_gettop(L), State);
+            // Getters and setters take a fixed number of arguments, so the count is not needed.
+            return _get ? _property.Getter(L, 0, State) : _property.Setter(L, 0, State);
         }
         catch (LuaArgumentException e)
         {
