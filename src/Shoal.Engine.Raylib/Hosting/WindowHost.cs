@@ -69,6 +69,10 @@ public sealed class WindowHost : IDisposable
         Application.quitting += OnQuitting;
         var renderer = new FrameRenderer(Overlay);
         world.AddSystem(FramePhase.Render, renderer.Draw);
+        Camera.renderHook = renderer.DrawCamera;
+        ScreenCapture.host = path => Capture(renderer, path);
+        Clipboard.host = new WindowClipboard();
+        Cursor.host = new WindowCursor();
         var pacer = new FramePacer(new MonotonicClock());
         string? failure = null;
         FramesRun = 0;
@@ -118,6 +122,10 @@ public sealed class WindowHost : IDisposable
         finally
         {
             world.RemoveSystem(FramePhase.Render, renderer.Draw);
+            Camera.renderHook = null;
+            ScreenCapture.host = null;
+            Clipboard.host = null;
+            Cursor.host = null;
             Application.quitting -= OnQuitting;
             Screen.resolutionRequested = null;
             Application.urlOpener = null;
@@ -128,6 +136,17 @@ public sealed class WindowHost : IDisposable
     }
 
     private void OnQuitting() => _quitAccepted = true;
+
+    private static void Capture(FrameRenderer renderer, string path)
+    {
+        string? full = CapturePath.Resolve(path);
+        if (full == null)
+        {
+            Debug.LogError("ScreenCapture.CaptureScreenshot: refused a path outside the app's data folders");
+            return;
+        }
+        renderer.Capture(full);
+    }
 
     private void ShutDown(World world, FrameRenderer renderer)
     {

@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _byDepth = new();
     private readonly List<Light> _lights = new();
+    private readonly List<Terrain> _terrains = new();
     private readonly List<QueuedMeshDraw> _queued = new();
     private bool _cameraOrderDirty;
 
@@ -18,6 +19,28 @@ public sealed class RenderRegistry
     {
         // Queued draws last one frame: made during the frame, drawn in its render phase, dropped as the next begins.
         world.AddSystem(FramePhase.EarlyUpdate, _queued.Clear);
+        world.AddSystem(FramePhase.LateUpdate, AdvanceTrails);
+    }
+
+    private readonly List<TrailRenderer> _trails = new();
+    private readonly List<TrailRenderer> _trailBatch = new();
+
+    private void AdvanceTrails()
+    {
+        // A trail may destroy its object while advancing; walk a copy.
+        _trailBatch.AddRange(_trails);
+        foreach (TrailRenderer t in _trailBatch)
+        {
+            try
+            {
+                if (t.Exists()) t.Advance();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+        _trailBatch.Clear();
     }
 
     /// <summary>The current world's registry.</summary>
@@ -64,6 +87,7 @@ public sealed class RenderRegistry
         if (r.RegistrySlot >= 0) return;
         r.RegistrySlot = _renderers.Count;
         _renderers.Add(r);
+        if (r is TrailRenderer t) _trails.Add(t);
     }
 
     internal void Remove(Renderer r)
@@ -77,6 +101,7 @@ public sealed class RenderRegistry
         moved.RegistrySlot = slot;
         _renderers.RemoveAt(last);
         r.RegistrySlot = -1;
+        if (r is TrailRenderer t) _trails.Remove(t);
     }
 
     internal void Add(Camera c)
@@ -100,4 +125,14 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(Light l) => _lights.Remove(l);
+
+    /// <summary>Enabled terrains of active objects.</summary>
+    public IReadOnlyList<Terrain> Terrains => _terrains;
+
+    internal void Add(Terrain t)
+    {
+        if (!_terrains.Contains(t)) _terrains.Add(t);
+    }
+
+    internal void Remove(Terrain t) => _terrains.Remove(t);
 }

@@ -126,6 +126,15 @@ public class MaterialTests : IDisposable
     }
 
     [Fact]
+    public void MaterialOfAnUnknownShaderName_DrawsWithTheErrorShader_AndTheNameStaysUnknown()
+    {
+        var m = new Material("Legacy/Missing");
+        Assert.Equal("Hidden/InternalErrorShader", m.shader.name);
+        Assert.Null(Shader.Find("Legacy/Missing"));
+        Assert.Contains(_t.Logs, l => l.Type == LogType.Warning && l.Message.Contains("Legacy/Missing"));
+    }
+
+    [Fact]
     public void Globals_AreSetAndReadByName()
     {
         Shader.SetGlobalFloat("_Time2", 3f);

@@ -121,6 +121,25 @@ public sealed partial class Camera
     /// <summary>Goes back to the view made from the transform.</summary>
     public void ResetWorldToCameraMatrix() => _customWorldToCamera = null;
 
+    /// <summary>
+    /// The projection with its near plane moved onto a clip plane given in camera space (xyz normal, w distance),
+    /// so a mirror camera clips what lies behind the mirror.
+    /// </summary>
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
+    {
+        Matrix4x4 p = projectionMatrix;
+        Vector4 q = p.inverse * new Vector4(SignOf(clipPlane.x), SignOf(clipPlane.y), 1f, 1f);
+        float dot = clipPlane.x * q.x + clipPlane.y * q.y + clipPlane.z * q.z + clipPlane.w * q.w;
+        Vector4 c = clipPlane * (2f / dot);
+        p.m20 = c.x;
+        p.m21 = c.y;
+        p.m22 = c.z + 1f;
+        p.m23 = c.w;
+        return p;
+    }
+
+    private static float SignOf(float v) => v >= 0f ? 1f : -1f;
+
     /// <summary>The viewport point of a world point: x, y in 0..1 of the viewport, z the depth in world units.</summary>
     public Vector3 WorldToViewportPoint(Vector3 position)
     {

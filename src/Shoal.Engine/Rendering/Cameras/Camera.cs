@@ -14,6 +14,10 @@ public sealed partial class Camera : Behaviour
 
     /// <summary>Layers the camera draws (bit mask).</summary>
     public int cullingMask = -1;
+    /// <summary>How the camera lights what it draws.</summary>
+    public RenderingPath renderingPath = RenderingPath.UsePlayerSettings;
+    /// <summary>How opaque objects are ordered.</summary>
+    public OpaqueSortMode opaqueSortMode = OpaqueSortMode.Default;
     /// <summary>Layers whose pointer events the camera sends (bit mask).</summary>
     public int eventMask = -1;
     /// <summary>What is cleared before drawing.</summary>
@@ -100,20 +104,99 @@ public sealed partial class Camera : Behaviour
         return n;
     }
 
-    /// <summary>Draws the camera now (through the backend's hook).</summary>
+    /// <summary>
+    /// Draws the camera now: opens the render (current camera, pre-cull and pre-render callbacks), lets the
+    /// backend's hook draw (headless: culls and tells the seen renderers' listeners), then closes it.
+    /// </summary>
     public void Render()
     {
         renderRequestCount++;
-        Action<Camera>? hook = renderHook;
-        if (hook == null) return;
+        Camera? outer = current;
+        BeginRender();
         try
         {
-            hook(this);
+            Action<Camera>? hook = renderHook;
+            if (hook != null) hook(this);
+            else NotifySeenRenderers();
         }
         catch (Exception e)
         {
             Debug.LogError($"Camera.Render: drawing {name} failed: {e.Message}");
             Debug.LogException(e);
+        }
+        finally
+        {
+            EndRender();
+            current = outer;
+        }
+    }
+
+    private static readonly List<Renderer> SeenScratch = new();
+
+    private void NotifySeenRenderers()
+    {
+        int start = SeenScratch.Count;
+        try
+        {
+            CameraCuller.Cull(this, SeenScratch);
+            for (int i = start; i < SeenScratch.Count; i++)
+            {
+                current = this;
+                SeenScratch[i].NotifyWillRender();
+            }
+        }
+        finally
+        {
+            SeenScratch.RemoveRange(start, SeenScratch.Count - start);
+        }
+    }
+
+    /// <summary>
+    /// Opens one drawing of this camera: it becomes Camera.current, and the pre-cull and pre-render callbacks run
+    /// (the static ones, then the listeners on its object). The backend brackets each camera it draws with this
+    /// and <see cref="EndRender"/>; its per-renderer step is <see cref="Renderer.NotifyWillRender"/>.
+    /// </summary>
+    public void BeginRender()
+    {
+        current = this;
+        Notify(onPreCull, static l => l.OnPreCull());
+        current = this;
+        Notify(onPreRender, static l => l.OnPreRender());
+        current = this;
+    }
+
+    /// <summary>Closes one drawing: the post-render callbacks run and Camera.current is cleared.</summary>
+    public void EndRender()
+    {
+        current = this;
+        Notify(onPostRender, static l => l.OnPostRender());
+        current = null;
+    }
+
+    private void Notify(Action<Camera>? global, Action<ICameraRenderListener> call)
+    {
+        try
+        {
+            global?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+        if (!IsAttached || IsDestroyed) return;
+        // Listeners may destroy themselves (or add components) while being told.
+        foreach (ICameraRenderListener l in gameObject.GetComponents<ICameraRenderListener>())
+        {
+            if (l is Component c && c.IsDestroyed) continue;
+            if (l is Behaviour { isActiveAndEnabled: false }) continue;
+            try
+            {
+                call(l);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
     }
 
@@ -148,12 +231,15 @@ public sealed partial class Camera : Behaviour
         replacementTag = string.Empty;
     }
 
-    /// <summary>Takes every setting of another camera, and its pose (not its command buffers).</summary>
+    /// <summary>Takes every setting of another camera, its pose and its layer (not its command buffers).</summary>
     public void CopyFrom(Camera other)
     {
         ArgumentNullException.ThrowIfNull(other);
         CopySettings(other);
+        renderingPath = other.renderingPath;
+        opaqueSortMode = other.opaqueSortMode;
         transform.SetPositionAndRotation(other.transform.position, other.transform.rotation);
+        gameObject.layer = other.gameObject.layer;
     }
 
     /// <summary>Attaches a command buffer to run at a point of this camera's drawing.</summary>

@@ -62,8 +62,9 @@ public sealed class CommandBuffer : IDisposable
         => _commands.Add(new ClearRenderTargetCommand(clearDepth, clearColor, backgroundColor, depth));
 
     /// <summary>Takes a temporary render texture under a name id (-1 sizes mean the camera's size).</summary>
-    public void GetTemporaryRT(int nameID, int width, int height, int depthBuffer = 0, FilterMode filter = FilterMode.Point, RenderTextureFormat format = RenderTextureFormat.Default)
-        => _commands.Add(new GetTemporaryRTCommand(nameID, width, height, depthBuffer, filter, format));
+    public void GetTemporaryRT(int nameID, int width, int height, int depthBuffer = 0, FilterMode filter = FilterMode.Point,
+        RenderTextureFormat format = RenderTextureFormat.Default, RenderTextureReadWrite readWrite = RenderTextureReadWrite.Default)
+        => _commands.Add(new GetTemporaryRTCommand(nameID, width, height, depthBuffer, filter, format, readWrite));
 
     /// <summary>Gives back a temporary render texture.</summary>
     public void ReleaseTemporaryRT(int nameID) => _commands.Add(new ReleaseTemporaryRTCommand(nameID));

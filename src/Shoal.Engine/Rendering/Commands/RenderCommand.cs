@@ -25,7 +25,7 @@ public sealed record SetGlobalCommand(ShaderPropertyValue Value) : RenderCommand
 public sealed record SetGlobalKeywordCommand(string Keyword, bool Enabled) : RenderCommand;
 
 /// <summary>Takes a temporary render texture under a property id; width or height -1 means the camera's size.</summary>
-public sealed record GetTemporaryRTCommand(int NameId, int Width, int Height, int DepthBuffer, FilterMode Filter, RenderTextureFormat Format) : RenderCommand;
+public sealed record GetTemporaryRTCommand(int NameId, int Width, int Height, int DepthBuffer, FilterMode Filter, RenderTextureFormat Format, RenderTextureReadWrite ReadWrite) : RenderCommand;
 
 /// <summary>Gives back the temporary render texture under a property id.</summary>
 public sealed record ReleaseTemporaryRTCommand(int NameId) : RenderCommand;

@@ -3,8 +3,12 @@ namespace Shoal.Engine;
 /// <summary>The shader names the engine knows from the start; the game and the content loader register more.</summary>
 internal static class BuiltinShaders
 {
+    /// <summary>What materials of unknown shaders draw with (the backend shows it in a loud colour).</summary>
+    public const string ErrorShaderName = "Hidden/InternalErrorShader";
+
     public static void RegisterAll()
     {
+        Shader.Register(ErrorShaderName, RenderQueue.Geometry);
         Shader.Register("Standard", RenderQueue.Geometry, "_Color", "_MainTex", "_Glossiness", "_Metallic", "_BumpMap", "_EmissionColor", "_Cutoff");
         Shader.Register("Diffuse", RenderQueue.Geometry, "_Color", "_MainTex");
         Shader.Register("Unlit/Color", RenderQueue.Geometry, "_Color");

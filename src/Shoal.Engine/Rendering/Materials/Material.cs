@@ -28,8 +28,16 @@ public class Material : EngineObject
         name = shader.name;
     }
 
-    /// <summary>Creates a material for a registered shader name; an unknown name is registered so it still draws.</summary>
-    public Material(string shaderName) : this(Shader.Find(shaderName) ?? Shader.Register(shaderName)) { }
+    /// <summary>Creates a material for a registered shader name; an unknown name gets the error shader, with a warning.</summary>
+    public Material(string shaderName) : this(FindOrError(shaderName)) { }
+
+    private static Shader FindOrError(string shaderName)
+    {
+        Shader? s = Shader.Find(shaderName);
+        if (s != null) return s;
+        Debug.LogWarning($"Material: shader {shaderName} is not registered; drawing with {BuiltinShaders.ErrorShaderName}");
+        return Shader.Find(BuiltinShaders.ErrorShaderName)!;
+    }
 
     /// <summary>Creates a copy of another material: shader, values, keywords and queue.</summary>
     public Material(Material source)

@@ -12,6 +12,8 @@ public abstract class Renderer : Component
     [NonSerialized] private Material?[]? _ownCopies;
     [NonSerialized] private MaterialPropertyBlock? _block;
     [NonSerialized] internal int RegistrySlot = -1;
+    [NonSerialized] private bool _inWillRender;
+    private static readonly List<IRenderObjectListener> ListenerScratch = new();
 
     /// <summary>Drawing order among renderers of the same sorting layer (higher draws later).</summary>
     public int sortingOrder;
@@ -149,6 +151,39 @@ public abstract class Renderer : Component
 
     /// <summary>True when enabled on an active, live object: what the backend draws.</summary>
     public bool isActiveAndEnabled => _enabled && IsAttached && !IsDestroyed && gameObject.activeInHierarchy;
+
+    /// <summary>
+    /// Tells the components on this object that Camera.current is about to draw it. A listener that draws this
+    /// renderer again from inside (a mirror that sees itself) is not told a second time.
+    /// </summary>
+    public void NotifyWillRender()
+    {
+        if (_inWillRender || !IsAttached) return;
+        _inWillRender = true;
+        int start = ListenerScratch.Count;
+        try
+        {
+            gameObject.GetComponents(ListenerScratch);
+            for (int i = start; i < ListenerScratch.Count; i++)
+            {
+                IRenderObjectListener l = ListenerScratch[i];
+                if (l is Behaviour { isActiveAndEnabled: false }) continue;
+                try
+                {
+                    l.OnWillRenderObject();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+        }
+        finally
+        {
+            ListenerScratch.RemoveRange(start, ListenerScratch.Count - start);
+            _inWillRender = false;
+        }
+    }
 
     internal static Bounds TransformBounds(Bounds b, Matrix4x4 m)
     {

@@ -75,6 +75,17 @@ public sealed class RenderTexture : Texture
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.Default, int antiAliasing = 1)
         => RenderTexturePool.Get(width, height, depthBuffer, format, antiAliasing);
 
+    /// <summary>A render texture from the pool with a colour read/write mode (kept on the texture).</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBuffer, RenderTextureFormat format, RenderTextureReadWrite readWrite, int antiAliasing = 1)
+    {
+        RenderTexture rt = RenderTexturePool.Get(width, height, depthBuffer, format, antiAliasing);
+        rt.readWrite = readWrite;
+        return rt;
+    }
+
+    /// <summary>Whether colours are linear or sRGB.</summary>
+    public RenderTextureReadWrite readWrite { get; set; }
+
     /// <summary>Gives a temporary render texture back to the pool.</summary>
     public static void ReleaseTemporary(RenderTexture? temp) => RenderTexturePool.Give(temp);
 

@@ -74,4 +74,19 @@ public enum RenderTextureFormat
     RHalf = 15,
     /// <summary>Single byte channel.</summary>
     R8 = 16,
+    /// <summary>Full floats per channel.</summary>
+    ARGBFloat = 11,
+    /// <summary>Packed 11-11-10-bit float colour.</summary>
+    RGB111110Float = 22,
+}
+
+/// <summary>Whether a render texture's colours are linear or sRGB.</summary>
+public enum RenderTextureReadWrite
+{
+    /// <summary>As the project's colour space says.</summary>
+    Default,
+    /// <summary>Linear.</summary>
+    Linear,
+    /// <summary>sRGB.</summary>
+    sRGB,
 }
