@@ -5,7 +5,7 @@ namespace Shoal.Engine;
 /// <summary>Receives the candidate pairs of the broad phase.</summary>
 internal interface IPairVisitor
 {
-    /// <summary>A cheap per-pair filter run before the boxes are compared.</summary>
+    /// <summary>A cheap per-pair filter run once the boxes are known to overlap.</summary>
     bool Wants(int a, int b);
 
     /// <summary>A pair whose boxes overlap, reported once.</summary>
@@ -13,33 +13,37 @@ internal interface IPairVisitor
 }
 
 /// <summary>
-/// The broad phase: a uniform grid of cells about the size of an average box, hashed into buckets and rebuilt every
-/// step with a counting sort. A grid rather than sweep and prune because the game's objects are of similar size and
-/// spread over a plane: at a given density each object meets a bounded number of neighbours per cell, so a step costs
-/// time linear in the objects, while a sweep along one axis pairs each object with every object sharing its x range
-/// (which grows as the square root of the count on a plane). Everything moves every step, so rebuilding costs no more
-/// than updating would. An axis along which the boxes are hardly spread out (the height, in the arena) is not cut;
-/// a box covering too many cells is tested against all others instead. Each box carries a group, and only pairs of
-/// compatible groups are looked at: entries are laid out by group inside each bucket, so a run of entries of a group
-/// that cannot pair is skipped in one jump.
+/// The broad phase: a uniform grid of cells a little larger than an average box, rebuilt every step with a counting
+/// sort. A grid rather than sweep and prune because the game's objects are of similar size and spread over a plane:
+/// at a given density each object meets a bounded number of neighbours per cell, so a step costs time linear in the
+/// objects, while a sweep along one axis pairs each object with every object sharing its x range (which grows as the
+/// square root of the count on a plane). Everything moves every step, so rebuilding costs no more than updating would.
+/// An axis along which the boxes are hardly spread out (the height, in the arena) is not cut; a box covering too many
+/// cells is tested against all others instead. Cells are buckets of their own while the grid is small next to the
+/// number of entries, and are hashed into buckets otherwise. Each box carries a group and only pairs of compatible
+/// groups are looked at: entries lie in group order inside each bucket, so a run of entries of a group that cannot
+/// pair is skipped in one jump.
 /// </summary>
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerObject = 64;
-    private const int MaxCellsPerAxis = 1 << 16;
+    // Cell coordinates are packed into one int, ten bits each.
+    private const int MaxCellsPerAxis = 1 << 10;
     // An axis cut into fewer cells than this gains nothing over a single slab.
     private const float MinCellsToCut = 3f;
     private const byte Placed = 0, Oversize = 1, Skipped = 2;
 
     private struct Entry
     {
-        public int Obj, Group;
-        public int X, Y, Z;
+        public int Obj, Group, Cell;
     }
 
+    /// <summary>Cell edge as a multiple of the mean box size along each axis.</summary>
+    public float CellScale { get; set; } = 1.5f;
+
     private Entry[] _unsorted = new Entry[256];
-    private int[] _bucketOf = new int[256];
     private Entry[] _sorted = new Entry[256];
+    private int[] _bucketOf = new int[256];
     private int[] _runEnd = new int[256];
     private int[] _starts = new int[257];
     private int[] _ranges = new int[6 * 64];
@@ -53,6 +57,8 @@ internal sealed class UniformGrid
     private bool[] _compatible = Array.Empty<bool>();
     private int _groups;
     private V3 _origin, _inv;
+    private int _nx, _ny, _nz;
+    private bool _dense;
 
     /// <summary>Entries placed in cells in the last pass (for tests and tuning).</summary>
     public int LastEntryCount { get; private set; }
@@ -62,20 +68,21 @@ internal sealed class UniformGrid
 
     /// <summary>
     /// Reports, once each, the pairs among the first n boxes whose boxes overlap and whose groups are compatible
-    /// (compatible is a row-major groups × groups table). Empty or non-finite boxes take no part.
+    /// (compatible is a row-major groups × groups table). Empty or non-finite boxes take no part; stats gives the
+    /// union and the summed sizes of the usable boxes (see BoxStats).
     /// </summary>
-    public void FindPairs<TV>(V3[] min, V3[] max, int[] group, bool[] compatible, int groups, int n, ref TV visitor)
+    public void FindPairs<TV>(V3[] min, V3[] max, int[] group, bool[] compatible, int groups, int n, in BoxStats stats, ref TV visitor)
         where TV : struct, IPairVisitor
     {
         LastEntryCount = 0;
         LastOversizeCount = 0;
-        if (n < 2) return;
+        if (n < 2 || stats.Count < 2) return;
         _min = min;
         _max = max;
         _group = group;
         _compatible = compatible;
         _groups = groups;
-        ChooseCells(n);
+        ChooseCells(in stats);
         int total = PlaceRanges(n, out int bigCount);
         LastEntryCount = total;
         LastOversizeCount = bigCount;
@@ -87,40 +94,26 @@ internal sealed class UniformGrid
         _compatible = Array.Empty<bool>();
     }
 
-    private void ChooseCells(int n)
+    private void ChooseCells(in BoxStats stats)
     {
-        V3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity), sum = V3.Zero;
-        int usable = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (!Usable(i)) continue;
-            lo = V3.Min(lo, _min[i]);
-            hi = V3.Max(hi, _max[i]);
-            sum += _max[i] - _min[i];
-            usable++;
-        }
-        V3 mean = usable > 0 ? sum / usable : V3.Zero, span = usable > 0 ? hi - lo : V3.Zero;
-        _origin = usable > 0 ? lo : V3.Zero;
+        V3 mean = stats.SizeSum / stats.Count * CellScale, span = stats.Max - stats.Min;
+        _origin = stats.Min;
         _inv = new V3(InvCell(mean.X, span.X), InvCell(mean.Y, span.Y), InvCell(mean.Z, span.Z));
-    }
-
-    private bool Usable(int i)
-    {
-        V3 a = _min[i], b = _max[i];
-        return float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(a.Z)
-            && float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Z)
-            && a.X <= b.X && a.Y <= b.Y && a.Z <= b.Z;
+        _nx = (int)(span.X * _inv.X) + 1;
+        _ny = (int)(span.Y * _inv.Y) + 1;
+        _nz = (int)(span.Z * _inv.Z) + 1;
     }
 
     private static float InvCell(float mean, float span)
     {
         if (!(mean > 0f) || !(span > MinCellsToCut * mean)) return 0f;
-        return 1f / MathF.Max(mean, span / MaxCellsPerAxis);
+        return 1f / MathF.Max(mean, span / (MaxCellsPerAxis - 1));
     }
 
     private int CellX(float v) => (int)((v - _origin.X) * _inv.X);
     private int CellY(float v) => (int)((v - _origin.Y) * _inv.Y);
     private int CellZ(float v) => (int)((v - _origin.Z) * _inv.Z);
+    private static int Key(int x, int y, int z) => (x << 20) | (y << 10) | z;
 
     private int PlaceRanges(int n, out int bigCount)
     {
@@ -135,16 +128,17 @@ internal sealed class UniformGrid
         bigCount = 0;
         for (int i = 0; i < n; i++)
         {
-            if (!Usable(i))
+            V3 mn = _min[i], mx = _max[i];
+            // Empty boxes come as min > max, broken ones as NaN: both fail this test.
+            if (!(mn.X <= mx.X && mn.Y <= mx.Y && mn.Z <= mx.Z && float.IsFinite(mn.X + mn.Y + mn.Z + mx.X + mx.Y + mx.Z)))
             {
                 _state[i] = Skipped;
                 continue;
             }
-            V3 mn = _min[i], mx = _max[i];
             int x0 = CellX(mn.X), x1 = CellX(mx.X);
             int y0 = CellY(mn.Y), y1 = CellY(mx.Y);
             int z0 = CellZ(mn.Z), z1 = CellZ(mx.Z);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+            int cells = (x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             if (cells > MaxCellsPerObject)
             {
                 _state[i] = Oversize;
@@ -157,23 +151,30 @@ internal sealed class UniformGrid
             _ranges[r] = x0; _ranges[r + 1] = x1;
             _ranges[r + 2] = y0; _ranges[r + 3] = y1;
             _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            total += (int)cells;
+            total += cells;
         }
         return total;
     }
 
     private int SortIntoBuckets(int n, int total)
     {
-        int buckets = 16;
-        while (buckets < total * 2) buckets <<= 1;
+        long cellCount = (long)_nx * _ny * _nz;
+        _dense = cellCount <= Math.Max(4L * total, 1024L);
+        int buckets;
+        if (_dense) buckets = (int)cellCount;
+        else
+        {
+            buckets = 16;
+            while (buckets < total * 2) buckets <<= 1;
+        }
         int mask = buckets - 1;
-        if (_starts.Length < buckets + 1) _starts = new int[buckets * 2 + 1];
+        if (_starts.Length < buckets + 1) _starts = new int[Math.Max(buckets + 1, _starts.Length * 2)];
         if (_unsorted.Length < total)
         {
             int size = Grow(total);
             _unsorted = new Entry[size];
-            _bucketOf = new int[size];
             _sorted = new Entry[size];
+            _bucketOf = new int[size];
             _runEnd = new int[size];
         }
         OrderByGroup(n);
@@ -189,8 +190,8 @@ internal sealed class UniformGrid
                 for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
                     for (int z = _ranges[r + 4]; z <= _ranges[r + 5]; z++)
                     {
-                        int b = Hash(x, y, z) & mask;
-                        _unsorted[e] = new Entry { Obj = i, Group = g, X = x, Y = y, Z = z };
+                        int b = _dense ? (x * _ny + y) * _nz + z : Hash(x, y, z) & mask;
+                        _unsorted[e] = new Entry { Obj = i, Group = g, Cell = Key(x, y, z) };
                         _bucketOf[e] = b;
                         _starts[b + 1]++;
                         e++;
@@ -217,39 +218,42 @@ internal sealed class UniformGrid
 
     private void VisitBuckets<TV>(int buckets, ref TV visitor) where TV : struct, IPairVisitor
     {
+        Entry[] sorted = _sorted;
         for (int b = 0; b < buckets; b++)
         {
             int start = _starts[b], end = _starts[b + 1];
             if (end - start < 2) continue;
             for (int j = end - 1; j >= start; j--)
-                _runEnd[j] = j + 1 < end && _sorted[j + 1].Group == _sorted[j].Group ? _runEnd[j + 1] : j + 1;
+                _runEnd[j] = j + 1 < end && sorted[j + 1].Group == sorted[j].Group ? _runEnd[j + 1] : j + 1;
             for (int i = start; i < end - 1; i++)
             {
-                Entry ei = _sorted[i];
+                Entry ei = sorted[i];
                 int row = ei.Group * _groups;
                 int j = i + 1;
                 while (j < end)
                 {
-                    ref Entry ej = ref _sorted[j];
+                    ref Entry ej = ref sorted[j];
                     if (!_compatible[row + ej.Group])
                     {
                         j = _runEnd[j];
                         continue;
                     }
-                    if (ej.X == ei.X && ej.Y == ei.Y && ej.Z == ei.Z) Consider(ei.Obj, ej.Obj, ei.X, ei.Y, ei.Z, ref visitor);
+                    // Hashed buckets can hold several cells.
+                    if (ej.Cell == ei.Cell) Consider(ei.Obj, ej.Obj, ei.Cell, ref visitor);
                     j++;
                 }
             }
         }
     }
 
-    private void Consider<TV>(int a, int c, int x, int y, int z, ref TV visitor) where TV : struct, IPairVisitor
+    private void Consider<TV>(int a, int c, int cell, ref TV visitor) where TV : struct, IPairVisitor
     {
-        if (!Overlaps(a, c) || !visitor.Wants(a, c)) return;
+        V3 amn = _min[a], amx = _max[a], cmn = _min[c], cmx = _max[c];
+        if (!(amn.X <= cmx.X && amx.X >= cmn.X && amn.Y <= cmx.Y && amx.Y >= cmn.Y && amn.Z <= cmx.Z && amx.Z >= cmn.Z)) return;
         // Report a pair only in the cell holding the low corner of the two boxes' common part.
-        V3 corner = V3.Max(_min[a], _min[c]);
-        if (CellX(corner.X) != x || CellY(corner.Y) != y || CellZ(corner.Z) != z) return;
-        visitor.Visit(a, c);
+        V3 corner = V3.Max(amn, cmn);
+        if (Key(CellX(corner.X), CellY(corner.Y), CellZ(corner.Z)) != cell) return;
+        if (visitor.Wants(a, c)) visitor.Visit(a, c);
     }
 
     private void VisitOversize<TV>(int n, int bigCount, ref TV visitor) where TV : struct, IPairVisitor
@@ -258,19 +262,15 @@ internal sealed class UniformGrid
         {
             int o = _big[k];
             int row = _group[o] * _groups;
+            V3 omn = _min[o], omx = _max[o];
             for (int i = 0; i < n; i++)
             {
-                if (i == o || _state[i] == Skipped || (_state[i] == Oversize && i < o)) continue;
-                if (!_compatible[row + _group[i]] || !Overlaps(o, i) || !visitor.Wants(o, i)) continue;
-                visitor.Visit(o, i);
+                if (i == o || _state[i] == Skipped || (_state[i] == Oversize && i < o) || !_compatible[row + _group[i]]) continue;
+                V3 imn = _min[i], imx = _max[i];
+                if (!(omn.X <= imx.X && omx.X >= imn.X && omn.Y <= imx.Y && omx.Y >= imn.Y && omn.Z <= imx.Z && omx.Z >= imn.Z)) continue;
+                if (visitor.Wants(o, i)) visitor.Visit(o, i);
             }
         }
-    }
-
-    private bool Overlaps(int a, int b)
-    {
-        V3 amn = _min[a], amx = _max[a], bmn = _min[b], bmx = _max[b];
-        return amn.X <= bmx.X && amx.X >= bmn.X && amn.Y <= bmx.Y && amx.Y >= bmn.Y && amn.Z <= bmx.Z && amx.Z >= bmn.Z;
     }
 
     private static int Grow(int n)
@@ -278,5 +278,34 @@ internal sealed class UniformGrid
         int size = 64;
         while (size < n) size <<= 1;
         return size;
+    }
+}
+
+/// <summary>The union and the summed sizes of the usable boxes of a pass, from which the cells are sized.</summary>
+internal struct BoxStats
+{
+    public V3 Min, Max, SizeSum;
+    public int Count;
+
+    public static BoxStats Empty => new() { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
+
+    public void Add(V3 min, V3 max)
+    {
+        Min = V3.Min(Min, min);
+        Max = V3.Max(Max, max);
+        SizeSum += max - min;
+        Count++;
+    }
+
+    /// <summary>The stats of the first n boxes, skipping empty and non-finite ones.</summary>
+    public static BoxStats Of(V3[] min, V3[] max, int n)
+    {
+        BoxStats s = Empty;
+        for (int i = 0; i < n; i++)
+        {
+            V3 mn = min[i], mx = max[i];
+            if (mn.X <= mx.X && mn.Y <= mx.Y && mn.Z <= mx.Z && float.IsFinite(mn.X + mn.Y + mn.Z + mx.X + mx.Y + mx.Z)) s.Add(mn, mx);
+        }
+        return s;
     }
 }
