@@ -91,7 +91,7 @@ public sealed class PhysicsScene
             {
                 _groups.Build(_set.Shapes, _set.Flags, _set.Count, _ignoredLayers);
                 var visitor = new TriggerPairs(_set, _contacts);
-                _grid.FindPairs(_groups.Min, _groups.Max, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, in _groups.Stats, ref visitor);
+                _grid.FindPairs(_groups.Footprints, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, in _groups.Stats, ref visitor);
             }
             _contacts.EndStep();
             _contacts.Dispatch();

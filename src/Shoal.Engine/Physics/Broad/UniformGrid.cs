@@ -12,6 +12,18 @@ internal interface IPairVisitor
     void Visit(int a, int b);
 }
 
+/// <summary>An axis-aligned box as the broad phase reads it: both corners side by side.</summary>
+internal struct Box
+{
+    public V3 Min, Max;
+
+    public readonly bool IsUsable
+        => Min.X <= Max.X && Min.Y <= Max.Y && Min.Z <= Max.Z && float.IsFinite(Min.X + Min.Y + Min.Z + Max.X + Max.Y + Max.Z);
+
+    public readonly bool Overlaps(in Box o)
+        => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+}
+
 /// <summary>
 /// The broad phase: a uniform grid of cells a little larger than an average box, rebuilt every step with a counting
 /// sort. A grid rather than sweep and prune because the game's objects are of similar size and spread over a plane:
@@ -21,38 +33,37 @@ internal interface IPairVisitor
 /// An axis along which the boxes are hardly spread out (the height, in the arena) is not cut; a box covering too many
 /// cells is tested against all others instead. Cells are buckets of their own while the grid is small next to the
 /// number of entries, and are hashed into buckets otherwise. Each box carries a group and only pairs of compatible
-/// groups are looked at: entries lie in group order inside each bucket, so a run of entries of a group that cannot
-/// pair is skipped in one jump.
+/// groups are looked at: entries lie in group order inside each bucket, and runs of one group meet runs of another
+/// only when the two groups can pair.
 /// </summary>
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerObject = 64;
-    // Cell coordinates are packed into one int, ten bits each.
+    // Cell coordinates are packed into one int, ten bits each; an entry packs its group above the object index.
     private const int MaxCellsPerAxis = 1 << 10;
+    private const int ObjectBits = 24, ObjectMask = (1 << ObjectBits) - 1;
     // An axis cut into fewer cells than this gains nothing over a single slab.
     private const float MinCellsToCut = 3f;
     private const byte Placed = 0, Oversize = 1, Skipped = 2;
 
     private struct Entry
     {
-        public int Obj, Group, Cell;
+        public int ObjGroup, Cell;
     }
 
     /// <summary>Cell edge as a multiple of the mean box size along each axis.</summary>
     public float CellScale { get; set; } = 1.5f;
 
-    private Entry[] _unsorted = new Entry[256];
     private Entry[] _sorted = new Entry[256];
-    private int[] _bucketOf = new int[256];
-    private int[] _runEnd = new int[256];
     private int[] _starts = new int[257];
     private int[] _ranges = new int[6 * 64];
     private byte[] _state = new byte[64];
     private int[] _order = new int[64];
     private int[] _groupStart = new int[16];
     private int[] _big = new int[16];
+    private int[] _runs = new int[8];
 
-    private V3[] _min = Array.Empty<V3>(), _max = Array.Empty<V3>();
+    private Box[] _boxes = Array.Empty<Box>();
     private int[] _group = Array.Empty<int>();
     private bool[] _compatible = Array.Empty<bool>();
     private int _groups;
@@ -67,18 +78,18 @@ internal sealed class UniformGrid
     public int LastOversizeCount { get; private set; }
 
     /// <summary>
-    /// Reports, once each, the pairs among the first n boxes whose boxes overlap and whose groups are compatible
-    /// (compatible is a row-major groups × groups table). Empty or non-finite boxes take no part; stats gives the
-    /// union and the summed sizes of the usable boxes (see BoxStats).
+    /// Reports, once each, the pairs among the first n boxes that overlap and whose groups are compatible (compatible
+    /// is a row-major groups × groups table). Empty or non-finite boxes take no part; stats gives the union and the
+    /// summed sizes of the usable boxes (see BoxStats).
     /// </summary>
-    public void FindPairs<TV>(V3[] min, V3[] max, int[] group, bool[] compatible, int groups, int n, in BoxStats stats, ref TV visitor)
+    public void FindPairs<TV>(Box[] boxes, int[] group, bool[] compatible, int groups, int n, in BoxStats stats, ref TV visitor)
         where TV : struct, IPairVisitor
     {
         LastEntryCount = 0;
         LastOversizeCount = 0;
         if (n < 2 || stats.Count < 2) return;
-        _min = min;
-        _max = max;
+        if (n > ObjectMask || groups > 127) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
+        _boxes = boxes;
         _group = group;
         _compatible = compatible;
         _groups = groups;
@@ -89,7 +100,7 @@ internal sealed class UniformGrid
         int buckets = SortIntoBuckets(n, total);
         VisitBuckets(buckets, ref visitor);
         VisitOversize(n, bigCount, ref visitor);
-        _min = _max = Array.Empty<V3>();
+        _boxes = Array.Empty<Box>();
         _group = Array.Empty<int>();
         _compatible = Array.Empty<bool>();
     }
@@ -128,16 +139,16 @@ internal sealed class UniformGrid
         bigCount = 0;
         for (int i = 0; i < n; i++)
         {
-            V3 mn = _min[i], mx = _max[i];
+            ref Box box = ref _boxes[i];
             // Empty boxes come as min > max, broken ones as NaN: both fail this test.
-            if (!(mn.X <= mx.X && mn.Y <= mx.Y && mn.Z <= mx.Z && float.IsFinite(mn.X + mn.Y + mn.Z + mx.X + mx.Y + mx.Z)))
+            if (!box.IsUsable)
             {
                 _state[i] = Skipped;
                 continue;
             }
-            int x0 = CellX(mn.X), x1 = CellX(mx.X);
-            int y0 = CellY(mn.Y), y1 = CellY(mx.Y);
-            int z0 = CellZ(mn.Z), z1 = CellZ(mx.Z);
+            int x0 = CellX(box.Min.X), x1 = CellX(box.Max.X);
+            int y0 = CellY(box.Min.Y), y1 = CellY(box.Max.Y);
+            int z0 = CellZ(box.Min.Z), z1 = CellZ(box.Max.Z);
             int cells = (x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             if (cells > MaxCellsPerObject)
             {
@@ -167,43 +178,41 @@ internal sealed class UniformGrid
             buckets = 16;
             while (buckets < total * 2) buckets <<= 1;
         }
-        int mask = buckets - 1;
         if (_starts.Length < buckets + 1) _starts = new int[Math.Max(buckets + 1, _starts.Length * 2)];
-        if (_unsorted.Length < total)
-        {
-            int size = Grow(total);
-            _unsorted = new Entry[size];
-            _sorted = new Entry[size];
-            _bucketOf = new int[size];
-            _runEnd = new int[size];
-        }
+        if (_sorted.Length < total) _sorted = new Entry[Grow(total)];
         OrderByGroup(n);
         Array.Clear(_starts, 0, buckets + 1);
-        int e = 0;
-        // Entries are made in group order; the scatter below keeps that order inside each bucket.
+        // Two passes over the same cells: count per bucket, then place each entry at its bucket's cursor. Entries
+        // are made in group order, so each bucket holds its entries in group order too.
         for (int k = 0; k < n; k++)
         {
             int i = _order[k];
             if (_state[i] != Placed) continue;
-            int r = 6 * i, g = _group[i];
+            int r = 6 * i;
             for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
                 for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
                     for (int z = _ranges[r + 4]; z <= _ranges[r + 5]; z++)
-                    {
-                        int b = _dense ? (x * _ny + y) * _nz + z : Hash(x, y, z) & mask;
-                        _unsorted[e] = new Entry { Obj = i, Group = g, Cell = Key(x, y, z) };
-                        _bucketOf[e] = b;
-                        _starts[b + 1]++;
-                        e++;
-                    }
+                        _starts[Bucket(x, y, z, buckets) + 1]++;
         }
         for (int b = 0; b < buckets; b++) _starts[b + 1] += _starts[b];
-        // Scatter, using the start of each bucket as its write cursor, then shift the starts back.
-        for (int i = 0; i < e; i++) _sorted[_starts[_bucketOf[i]]++] = _unsorted[i];
+        for (int k = 0; k < n; k++)
+        {
+            int i = _order[k];
+            if (_state[i] != Placed) continue;
+            int r = 6 * i, tag = i | (_group[i] << ObjectBits);
+            for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
+                for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
+                    for (int z = _ranges[r + 4]; z <= _ranges[r + 5]; z++)
+                        _sorted[_starts[Bucket(x, y, z, buckets)]++] = new Entry { ObjGroup = tag, Cell = Key(x, y, z) };
+        }
+        // The cursors now sit at the ends: shift them back into starts.
         for (int b = buckets; b > 0; b--) _starts[b] = _starts[b - 1];
         _starts[0] = 0;
         return buckets;
     }
+
+    private int Bucket(int x, int y, int z, int buckets)
+        => _dense ? (x * _ny + y) * _nz + z : Hash(x, y, z) & (buckets - 1);
 
     private void OrderByGroup(int n)
     {
@@ -223,24 +232,34 @@ internal sealed class UniformGrid
         {
             int start = _starts[b], end = _starts[b + 1];
             if (end - start < 2) continue;
-            for (int j = end - 1; j >= start; j--)
-                _runEnd[j] = j + 1 < end && sorted[j + 1].Group == sorted[j].Group ? _runEnd[j + 1] : j + 1;
-            for (int i = start; i < end - 1; i++)
+            // The bucket's runs of one group: runs[2k] is where run k starts, runs[2k + 1] its group.
+            int runCount = 0;
+            for (int i = start; i < end; i++)
             {
-                Entry ei = sorted[i];
-                int row = ei.Group * _groups;
-                int j = i + 1;
-                while (j < end)
+                int g = sorted[i].ObjGroup >> ObjectBits;
+                if (runCount > 0 && _runs[2 * runCount - 1] == g) continue;
+                if (_runs.Length < 2 * runCount + 3) Array.Resize(ref _runs, _runs.Length * 2);
+                _runs[2 * runCount] = i;
+                _runs[2 * runCount + 1] = g;
+                runCount++;
+            }
+            _runs[2 * runCount] = end;
+            for (int r1 = 0; r1 < runCount; r1++)
+            {
+                int g1 = _runs[2 * r1 + 1], s1 = _runs[2 * r1], e1 = _runs[2 * r1 + 2];
+                for (int r2 = r1; r2 < runCount; r2++)
                 {
-                    ref Entry ej = ref sorted[j];
-                    if (!_compatible[row + ej.Group])
+                    if (!_compatible[g1 * _groups + _runs[2 * r2 + 1]]) continue;
+                    int s2 = _runs[2 * r2], e2 = _runs[2 * r2 + 2];
+                    for (int i = s1; i < e1; i++)
                     {
-                        j = _runEnd[j];
-                        continue;
+                        Entry ei = sorted[i];
+                        for (int j = r1 == r2 ? i + 1 : s2; j < e2; j++)
+                        {
+                            // Hashed buckets can hold several cells.
+                            if (sorted[j].Cell == ei.Cell) Consider(ei.ObjGroup & ObjectMask, sorted[j].ObjGroup & ObjectMask, ei.Cell, ref visitor);
+                        }
                     }
-                    // Hashed buckets can hold several cells.
-                    if (ej.Cell == ei.Cell) Consider(ei.Obj, ej.Obj, ei.Cell, ref visitor);
-                    j++;
                 }
             }
         }
@@ -248,10 +267,11 @@ internal sealed class UniformGrid
 
     private void Consider<TV>(int a, int c, int cell, ref TV visitor) where TV : struct, IPairVisitor
     {
-        V3 amn = _min[a], amx = _max[a], cmn = _min[c], cmx = _max[c];
-        if (!(amn.X <= cmx.X && amx.X >= cmn.X && amn.Y <= cmx.Y && amx.Y >= cmn.Y && amn.Z <= cmx.Z && amx.Z >= cmn.Z)) return;
+        ref Box ba = ref _boxes[a];
+        ref Box bc = ref _boxes[c];
+        if (!ba.Overlaps(in bc)) return;
         // Report a pair only in the cell holding the low corner of the two boxes' common part.
-        V3 corner = V3.Max(amn, cmn);
+        V3 corner = V3.Max(ba.Min, bc.Min);
         if (Key(CellX(corner.X), CellY(corner.Y), CellZ(corner.Z)) != cell) return;
         if (visitor.Wants(a, c)) visitor.Visit(a, c);
     }
@@ -262,13 +282,11 @@ internal sealed class UniformGrid
         {
             int o = _big[k];
             int row = _group[o] * _groups;
-            V3 omn = _min[o], omx = _max[o];
+            ref Box bo = ref _boxes[o];
             for (int i = 0; i < n; i++)
             {
                 if (i == o || _state[i] == Skipped || (_state[i] == Oversize && i < o) || !_compatible[row + _group[i]]) continue;
-                V3 imn = _min[i], imx = _max[i];
-                if (!(omn.X <= imx.X && omx.X >= imn.X && omn.Y <= imx.Y && omx.Y >= imn.Y && omn.Z <= imx.Z && omx.Z >= imn.Z)) continue;
-                if (visitor.Wants(o, i)) visitor.Visit(o, i);
+                if (bo.Overlaps(in _boxes[i]) && visitor.Wants(o, i)) visitor.Visit(o, i);
             }
         }
     }
@@ -289,23 +307,20 @@ internal struct BoxStats
 
     public static BoxStats Empty => new() { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
 
-    public void Add(V3 min, V3 max)
+    public void Add(in Box b)
     {
-        Min = V3.Min(Min, min);
-        Max = V3.Max(Max, max);
-        SizeSum += max - min;
+        Min = V3.Min(Min, b.Min);
+        Max = V3.Max(Max, b.Max);
+        SizeSum += b.Max - b.Min;
         Count++;
     }
 
     /// <summary>The stats of the first n boxes, skipping empty and non-finite ones.</summary>
-    public static BoxStats Of(V3[] min, V3[] max, int n)
+    public static BoxStats Of(Box[] boxes, int n)
     {
         BoxStats s = Empty;
         for (int i = 0; i < n; i++)
-        {
-            V3 mn = min[i], mx = max[i];
-            if (mn.X <= mx.X && mn.Y <= mx.Y && mn.Z <= mx.Z && float.IsFinite(mn.X + mn.Y + mn.Z + mx.X + mx.Y + mx.Z)) s.Add(mn, mx);
-        }
+            if (boxes[i].IsUsable) s.Add(in boxes[i]);
         return s;
     }
 }
