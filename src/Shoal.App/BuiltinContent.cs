@@ -9,8 +9,8 @@ namespace Shoal.App;
 /// </summary>
 internal sealed class BuiltinContent
 {
-    /// <summary>The platform folder the packer writes for this desktop build.</summary>
-    public const string PlatformFolder = "LinuxPlayer";
+    /// <summary>The platform folder the packer writes, named like the bundle manifest (the client's platform name).</summary>
+    private static string PlatformFolder => Util.GetPlatformName();
 
     private readonly string _folder;
 
