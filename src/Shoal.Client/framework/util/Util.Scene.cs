@@ -30,6 +30,13 @@ public static partial class Util
     /// <summary>The object's name with every "Btn" removed.</summary>
     public static string GetBtnNum(GameObject go) => go.name.Replace("Btn", "", StringComparison.Ordinal);
 
+    /// <summary>Sets the anchored position of the object's UI rectangle to (0, 0, 0).</summary>
+    public static void SetTansAnchoredZero(GameObject? go)
+    {
+        RectTransform? rect = EngineExtend.GetRectTransform(go);
+        if (rect != null) rect.anchoredPosition3D = Vector3.zero;
+    }
+
     public static void SetTransSiblingIndex(GameObject? go, int index)
     {
         if (go.Exists()) go!.transform.SetSiblingIndex(index);

@@ -11,6 +11,9 @@ public static class EngineExtend
     /// </summary>
     public static Func<string, GameObject?>? BuiltinTemplateLoader { get; set; }
 
+    /// <summary>The object's UI rectangle, or null.</summary>
+    public static RectTransform? GetRectTransform(GameObject? obj) => obj.Exists() ? obj!.transform as RectTransform : null;
+
     /// <summary>Puts the object under the parent with a zero local position, no rotation and unit scale.</summary>
     public static void _SetDefaultTransform(GameObject obj, Transform? parent)
     {
@@ -31,15 +34,21 @@ public static class EngineExtend
         return copy;
     }
 
-    /// <summary>
-    /// A new empty child with the name. A parent with a UI rectangle (a transform of a derived kind) gives the child
-    /// the same kind of transform.
-    /// </summary>
+    /// <summary>A new empty child with the name; under a UI rectangle it gets one too, at (0, 0, 0) with size (0, 0).</summary>
     public static GameObject CreateLocalEmptyChild(Transform? parent, string name)
     {
-        GameObject child = parent != null && parent.GetType() != typeof(Transform)
-            ? new GameObject(name, parent.GetType())
-            : new GameObject(name);
+        GameObject child;
+        if (parent is RectTransform)
+        {
+            child = new GameObject(name, typeof(RectTransform));
+            var rect = (RectTransform)child.transform;
+            rect.anchoredPosition3D = Vector3.zero;
+            rect.sizeDelta = Vector2.zero;
+        }
+        else
+        {
+            child = new GameObject(name);
+        }
         _SetDefaultTransform(child, parent);
         return child;
     }
