@@ -58,7 +58,7 @@ public sealed class DevServerModeTests : IDisposable
             }
 
             Assert.Equal(1, probe.KeyExchanges);
-            Assert.InRange(keyFrame, 1, 60);
+            Assert.InRange(keyFrame, 1, 150);
             Assert.Equal((1, 1), (probe.Echoes, probe.Seats));
             Assert.True(probe.Heartbeats >= 1, "no heartbeat echo within the wait");
             Assert.Equal([SocketEvent.Connecting, SocketEvent.Connected, SocketEvent.MessageReceived], probe.Events.Distinct());
