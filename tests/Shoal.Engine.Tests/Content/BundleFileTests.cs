@@ -74,10 +74,13 @@ public class BundleFileTests : IDisposable
         Assert.Equal(2, all.allAssets.Length);
 
         AssetBundleCreateRequest bad = AssetBundle.LoadFromMemoryAsync(new byte[10]);
+        AssetBundleCreateRequest missing = AssetBundle.LoadFromFileAsync(Path.Combine(_f.Root, "gone.data"));
+        Assert.Empty(_f.T.Errors);
         _f.T.Step();
-        Assert.True(bad.isDone);
-        Assert.Null(bad.assetBundle);
+        Assert.True(bad.isDone && missing.isDone);
+        Assert.Null(bad.assetBundle ?? missing.assetBundle);
         Assert.Contains(_f.T.Errors, e => e.Contains("truncated"));
+        Assert.Contains(_f.T.Errors, e => e.Contains("gone.data") && e.Contains("does not exist"));
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()

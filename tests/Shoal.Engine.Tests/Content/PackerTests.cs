@@ -85,6 +85,7 @@ public class PackerTests : IDisposable
         { "A/bad.material.json", """{ "colors": {} }""", "needs a \"shader\"" },
         { "A/bad.mesh.json", """{ "parts": [ { "shape": "torus" } ] }""", "unknown shape 'torus'" },
         { "A/bad.obj", "v 1 2\nf 1 2 3", "line 1" },
+        { "A/lonely.sprites.json", "{ \"sprites\": [] }", "no lonely.png beside it" },
     };
 
     [Theory]

@@ -145,4 +145,23 @@ public class TemplateRoundTripTests : IDisposable
         Assert.Equal(99, roots[1].transform.Find("b1")!.GetComponent<Marker>()!.id);
         Assert.Empty(_f.T.Errors);
     }
+
+    [Fact]
+    public void UiTemplate_SetsRectTransformMembers_AndGraphicFields()
+    {
+        _f.With(("Ui/Tips/tip.object.json", """
+            { "transform": { "type": "RectTransform", "anchorMin": [0, 1], "anchorMax": [0, 1], "pivot": [0, 1], "sizeDelta": [200, 40], "anchoredPosition": [10, -10] },
+              "layer": "UI",
+              "children": [ { "name": "Back", "transform": { "type": "RectTransform" }, "components": [ { "type": "Image", "fields": { "color": [1, 1, 1, 0.5], "raycastTarget": false } } ] } ] }
+            """));
+        _f.Pack();
+        _f.LoadAll();
+        GameObject tip = EngineObject.Instantiate(AssetBundle.FindLoaded("ui.tips.assetbundle")!.LoadAsset<GameObject>("tip")!);
+        var rt = Assert.IsType<RectTransform>(tip.transform);
+        Assert.Equal((new Vector2(0, 1), new Vector2(0, 1), new Vector2(200, 40), new Vector2(10, -10)), (rt.anchorMin, rt.pivot, rt.sizeDelta, rt.anchoredPosition));
+        var img = tip.transform.Find("Back")!.GetComponent<Image>()!;
+        Assert.Equal(new Color(1, 1, 1, 0.5f), img.color);
+        Assert.False(img.raycastTarget);
+        Assert.Empty(_f.T.Errors);
+    }
 }

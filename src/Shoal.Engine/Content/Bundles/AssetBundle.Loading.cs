@@ -26,7 +26,7 @@ public sealed partial class AssetBundle
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
         var op = new AssetBundleCreateRequest();
-        RunAsync(op, path, () => TryReadFile(path, nameof(LoadFromFileAsync), out byte[]? b) ? b : null);
+        RunAsync(op, path, () => File.ReadAllBytes(path));
         return op;
     }
 
@@ -82,7 +82,8 @@ public sealed partial class AssetBundle
         foreach (AssetBundle b in GetAllLoadedAssetBundles()) b.Unload(unloadAllObjects);
     }
 
-    private static void RunAsync(AssetBundleCreateRequest op, string source, Func<byte[]?> read)
+    // The work thread only reads and checks; errors are logged and the bundle registered on the main thread.
+    private static void RunAsync(AssetBundleCreateRequest op, string source, Func<byte[]> read)
     {
         ContentThreads.Background(() =>
         {
@@ -90,12 +91,15 @@ public sealed partial class AssetBundle
             string? error = null;
             try
             {
-                byte[]? bytes = read();
-                if (bytes != null) image = BundleImage.Parse(bytes, source);
+                image = BundleImage.Parse(read(), source);
             }
             catch (ContentException e)
             {
                 error = e.Message;
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                error = $"LoadFromFileAsync: bundle file {source} does not exist";
             }
             catch (Exception e)
             {

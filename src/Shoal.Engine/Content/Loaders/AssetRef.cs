@@ -21,9 +21,17 @@ public readonly record struct AssetRef(string Bundle, string Asset)
                 throw new ContentException($"{where}: \"bundle\" of an asset reference must be a non-empty text");
             return new AssetRef(BundleNames.Normalize(b.GetString()!), asset);
         }
-        int slash = asset.LastIndexOf('/');
-        if (slash < 0) return new AssetRef(sameBundle, asset);
-        (string bundle, string name) = BundleNames.FromResourcePath(asset);
+        if (!asset.Contains('/')) return new AssetRef(sameBundle, asset);
+        return FromPath(asset, where);
+    }
+
+    /// <summary>The reference a resource path names; a path without folder or name throws a ContentException naming `where`.</summary>
+    public static AssetRef FromPath(string path, string where)
+    {
+        int slash = path.LastIndexOf('/');
+        if (slash <= 0 || slash == path.Length - 1)
+            throw new ContentException($"{where}: '{path}' is not a resource path (folders, '/', then a name)");
+        (string bundle, string name) = BundleNames.FromResourcePath(path);
         return new AssetRef(bundle, name);
     }
 

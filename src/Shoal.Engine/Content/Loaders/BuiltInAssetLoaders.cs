@@ -14,5 +14,7 @@ internal static class BuiltInAssetLoaders
         AssetLoaders.Register(AssetKinds.Material, new MaterialLoader());
         AssetLoaders.Register(AssetKinds.Texture, new TextureLoader());
         AssetLoaders.Register(AssetKinds.Sprite, new SpriteLoader());
+        AssetLoaders.Register(AssetKinds.AnimationClip, new AnimationClipLoader());
+        AssetLoaders.Register(AssetKinds.AnimatorController, new AnimatorControllerLoader());
     }
 }

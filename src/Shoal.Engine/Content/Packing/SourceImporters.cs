@@ -18,10 +18,10 @@ internal static class SourceImporters
         (".object.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.Template, null)),
         (".scene.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.Scene, null)),
         (".material.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.Material, CheckMaterial)),
-        (".controller.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.AnimatorController, null)),
-        (".anim.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.AnimationClip, null)),
+        (".controller.json", Controller),
+        (".anim.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.AnimationClip, CheckClip)),
         (".mesh.json", MeshFromRecipe),
-        (".sprites.json", (_, _, _, _, _) => Array.Empty<PackedAsset>()), // read with its PNG
+        (".sprites.json", SpritesBesideTexture), // read with its PNG
         (".obj", MeshFromObj),
         (".png", Texture),
         (".wav", Audio),
@@ -51,6 +51,33 @@ internal static class SourceImporters
         using JsonDocument doc = ContentJson.Parse(bytes, file);
         check?.Invoke(doc.RootElement, file);
         return new[] { new PackedAsset(name, kind, ContentJsonRewriter.Compact(doc.RootElement), ContentJsonRewriter.References(doc.RootElement, bundle, file), file) };
+    }
+
+    private static void CheckClip(JsonElement root, string file)
+    {
+        try
+        {
+            AnimationJson.ReadClip(root.GetRawText());
+        }
+        catch (FormatException e)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
+    }
+
+    // States name clips by text: a resource path ("Anim/Fish/swim") is a reference to another bundle's clip.
+    private static IEnumerable<PackedAsset> Controller(string name, string bundle, string file, byte[] bytes, string folder)
+    {
+        PackedAsset a = Json(name, bundle, file, bytes, AssetKinds.AnimatorController, null).Single();
+        using JsonDocument doc = ContentJson.Parse(bytes, file);
+        var refs = a.References.ToList();
+        if (doc.RootElement.TryGetProperty("layers", out JsonElement layers) && layers.ValueKind == JsonValueKind.Array)
+            foreach (JsonElement l in layers.EnumerateArray())
+                if (l.TryGetProperty("states", out JsonElement states) && states.ValueKind == JsonValueKind.Array)
+                    foreach (JsonElement s in states.EnumerateArray())
+                        if (s.TryGetProperty("clip", out JsonElement c) && c.ValueKind == JsonValueKind.String && c.GetString()!.Contains('/'))
+                            refs.Add(AssetRef.FromPath(c.GetString()!, $"{file} state clip"));
+        return new[] { a with { References = refs } };
     }
 
     private static byte[] CheckJson(byte[] bytes, string file)
@@ -87,6 +114,9 @@ internal static class SourceImporters
         if (File.Exists(sidecar)) list.AddRange(SpriteSheet.Read(name, bundle, file + " sprites", File.ReadAllBytes(sidecar), info));
         return list;
     }
+
+    private static IEnumerable<PackedAsset> SpritesBesideTexture(string name, string bundle, string file, byte[] bytes, string folder)
+        => File.Exists(Path.Combine(folder, name + ".png")) ? Array.Empty<PackedAsset>() : throw new ContentException($"{file}: there is no {name}.png beside it to cut sprites from");
 
     private static IEnumerable<PackedAsset> Audio(string name, string bundle, string file, byte[] bytes, string folder)
     {
