@@ -1,4 +1,6 @@
 using System.Globalization;
+using Shoal.Client.Framework;
+using Shoal.Client.Net;
 
 namespace Shoal.App;
 
@@ -29,9 +31,16 @@ public sealed record AppOptions
     /// <summary>Print the usage text and stop.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Start the loopback game server in this process and point the client's connection settings at it.</summary>
+    public bool DevServer { get; init; }
+
+    /// <summary>The --set NAME=VALUE pairs in the order given; they override the settings files.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; } = [];
+
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR] [--help]";
+        "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
+        " [--dev-server] [--set NAME=VALUE]... [--help]";
 
     /// <summary>
     /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
@@ -64,8 +73,18 @@ public sealed record AppOptions
             {
                 case "--headless":
                 case "--help":
+                case "--dev-server":
                     if (inline != null) return Fail(out error, $"{name} takes no value");
-                    o = name == "--headless" ? o with { Headless = true } : o with { ShowHelp = true };
+                    o = name switch
+                    {
+                        "--headless" => o with { Headless = true },
+                        "--help" => o with { ShowHelp = true },
+                        _ => o with { DevServer = true },
+                    };
+                    break;
+                case "--set":
+                    if (!TryParseSetting(Value(), out KeyValuePair<string, string> setting, out string? why)) return Fail(out error, why!);
+                    o = o with { Settings = [.. o.Settings, setting] };
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
@@ -101,6 +120,35 @@ public sealed record AppOptions
         error = text;
         return null;
     }
+
+    /// <summary>The names --set takes: the application's settings and the connection code's own ones.</summary>
+    public static bool IsKnownSetting(string name) =>
+        AppSettings.Names.Contains(name, StringComparer.OrdinalIgnoreCase) || NetSettings.SettingName(name) != null;
+
+    // Values may be secrets: refusals name the setting at most, never its value.
+    private static bool TryParseSetting(string? text, out KeyValuePair<string, string> setting, out string? why)
+    {
+        setting = default;
+        int eq = text?.IndexOf('=', StringComparison.Ordinal) ?? -1;
+        string name = eq > 0 ? text![..eq].Trim() : "";
+        if (name.Length == 0)
+        {
+            why = "--set needs NAME=VALUE (for example --set SocketPort=60001)";
+            return false;
+        }
+        if (!IsKnownSetting(name))
+        {
+            string shown = new(name.Where(c => !char.IsControl(c)).Take(40).ToArray());
+            why = $"--set: unknown setting '{shown}'; known: " + string.Join(", ", KnownSettingNames());
+            return false;
+        }
+        why = null;
+        setting = new(name, text![(eq + 1)..].Trim());
+        return true;
+    }
+
+    private static IEnumerable<string> KnownSettingNames() =>
+        AppSettings.Names.Concat([NetSettings.RsaExponentName, NetSettings.DefaultKeyName]).Order(StringComparer.Ordinal);
 
     private static bool TryParseSize(string? text, out int width, out int height)
     {

@@ -58,7 +58,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         host.Open();
-        int code = host.Run(AppSession.Start(options, new MonotonicClock(), host.Overlay).World);
+        using AppSession session = AppSession.Start(options, new MonotonicClock(), host.Overlay);
+        int code = host.Run(session.World);
         if (host.Failure != null) errors.WriteLine("Shoal.App: " + host.Failure);
         return code;
     }

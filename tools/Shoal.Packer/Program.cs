@@ -6,13 +6,13 @@ namespace Shoal.Packer;
 /// <summary>Builds the data folder (bundles, platform manifest, files.txt) from a source content folder.</summary>
 public static class Program
 {
-    // The built-in archive password of this build; the client's install password setting must default to the same.
-    private const string DefaultArchivePassword = "Shoal-Content-2019";
+    // The archive password is a setting ("installPwd"), shared with the client through a settings file.
+    private const string PasswordSetting = "installPwd";
     private const string DefaultPlatform = "LinuxPlayer";
 
     public static int Main(string[] args)
     {
-        string? source = null, output = null, platform = DefaultPlatform, password = DefaultArchivePassword;
+        string? source = null, output = null, platform = DefaultPlatform, password = null;
         var archived = new List<string>();
         bool quiet = false;
         for (int i = 0; i < args.Length; i++)
@@ -28,6 +28,7 @@ public static class Program
                     case "--platform": platform = Next(); break;
                     case "--archive": archived.Add(Next()); break;
                     case "--password": password = Next(); break;
+                    case "--settings": password = ReadSetting(Next(), PasswordSetting) ?? password; break;
                     case "--quiet": quiet = true; break;
                     default: return Usage($"unknown option {a}");
                 }
@@ -38,6 +39,7 @@ public static class Program
             }
         }
         if (source == null || output == null) return Usage("--source and --out are required");
+        if (archived.Count > 0 && string.IsNullOrEmpty(password)) return Usage("archived bundles need the archive password (--password or --settings FILE with installPwd)");
         try
         {
             PackResult r = ContentPacker.Pack(new PackOptions
@@ -46,7 +48,7 @@ public static class Program
                 OutputFolder = output,
                 Platform = platform,
                 ArchivedBundles = archived,
-                ArchivePassword = password,
+                ArchivePassword = password ?? string.Empty,
             });
             if (!quiet)
             {
@@ -73,7 +75,21 @@ public static class Program
     private static int Usage(string problem)
     {
         Console.Error.WriteLine($"Shoal.Packer: {problem}");
-        Console.Error.WriteLine("usage: Shoal.Packer --source DIR --out DIR [--platform NAME] [--archive TEXT]... [--password PW] [--quiet]");
+        Console.Error.WriteLine("usage: Shoal.Packer --source DIR --out DIR [--platform NAME] [--archive TEXT]... [--password PW | --settings FILE] [--quiet]");
         return 2;
+    }
+
+    /// <summary>The value of one Name=Value line of a settings file ("#" starts a comment), or null.</summary>
+    private static string? ReadSetting(string path, string name)
+    {
+        if (!File.Exists(path)) throw new ArgumentException($"settings file {path} does not exist");
+        foreach (string raw in File.ReadAllLines(path))
+        {
+            string line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            if (eq > 0 && string.Equals(line[..eq].Trim(), name, StringComparison.OrdinalIgnoreCase)) return line[(eq + 1)..].Trim();
+        }
+        return null;
     }
 }

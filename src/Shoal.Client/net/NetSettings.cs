@@ -16,6 +16,12 @@ public sealed record NetSettings
     public const string DefaultHost = "127.0.0.1";
     public const int DefaultPort = 60001;
 
+    public const string SocketAddressName = "SocketAddress";
+    public const string SocketPortName = "SocketPort";
+    public const string RsaModulusName = "RsaPublicModulus";
+    public const string RsaExponentName = "RsaPublicExponent";
+    public const string DefaultKeyName = "DefaultPacketKey";
+
     /// <summary>The built-in settings.</summary>
     public static NetSettings Default { get; } = new();
 
@@ -39,40 +45,63 @@ public sealed record NetSettings
         CSPacket.DEFAULT_KEY = (byte[])DefaultKey.Clone();
     }
 
+    /// <summary>The setting names <see cref="With"/> takes, each under its full name and its short alias.</summary>
+    private static readonly Dictionary<string, string> Names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["SocketAddress"] = SocketAddressName,
+        ["host"] = SocketAddressName,
+        ["SocketPort"] = SocketPortName,
+        ["port"] = SocketPortName,
+        ["RsaPublicModulus"] = RsaModulusName,
+        ["rsaModulus"] = RsaModulusName,
+        ["RsaPublicExponent"] = RsaExponentName,
+        ["rsaExponent"] = RsaExponentName,
+        ["DefaultPacketKey"] = DefaultKeyName,
+        ["defaultKey"] = DefaultKeyName,
+    };
+
+    /// <summary>The full name of a setting given by its full name or alias; null when it is not a connection setting.</summary>
+    public static string? SettingName(string? name) =>
+        name != null && Names.TryGetValue(name.Trim(), out string? full) ? full : null;
+
     /// <summary>
-    /// Returns a copy with one setting replaced, for "name=value" overrides from the command line:
-    /// host, port, rsaModulus, rsaExponent, defaultKey (48 hexadecimal digits).
+    /// Returns a copy with one setting replaced, for "name=value" overrides: SocketAddress (host), SocketPort (port),
+    /// RsaPublicModulus (rsaModulus), RsaPublicExponent (rsaExponent), DefaultPacketKey (defaultKey, 48 hexadecimal digits).
+    /// Refusals name the setting, never the value.
     /// </summary>
     public NetSettings With(string name, string value)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(value);
         string v = value.Trim();
-        switch (name.Trim().ToLowerInvariant())
+        switch (SettingName(name))
         {
-            case "host":
+            case SocketAddressName:
                 if (!System.Net.IPAddress.TryParse(v, out _)) throw new ArgumentException("NetSettings.With: host is not a numeric IPv4 or IPv6 address");
                 return this with { Host = v };
-            case "port":
+            case SocketPortName:
                 if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
                 {
                     throw new ArgumentException("NetSettings.With: port is not a number from 1 to 65535");
                 }
                 return this with { Port = port };
-            case "rsamodulus":
-                RsaHelper.ParseHex(v, "modulus");
+            case RsaModulusName:
+                RsaHelper.Validate(v, RsaExponentHex);
                 return this with { RsaModulusHex = v };
-            case "rsaexponent":
-                RsaHelper.ParseHex(v, "exponent");
+            case RsaExponentName:
+                RsaHelper.Validate(RsaModulusHex, v);
                 return this with { RsaExponentHex = v };
-            case "defaultkey":
+            case DefaultKeyName:
                 byte[] key = RsaHelper.ParseHex(v, "default key");
                 if (key.Length != 24) throw new ArgumentException("NetSettings.With: defaultKey must be 24 bytes");
                 return this with { DefaultKey = key };
             default:
-                throw new ArgumentException("NetSettings.With: unknown setting '" + name + "'");
+                throw new ArgumentException("NetSettings.With: unknown setting '" + Printable(name) + "'");
         }
     }
+
+    // Unknown names are echoed; keep them short and printable.
+    private static string Printable(string s) => new(s.Where(c => !char.IsControl(c)).Take(40).ToArray());
 
     public override string ToString() => "NetSettings { Host = " + Host + ", Port = " + Port + " }";
 }

@@ -16,6 +16,9 @@ public static class RsaHelper
     /// <summary>Installs the server's public key from hexadecimal texts; a bad text keeps the key in force.</summary>
     public static void Configure(string modulusHex, string exponentHex) => s_key = Build(modulusHex, exponentHex);
 
+    /// <summary>Throws <see cref="ArgumentException"/> when the texts do not make a usable public key.</summary>
+    public static void Validate(string modulusHex, string exponentHex) => Build(modulusHex, exponentHex);
+
     public static RSAParameters RSAPublicKey()
     {
         PublicKey k = s_key;

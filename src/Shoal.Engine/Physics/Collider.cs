@@ -17,6 +17,8 @@ public abstract class Collider : Component
     [NonSerialized] internal int Slot = -1;
     [NonSerialized] internal int ContactCount;
     [NonSerialized] internal Rigidbody? Body;
+    [NonSerialized] internal int BodyVersion = -1;
+    [NonSerialized] internal long BodyAncestry;
     [NonSerialized] internal PhysicsScene? Scene;
 
     /// <summary>Whether the collider takes part.</summary>
@@ -59,7 +61,7 @@ public abstract class Collider : Component
 
     internal WorldShape CurrentShape()
     {
-        Matrix4x4 m = transform.localToWorldMatrix;
+        Matrix4x4 m = TransformMath.LocalToWorld(transform);
         return BuildShape(in m);
     }
 

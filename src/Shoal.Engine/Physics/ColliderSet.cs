@@ -3,6 +3,7 @@ namespace Shoal.Engine;
 /// <summary>Per collider flags the trigger rule reads, gathered at each step.</summary>
 internal struct ColliderFlags
 {
+    public int Id;
     public int BodyId;
     public int Layer;
     public bool Trigger;
@@ -56,19 +57,29 @@ internal sealed class ColliderSet
         return true;
     }
 
-    /// <summary>Rebuilds every shape and the rule flags from the current poses; tells whether any pair could report.</summary>
-    public bool Sync()
+    /// <summary>
+    /// Rebuilds every shape and the rule flags from the current poses; tells whether any pair could report.
+    /// A collider's body is looked up again only when a body came or went somewhere (bodyVersion) or the chain of
+    /// the collider's ancestors changed; otherwise the one found before still holds.
+    /// </summary>
+    public bool Sync(int bodyVersion)
     {
         bool anyTrigger = false, anyBody = false;
         for (int i = 0; i < _count; i++)
         {
             Collider c = _colliders[i];
-            Matrix4x4 m = c.transform.localToWorldMatrix;
+            GameObject go = c.gameObject;
+            Matrix4x4 m = TransformMath.LocalToWorld(go.transform, out long ancestry);
             _shapes[i] = c.BuildShape(in m);
-            Rigidbody? body = Collider.FindBody(c);
-            c.Body = body;
+            if (c.BodyVersion != bodyVersion || c.BodyAncestry != ancestry)
+            {
+                c.Body = Collider.FindBody(c);
+                c.BodyVersion = bodyVersion;
+                c.BodyAncestry = ancestry;
+            }
+            Rigidbody? body = c.Body;
             bool trigger = c.isTrigger;
-            _flags[i] = new ColliderFlags { BodyId = body?.InstanceId ?? 0, Layer = c.gameObject.layer, Trigger = trigger };
+            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = body?.InstanceId ?? 0, Layer = go.layer, Trigger = trigger };
             anyTrigger |= trigger;
             anyBody |= body != null;
         }

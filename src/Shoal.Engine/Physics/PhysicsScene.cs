@@ -14,9 +14,11 @@ public sealed class PhysicsScene
 {
     private readonly ColliderSet _set = new();
     private readonly UniformGrid _grid = new();
+    private readonly PairGroups _groups = new();
     private readonly TriggerContacts _contacts = new();
     private readonly uint[] _ignoredLayers = new uint[32];
     private bool _stepping;
+    private int _bodyVersion;
 
     private PhysicsScene(World world)
     {
@@ -61,6 +63,8 @@ public sealed class PhysicsScene
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
         => (uint)layer1 <= 31 && (uint)layer2 <= 31 && (_ignoredLayers[layer1] & (1u << layer2)) != 0;
 
+    internal void BodiesChanged() => _bodyVersion++;
+
     internal void Register(Collider c)
     {
         if (c.Scene != null && c.Scene != this) c.Scene.Unregister(c);
@@ -81,12 +85,13 @@ public sealed class PhysicsScene
         _stepping = true;
         try
         {
-            bool anyPairs = _set.Sync();
+            bool anyPairs = _set.Sync(_bodyVersion);
             _contacts.BeginStep();
             if (anyPairs)
             {
-                var visitor = new TriggerPairs(_set, _contacts, _ignoredLayers);
-                _grid.FindPairs(_set.Shapes, _set.Count, ref visitor);
+                _groups.Build(_set.Shapes, _set.Flags, _set.Count, _ignoredLayers);
+                var visitor = new TriggerPairs(_set, _contacts);
+                _grid.FindPairs(_groups.Min, _groups.Max, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, ref visitor);
             }
             _contacts.EndStep();
             _contacts.Dispatch();
@@ -103,30 +108,22 @@ public sealed class PhysicsScene
         private readonly WorldShape[] _shapes;
         private readonly Collider[] _colliders;
         private readonly TriggerContacts _contacts;
-        private readonly uint[] _ignored;
 
-        public TriggerPairs(ColliderSet set, TriggerContacts contacts, uint[] ignored)
+        public TriggerPairs(ColliderSet set, TriggerContacts contacts)
         {
             _flags = set.Flags;
             _shapes = set.Shapes;
             _colliders = set.Colliders;
             _contacts = contacts;
-            _ignored = ignored;
         }
 
-        public bool Wants(int a, int b)
-        {
-            ref ColliderFlags fa = ref _flags[a];
-            ref ColliderFlags fb = ref _flags[b];
-            return (fa.Trigger || fb.Trigger)
-                && (fa.BodyId | fb.BodyId) != 0
-                && fa.BodyId != fb.BodyId
-                && (_ignored[fa.Layer] & (1u << fb.Layer)) == 0;
-        }
+        // The groups already settled trigger, body and layers; two colliders of one body never pair.
+        public bool Wants(int a, int b) => _flags[a].BodyId != _flags[b].BodyId;
 
         public void Visit(int a, int b)
         {
-            if (ShapeOverlap.Test(in _shapes[a], in _shapes[b])) _contacts.Touch(_colliders[a], _colliders[b]);
+            if (ShapeOverlap.Test(in _shapes[a], in _shapes[b]))
+                _contacts.Touch(_colliders[a], _flags[a].Id, _colliders[b], _flags[b].Id);
         }
     }
 

@@ -31,4 +31,14 @@ public sealed class Rigidbody : Component
 
     /// <summary>Turns the body to a world rotation.</summary>
     public void MoveRotation(Quaternion target) => transform.rotation = target;
+
+    // Colliders keep the body they found; a body coming or going tells them to look again.
+    internal override void OnHierarchyActiveChanged(bool active) => Changed();
+
+    internal override void OnComponentDestroyed() => Changed();
+
+    private static void Changed()
+    {
+        if (World.HasCurrent) World.Current.FindService<PhysicsScene>()?.BodiesChanged();
+    }
 }

@@ -112,7 +112,15 @@ public sealed class SocketFuzzTests : IDisposable
         for (int at = 0; at < bytes.Length;)
         {
             int n = Math.Min(bytes.Length - at, rng.Next(1, 3000));
-            _peer.SendRaw(bytes.AsSpan(at, n));
+            try
+            {
+                _peer.SendRaw(bytes.AsSpan(at, n));
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                // Random bytes can read as a frame length over the cap, and then the client rightly hangs up.
+                return;
+            }
             at += n;
         }
     }

@@ -85,6 +85,48 @@ public class TriggerContactTests : IDisposable
         Assert.Equal("child+fish fish+child root+fish", _w.Frame());
     }
 
+    [Theory]
+    [InlineData("reparent")]
+    [InlineData("add body")]
+    [InlineData("activate body")]
+    public void ABodyArrivingLater_MakesThePairReport(string how)
+    {
+        GameObject trigger = _w.Make("a", Shape.Box, Vector3.zero, trigger: true);
+        _w.Make("b", Shape.Sphere, new Vector3(0.3f, 0f, 0f));
+        var holder = new GameObject("holder");
+        if (how == "activate body")
+        {
+            var inactive = new GameObject("inactive");
+            inactive.SetActive(false);
+            inactive.transform.SetParent(trigger.transform);
+            inactive.AddComponent<Rigidbody>();
+            Assert.Equal("", _w.Frame());
+            // A body below the trigger's object does not carry it; one on its own object does.
+            EngineObject.DestroyImmediate(inactive);
+            trigger.SetActive(false);
+            trigger.AddComponent<Rigidbody>();
+            Assert.Equal("", _w.Frame());
+            trigger.SetActive(true);
+        }
+        else if (how == "add body")
+        {
+            Assert.Equal("", _w.Frame());
+            trigger.AddComponent<Rigidbody>();
+        }
+        else
+        {
+            holder.AddComponent<Rigidbody>();
+            Assert.Equal("", _w.Frame());
+            trigger.transform.SetParent(holder.transform);
+        }
+        Assert.Equal("a+b b+a", _w.Frame());
+        if (how == "reparent")
+        {
+            trigger.transform.SetParent(null);
+            Assert.Equal("a-b b-a", _w.Frame());
+        }
+    }
+
     [Fact]
     public void CollidersOfOneBody_DoNotReportAgainstEachOther()
     {

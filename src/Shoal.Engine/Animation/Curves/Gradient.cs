@@ -1,6 +1,7 @@
 namespace Shoal.Engine;
 
 /// <summary>A colour key of a gradient (the alpha of the colour is ignored).</summary>
+[Serializable]
 public struct GradientColorKey
 {
     /// <summary>The colour.</summary>
@@ -13,6 +14,7 @@ public struct GradientColorKey
 }
 
 /// <summary>An alpha key of a gradient.</summary>
+[Serializable]
 public struct GradientAlphaKey
 {
     /// <summary>The alpha.</summary>

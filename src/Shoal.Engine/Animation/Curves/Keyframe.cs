@@ -1,6 +1,7 @@
 namespace Shoal.Engine;
 
 /// <summary>One key of an animation curve: a value at a time, with the slopes entering and leaving it.</summary>
+[Serializable]
 public struct Keyframe
 {
     /// <summary>Time of the key.</summary>

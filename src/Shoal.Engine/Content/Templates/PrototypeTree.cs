@@ -55,36 +55,7 @@ internal static class PrototypeTree
 
     /// <summary>A detached copy of a prototype (for templates inside templates): fields copied, inner references remapped.</summary>
     public static GameObject CopyDetached(GameObject src)
-    {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Src, Component Dst)>();
-        GameObject copy = CopyTree(src, map, pairs);
-        foreach (var (s, d) in pairs) FieldCopier.Copy(s, d, map);
-        return copy;
-    }
-
-    private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
-    {
-        Transform srcT = src.transform;
-        Transform dstT = srcT.GetType() == typeof(Transform) ? new Transform() : (Transform)ComponentFactory.Create(srcT.GetType());
-        var dst = new GameObject(src, dstT) { activeInHierarchy = false };
-        dstT.CopyLocalPose(srcT);
-        map[src] = dst;
-        map[srcT] = dstT;
-        pairs.Add((srcT, dstT));
-        foreach (Component c in src.ComponentList)
-        {
-            if (c is Transform || c.IsDestroyed) continue;
-            Component copy = ComponentFactory.Create(c.GetType());
-            if (c is Behaviour sb && copy is Behaviour db) db.SetEnabledSilently(sb.enabled);
-            dst.AddComponentSilently(copy);
-            map[c] = copy;
-            pairs.Add((c, copy));
-        }
-        foreach (Transform child in srcT.Children)
-            if (!child.IsDestroyed) AddChild(dst, CopyTree(child.gameObject, map, pairs));
-        return dst;
-    }
+        => Instantiator.CopyDetached(src, new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance), new List<(Component, Component)>());
 
     /// <summary>Marks a prototype and everything in it destroyed, without callbacks (it never went live).</summary>
     public static void Discard(GameObject root)

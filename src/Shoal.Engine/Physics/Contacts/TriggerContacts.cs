@@ -35,13 +35,19 @@ internal sealed class TriggerContacts
 
     public void BeginStep() => _stamp++;
 
-    /// <summary>The pair overlaps at this step's poses.</summary>
-    public void Touch(Collider a, Collider b)
+    /// <summary>The pair (with the colliders' instance ids) overlaps at this step's poses.</summary>
+    public void Touch(Collider a, int idA, Collider b, int idB)
     {
-        if (a.InstanceId > b.InstanceId) (a, b) = (b, a);
-        long key = Key(a, b);
+        if (idA > idB)
+        {
+            (a, b) = (b, a);
+            (idA, idB) = (idB, idA);
+        }
+        long key = ((long)idA << 32) | (uint)idB;
         if (_index.TryGetValue(key, out int i))
         {
+            // A pair seen twice in one step (never by the grid, but cheap to be sure of) reports once.
+            if (_items[i].Stamp == _stamp) return;
             _items[i].Stamp = _stamp;
             _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
             return;

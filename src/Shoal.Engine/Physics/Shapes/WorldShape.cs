@@ -12,12 +12,14 @@ internal enum ShapeKind : byte
 
 /// <summary>
 /// A collider in world space, rebuilt from its transform when it is needed: a sphere, an oriented box or a capsule
-/// (a segment swept by a radius), with its axis-aligned bounds.
+/// (a segment swept by a radius), with its axis-aligned bounds. Every shape also carries a capsule P0-P1 of Radius
+/// that holds it: a capsule's own, a sphere's centre twice, a box's long axis with the radius of its cross-section.
+/// The broad phase and the quick rejection of box tests use that capsule.
 /// </summary>
 internal struct WorldShape
 {
     public ShapeKind Kind;
-    /// <summary>Sphere and capsule radius.</summary>
+    /// <summary>Sphere and capsule radius; for a box the radius of its bounding capsule.</summary>
     public float Radius;
     /// <summary>Sphere and box centre; capsule midpoint.</summary>
     public V3 Center;
@@ -25,7 +27,7 @@ internal struct WorldShape
     public V3 AxisX, AxisY, AxisZ;
     /// <summary>Box half extents along its axes.</summary>
     public V3 Half;
-    /// <summary>Capsule segment ends.</summary>
+    /// <summary>Capsule segment ends (a sphere's centre, a box's long axis).</summary>
     public V3 P0, P1;
     /// <summary>World axis-aligned bounds.</summary>
     public V3 Min, Max;
@@ -33,15 +35,21 @@ internal struct WorldShape
     public static WorldShape Sphere(V3 center, float radius)
     {
         var r = new V3(radius);
-        return new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius, Min = center - r, Max = center + r };
+        return new WorldShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius, P0 = center, P1 = center, Min = center - r, Max = center + r };
     }
 
     public static WorldShape Box(V3 center, V3 axisX, V3 axisY, V3 axisZ, V3 half)
     {
         V3 ext = V3.Abs(axisX) * half.X + V3.Abs(axisY) * half.Y + V3.Abs(axisZ) * half.Z;
+        // Bounding capsule along the longest axis; the other two half extents make its radius.
+        (V3 axis, float along, float radius) =
+            half.X >= half.Y && half.X >= half.Z ? (axisX, half.X, MathF.Sqrt(half.Y * half.Y + half.Z * half.Z))
+            : half.Y >= half.Z ? (axisY, half.Y, MathF.Sqrt(half.X * half.X + half.Z * half.Z))
+            : (axisZ, half.Z, MathF.Sqrt(half.X * half.X + half.Y * half.Y));
         return new WorldShape
         {
             Kind = ShapeKind.Box, Center = center, AxisX = axisX, AxisY = axisY, AxisZ = axisZ, Half = half,
+            P0 = center - axis * along, P1 = center + axis * along, Radius = radius,
             Min = center - ext, Max = center + ext,
         };
     }

@@ -42,7 +42,12 @@ public sealed class GraphicRaycaster : BaseRaycaster
         if (canvas == null || !canvas.isActiveAndEnabled) return;
         Camera? cam = canvas.eventCamera;
         _depth = 0;
-        Walk(canvas.transform, canvas, eventData.position, cam, results, true);
+        Transform? above = canvas.transform.parent;
+        // A nested canvas is still cut by the masks around it.
+        for (Transform? p = above; p != null; p = p.parent)
+            if (p is RectTransform prt && IsMask(p.gameObject) && !RectTransformUtility.RectangleContainsScreenPoint(prt, eventData.position, cam))
+                return;
+        Walk(canvas.transform, canvas, eventData.position, cam, results, above == null || CanvasGroup.Effective(above).BlocksRaycasts);
     }
 
     private void Walk(Transform t, Canvas canvas, Vector2 point, Camera? cam, List<RaycastResult> results, bool blocks)
@@ -50,13 +55,17 @@ public sealed class GraphicRaycaster : BaseRaycaster
         GameObject go = t.gameObject;
         if (!go.activeInHierarchy) return;
         Canvas? own = go.GetComponent<Canvas>();
-        if (own != null && own.enabled) canvas = own;
+        if (own != null && own.enabled && own != canvas)
+        {
+            // A nested canvas with a ray caster of its own answers for its subtree.
+            if (go.GetComponent<GraphicRaycaster>() is { enabled: true }) return;
+            canvas = own;
+        }
         CanvasGroup? group = go.GetComponent<CanvasGroup>();
         if (group != null && group.enabled) blocks = (group.ignoreParentGroups || blocks) && group.blocksRaycasts;
 
         // A mask hides its whole subtree from pointers outside its rectangle.
-        if (t is RectTransform rt && (go.GetComponent<Mask>() is { enabled: true } || go.GetComponent<RectMask2D>() is { enabled: true })
-            && !RectTransformUtility.RectangleContainsScreenPoint(rt, point, cam))
+        if (t is RectTransform rt && IsMask(go) && !RectTransformUtility.RectangleContainsScreenPoint(rt, point, cam))
             return;
 
         Graphic? g = go.GetComponent<Graphic>();
@@ -82,4 +91,6 @@ public sealed class GraphicRaycaster : BaseRaycaster
         }
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), canvas, point, cam, results, blocks);
     }
+
+    private static bool IsMask(GameObject go) => go.GetComponent<Mask>() is { enabled: true } || go.GetComponent<RectMask2D>() is { enabled: true };
 }

@@ -44,8 +44,8 @@ public sealed class EventSystem : Behaviour
         GameObject? old = _selected;
         _selected = go;
         _baseData.selectedObject = go;
-        ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(_baseData));
-        ExecuteEvents.Execute<ISelectHandler>(go, h => h.OnSelect(_baseData));
+        ExecuteEvents.Execute<IDeselectHandler, BaseEventData>(old, _baseData, static (h, e) => h.OnDeselect(e));
+        ExecuteEvents.Execute<ISelectHandler, BaseEventData>(go, _baseData, static (h, e) => h.OnSelect(e));
     }
 
     /// <summary>Every ray-cast hit under a screen position, top first.</summary>
@@ -82,7 +82,7 @@ public sealed class EventSystem : Behaviour
         if (_current != this) return;
         if (Input.touchCount > 0 || Input.simulateTouchWithMouse) ProcessTouches();
         if (!Input.simulateTouchWithMouse && Input.mousePresent) ProcessMouse();
-        if (_selected.Exists()) ExecuteEvents.Execute<IUpdateSelectedHandler>(_selected, h => h.OnUpdateSelected(_baseData));
+        if (_selected.Exists()) ExecuteEvents.Execute<IUpdateSelectedHandler, BaseEventData>(_selected, _baseData, static (h, e) => h.OnUpdateSelected(e));
     }
 
     private PointerEventData Pointer(int id)
@@ -130,7 +130,7 @@ public sealed class EventSystem : Behaviour
             if (Input.GetMouseButtonUp(b)) Release(d, hit);
         }
         if (left.scrollDelta.sqrMagnitude > 0f && hit != null)
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(left));
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(hit, left, static (h, e) => h.OnScroll(e));
     }
 
     private void ProcessTouches()
@@ -171,7 +171,7 @@ public sealed class EventSystem : Behaviour
         d.pointerPressRaycast = d.pointerCurrentRaycast;
         if (_selected.Exists() && ExecuteEvents.GetEventHandler<ISelectHandler>(hit) != _selected) SetSelectedGameObject(null);
 
-        GameObject? pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(d))
+        GameObject? pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(hit, d, static (h, e) => h.OnPointerDown(e))
                               ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         float now = Time.unscaledTime;
         if (pressed != null && pressed == d.pointerPress && now - d.clickTime < multiClickTime) d.clickCount++;
@@ -180,7 +180,7 @@ public sealed class EventSystem : Behaviour
         d.pointerPress = pressed;
         d.rawPointerPress = hit;
         d.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
-        if (d.pointerDrag != null) ExecuteEvents.Execute<IInitializePotentialDragHandler>(d.pointerDrag, h => h.OnInitializePotentialDrag(d));
+        if (d.pointerDrag != null) ExecuteEvents.Execute<IInitializePotentialDragHandler, PointerEventData>(d.pointerDrag, d, static (h, e) => h.OnInitializePotentialDrag(e));
         GameObject? sel = ExecuteEvents.GetEventHandler<ISelectHandler>(hit);
         if (sel != null) SetSelectedGameObject(sel);
     }
@@ -190,33 +190,33 @@ public sealed class EventSystem : Behaviour
         if (d.pointerDrag == null || !d.eligibleForClick && !d.dragging) return;
         if (!d.dragging && (d.position - d.pressPosition).sqrMagnitude >= pixelDragThreshold * pixelDragThreshold)
         {
-            ExecuteEvents.Execute<IBeginDragHandler>(d.pointerDrag, h => h.OnBeginDrag(d));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(d.pointerDrag, d, static (h, e) => h.OnBeginDrag(e));
             d.dragging = true;
             // A drag that has begun is never a click.
             d.eligibleForClick = false;
             if (d.pointerPress != d.pointerDrag && d.pointerPress != null)
             {
-                ExecuteEvents.Execute<IPointerUpHandler>(d.pointerPress, h => h.OnPointerUp(d));
+                ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(d.pointerPress, d, static (h, e) => h.OnPointerUp(e));
                 d.pointerPress = null;
                 d.rawPointerPress = null;
             }
         }
         if (d.dragging && d.delta.sqrMagnitude > 0f && d.pointerDrag.Exists())
-            ExecuteEvents.Execute<IDragHandler>(d.pointerDrag, h => h.OnDrag(d));
+            ExecuteEvents.Execute<IDragHandler, PointerEventData>(d.pointerDrag, d, static (h, e) => h.OnDrag(e));
     }
 
     private void Release(PointerEventData d, GameObject? hit)
     {
-        if (d.pointerPress != null) ExecuteEvents.Execute<IPointerUpHandler>(d.pointerPress, h => h.OnPointerUp(d));
+        if (d.pointerPress != null) ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(d.pointerPress, d, static (h, e) => h.OnPointerUp(e));
         GameObject? clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         if (d.pointerPress != null && d.pointerPress == clickHandler && d.eligibleForClick)
-            ExecuteEvents.Execute<IPointerClickHandler>(d.pointerPress, h => h.OnPointerClick(d));
+            ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(d.pointerPress, d, static (h, e) => h.OnPointerClick(e));
         else if (d.pointerDrag != null && d.dragging)
-            ExecuteEvents.ExecuteHierarchy<IDropHandler>(hit, h => h.OnDrop(d));
+            ExecuteEvents.ExecuteHierarchy<IDropHandler, PointerEventData>(hit, d, static (h, e) => h.OnDrop(e));
         d.eligibleForClick = false;
         d.pointerPress = null;
         d.rawPointerPress = null;
-        if (d.dragging && d.pointerDrag.Exists()) ExecuteEvents.Execute<IEndDragHandler>(d.pointerDrag, h => h.OnEndDrag(d));
+        if (d.dragging && d.pointerDrag.Exists()) ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(d.pointerDrag, d, static (h, e) => h.OnEndDrag(e));
         d.dragging = false;
         d.pointerDrag = null;
     }
@@ -226,7 +226,7 @@ public sealed class EventSystem : Behaviour
         if (newEnter == null || !d.pointerEnter.Exists())
         {
             for (int i = d.hovered.Count - 1; i >= 0; i--)
-                ExecuteEvents.Execute<IPointerExitHandler>(d.hovered[i], h => h.OnPointerExit(d));
+                ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(d.hovered[i], d, static (h, e) => h.OnPointerExit(e));
             d.hovered.Clear();
             if (newEnter == null)
             {
@@ -240,14 +240,14 @@ public sealed class EventSystem : Behaviour
         {
             for (Transform? t = d.pointerEnter!.transform; t != null && t != common; t = t.parent)
             {
-                ExecuteEvents.Execute<IPointerExitHandler>(t.gameObject, h => h.OnPointerExit(d));
+                ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(t.gameObject, d, static (h, e) => h.OnPointerExit(e));
                 d.hovered.Remove(t.gameObject);
             }
         }
         d.pointerEnter = newEnter;
         for (Transform? t = newEnter.transform; t != null && t != common; t = t.parent)
         {
-            ExecuteEvents.Execute<IPointerEnterHandler>(t.gameObject, h => h.OnPointerEnter(d));
+            ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(t.gameObject, d, static (h, e) => h.OnPointerEnter(e));
             d.hovered.Add(t.gameObject);
         }
     }

@@ -7,6 +7,13 @@ public static class ExecuteEvents
 
     /// <summary>Calls every enabled handler of type T on the object; true when at least one ran.</summary>
     public static bool Execute<T>(GameObject? target, Action<T> call) where T : class, IEventSystemHandler
+        => Execute<T, Action<T>>(target, call, static (h, c) => c(h));
+
+    /// <summary>
+    /// Calls every enabled handler of type T on the object with the event data; true when at least one ran. With a
+    /// static lambda nothing is allocated per call. A handler that throws is logged and the others still run.
+    /// </summary>
+    public static bool Execute<T, TData>(GameObject? target, TData data, Action<T, TData> call) where T : class, IEventSystemHandler
     {
         if (!target.Exists() || !target!.activeInHierarchy) return false;
         List<IEventSystemHandler> list = _scratch ??= new List<IEventSystemHandler>();
@@ -22,7 +29,7 @@ public static class ExecuteEvents
             {
                 try
                 {
-                    call((T)list[i]);
+                    call((T)list[i], data);
                 }
                 catch (Exception e)
                 {
@@ -50,6 +57,14 @@ public static class ExecuteEvents
     {
         GameObject? handler = GetEventHandler<T>(root);
         if (handler != null) Execute(handler, call);
+        return handler;
+    }
+
+    /// <summary>Delivers with event data to the nearest handler up the hierarchy; returns the object that handled it.</summary>
+    public static GameObject? ExecuteHierarchy<T, TData>(GameObject? root, TData data, Action<T, TData> call) where T : class, IEventSystemHandler
+    {
+        GameObject? handler = GetEventHandler<T>(root);
+        if (handler != null) Execute(handler, data, call);
         return handler;
     }
 

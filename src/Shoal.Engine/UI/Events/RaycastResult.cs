@@ -15,6 +15,8 @@ public struct RaycastResult
     public int sortingOrder;
     /// <summary>World position of the hit.</summary>
     public Vector3 worldPosition;
+    /// <summary>Surface normal at the hit (3D hits).</summary>
+    public Vector3 worldNormal;
     /// <summary>Screen position of the pointer.</summary>
     public Vector2 screenPosition;
 

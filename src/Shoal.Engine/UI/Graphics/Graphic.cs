@@ -48,6 +48,16 @@ public abstract class Graphic : Behaviour
     /// <summary>Extra hit test after the rectangle test (alpha tests, shapes); true by default.</summary>
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera) => true;
 
+    /// <summary>The texture drawn (null: untextured).</summary>
+    public virtual Texture? mainTexture => null;
+
+    /// <summary>Writes the graphic's shape in local space for drawing; the default fills the rectangle with the colour.</summary>
+    protected internal virtual void OnPopulateMesh(UIMeshBuilder mesh)
+    {
+        mesh.SetTexture(mainTexture);
+        mesh.AddQuad(rectTransform.rect, new Rect(0f, 0f, 1f, 1f), color);
+    }
+
     /// <summary>Sizes the rectangle to the graphic's natural size (images with sprites).</summary>
     public virtual void SetNativeSize() { }
 

@@ -47,8 +47,14 @@ public sealed class Image : Graphic
         set { _fillAmount = Mathf.Clamp01(value); SetVerticesDirty(); }
     }
 
-    /// <summary>The texture of the active sprite.</summary>
-    public Texture? mainTexture => activeSprite?.texture;
+    /// <inheritdoc/>
+    public override Texture? mainTexture => activeSprite?.texture;
+
+    /// <summary>Sprite pixels per canvas unit.</summary>
+    public float pixelsPerUnit => activeSprite is { } s ? s.pixelsPerUnit / (canvas?.referencePixelsPerUnit ?? 100f) : 1f;
+
+    /// <inheritdoc/>
+    protected internal override void OnPopulateMesh(UIMeshBuilder mesh) => ImageGeometry.Write(this, mesh);
 
     /// <inheritdoc/>
     public override void SetNativeSize()

@@ -20,8 +20,15 @@ public sealed class RawImage : Graphic
         set { _uvRect = value; SetVerticesDirty(); }
     }
 
-    /// <summary>The texture drawn.</summary>
-    public Texture? mainTexture => _texture;
+    /// <inheritdoc/>
+    public override Texture? mainTexture => _texture;
+
+    /// <inheritdoc/>
+    protected internal override void OnPopulateMesh(UIMeshBuilder mesh)
+    {
+        mesh.SetTexture(_texture);
+        mesh.AddQuad(rectTransform.rect, _uvRect, color);
+    }
 
     /// <inheritdoc/>
     public override void SetNativeSize()
