@@ -100,7 +100,7 @@ public partial class ResourceManager : Manager
         }, null, true);
     }
 
-    private static void SetManifest(AssetBundleManifest manifest)
+    internal static void SetManifest(AssetBundleManifest manifest)
     {
         m_AssetBundleManifest = manifest;
         m_AllManifest = manifest.GetAllAssetBundles();
