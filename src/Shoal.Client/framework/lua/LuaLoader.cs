@@ -52,9 +52,11 @@ public class LuaLoader : LuaFileLoader
         foreach (FilesListEntry e in FilesListEntry.Read(folder, Caller))
         {
             if (!e.Path.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            string? path = CheckedPath(folder, e, Caller);
+            if (path == null) continue;
             string[] pieces = e.Path.Split('/', '.');
             if (pieces.Length < 2 || pieces[1].Length == 0) continue;
-            if (Register(folder, e, pieces[1], Caller)) added++;
+            if (RegisterFile(path, e, pieces[1], Caller)) added++;
         }
         return added;
     }
@@ -102,14 +104,21 @@ public class LuaLoader : LuaFileLoader
     public static bool IsScriptBundleName(string bundle)
         => bundle == "lua" + BundleNames.Suffix || (bundle.StartsWith("lua.", StringComparison.Ordinal) && bundle.EndsWith(BundleNames.Suffix, StringComparison.Ordinal));
 
-    private bool Register(string folder, FilesListEntry e, string searchName, string caller)
+    private static string? CheckedPath(string folder, FilesListEntry e, string caller)
     {
         string? path = e.PathUnder(folder);
-        if (path == null)
-        {
-            Debug.LogError($"{caller}: {FilesListEntry.FileName} line {e.Line} names a file outside the data folder; it is skipped");
-            return false;
-        }
+        if (path == null) Debug.LogError($"{caller}: {FilesListEntry.FileName} line {e.Line} names a file outside the data folder; it is skipped");
+        return path;
+    }
+
+    private bool Register(string folder, FilesListEntry e, string searchName, string caller)
+    {
+        string? path = CheckedPath(folder, e, caller);
+        return path != null && RegisterFile(path, e, searchName, caller);
+    }
+
+    private bool RegisterFile(string path, FilesListEntry e, string searchName, string caller)
+    {
         byte[] bytes;
         try
         {
