@@ -103,7 +103,7 @@ public sealed class RestartTests : IDisposable
     }
 
     [Fact]
-    public async Task RestartGame_StopsAConnectedNetworkManager_AtOnce()
+    public async Task RestartGame_StopsAConnectedNetworkManager_BeforeTheRestartFrame()
     {
         (string address, int port) = (AppConst.SocketAddress, AppConst.SocketPort);
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
@@ -122,8 +122,10 @@ public sealed class RestartTests : IDisposable
 
             _rig.Game.RestartGame();
 
-            Assert.False(net.IsConnect());
+            // No frame runs here: the connection closes because of the call, not because the manager goes away.
+            Shoal.Client.Tests.Net.Wait.Until(() => !net.IsConnect(), "the connection to close");
             Assert.True(_rig.Game.isNeedRestart);
+            Assert.True(net.Exists());
         }
         finally
         {
