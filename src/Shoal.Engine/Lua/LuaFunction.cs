@@ -19,6 +19,9 @@ public sealed class LuaFunction : LuaReference
         return call.Invoke() ? call.GetResults() : null;
     }
 
+    /// <summary>A native callback of the delegate type that calls this function (results are converted to its return type).</summary>
+    public TDelegate ToDelegate<TDelegate>() where TDelegate : Delegate => Marshalling.DelegateFactory<TDelegate>.Create(this);
+
     /// <summary>Starts a typed call: push the arguments, Invoke, read the results, then Dispose.</summary>
     public LuaCall BeginCall()
     {

@@ -264,9 +264,13 @@ public sealed partial class LuaState : IDisposable
         ReportError(message, trace);
     }
 
+    /// <summary>The last script error this state logged, or null.</summary>
+    public LuaScriptException? LastError { get; private set; }
+
     /// <summary>Logs a script error through the engine log with its traceback.</summary>
-    internal static void ReportError(string message, string traceback)
+    internal void ReportError(string message, string traceback)
     {
+        LastError = new LuaScriptException(message, traceback);
         Debug.LogErrorWithStack(LuaScriptException.TypeName + ": " + message, traceback);
     }
 }

@@ -189,7 +189,7 @@ public sealed class LuaScheduler
 
     private int Report(IntPtr L)
     {
-        LuaState.ReportError(LuaStrings.Read(L, 1) ?? "coroutine failed", LuaStrings.Read(L, 2) ?? string.Empty);
+        _s.ReportError(LuaStrings.Read(L, 1) ?? "coroutine failed", LuaStrings.Read(L, 2) ?? string.Empty);
         return 0;
     }
 
@@ -209,6 +209,6 @@ public sealed class LuaScheduler
         string trace = LuaStrings.Read(_s.MainThread, -1) ?? string.Empty;
         lua_settop(_s.MainThread, -2);
         lua_settop(co, 0);
-        LuaState.ReportError(message, trace);
+        _s.ReportError(message, trace);
     }
 }
