@@ -1,0 +1,133 @@
+using BenchmarkDotNet.Attributes;
+using Shoal.Engine;
+
+namespace Shoal.Bench.Physics;
+
+/// <summary>Counts trigger entries, as a bullet's collider child does.</summary>
+public sealed class BulletProbe : Behaviour
+{
+    public int Entered;
+
+    protected internal override void OnTriggerEnter(Collider other) => Entered++;
+}
+
+/// <summary>
+/// One fixed step of triggers in a battle: bullets (kinematic bodies with a tall trigger box on a child, turned up
+/// toward a point above the arena) against fish (spheres and boxes without bodies), everything moving. Arenas = 10
+/// lays ten such arenas side by side: ten times the objects at the same density, which is what the broad phase has
+/// to scale with (ten times the objects crowded into one arena would make ten times the contacts per object).
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class TriggerStepBench
+{
+    private const int BulletsPerArena = 400;
+    private const int FishPerArena = 300;
+    private const float HalfWidth = 31.5f, HalfDepth = 18f, PlayHeight = 18f;
+    private const float Dt = 0.02f;
+    // The game puts bullets on their own layer, which does not meet itself: bullets only meet fish.
+    private const int BulletLayer = 8;
+
+    private World _world = null!;
+    private PhysicsScene _scene = null!;
+    private Transform[] _movers = null!;
+    private Vector3[] _velocity = null!;
+    private Vector3[] _lo = null!, _hi = null!;
+
+    [Params(1, 10)]
+    public int Arenas { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World(new ManualClock());
+        Debug.ConsoleEnabled = false;
+        _scene = PhysicsScene.Of(_world);
+        _scene.IgnoreLayerCollision(BulletLayer, BulletLayer);
+        var rng = new Random(1234);
+        int n = Arenas * (BulletsPerArena + FishPerArena);
+        _movers = new Transform[n];
+        _velocity = new Vector3[n];
+        _lo = new Vector3[n];
+        _hi = new Vector3[n];
+        int k = 0;
+        for (int a = 0; a < Arenas; a++)
+        {
+            // Arenas in rows of five, each with its own look-up point.
+            var centre = new Vector3(a % 5 * 70f, 0f, a / 5 * 40f);
+            var lo = centre + new Vector3(-HalfWidth, PlayHeight, -HalfDepth);
+            var hi = centre + new Vector3(HalfWidth, PlayHeight, HalfDepth);
+            for (int i = 0; i < BulletsPerArena; i++, k++)
+            {
+                var bullet = new GameObject("bullet") { layer = BulletLayer };
+                bullet.AddComponent<Rigidbody>().isKinematic = true;
+                bullet.transform.position = RandomIn(rng, lo, hi);
+                var collide = new GameObject("collide") { layer = BulletLayer };
+                collide.transform.SetParent(bullet.transform, false);
+                var box = collide.AddComponent<BoxCollider>();
+                box.isTrigger = true;
+                box.size = new Vector3(1f, 1f, 42f);
+                collide.AddComponent<BulletProbe>();
+                collide.transform.LookAt(centre + new Vector3(0f, 87f, 0f));
+                Track(k, bullet.transform, Heading(rng) * 12f, lo, hi);
+            }
+            for (int i = 0; i < FishPerArena; i++, k++)
+            {
+                var fish = new GameObject("fish");
+                fish.transform.position = RandomIn(rng, lo, hi);
+                fish.transform.rotation = Quaternion.Euler(0f, (float)rng.NextDouble() * 360f, 0f);
+                if (i % 2 == 0) fish.AddComponent<SphereCollider>().radius = 0.75f + (float)rng.NextDouble() * 1.25f;
+                else fish.AddComponent<BoxCollider>().size = new Vector3(1.5f + (float)rng.NextDouble() * 2.5f, 1.5f, 0.8f + (float)rng.NextDouble() * 1.2f);
+                Track(k, fish.transform, Heading(rng) * 2f, lo, hi);
+            }
+        }
+        for (int i = 0; i < 200; i++) FixedStep();
+        Console.WriteLine($"// arenas {Arenas} colliders {_scene.colliderCount}, contacts {_scene.contactCount}, grid entries {_scene.Grid.LastEntryCount}, oversize {_scene.Grid.LastOversizeCount}");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    /// <summary>Moves every object, then runs the trigger step.</summary>
+    [Benchmark]
+    public void FixedStep()
+    {
+        Move();
+        _scene.Step();
+    }
+
+    /// <summary>The moving alone, to tell the transforms' share from the physics'.</summary>
+    [Benchmark]
+    public void MoveOnly() => Move();
+
+    private void Move()
+    {
+        for (int i = 0; i < _movers.Length; i++)
+        {
+            Transform t = _movers[i];
+            Vector3 p = t.position + _velocity[i] * Dt;
+            Vector3 v = _velocity[i];
+            if (p.x < _lo[i].x || p.x > _hi[i].x) v.x = -v.x;
+            if (p.z < _lo[i].z || p.z > _hi[i].z) v.z = -v.z;
+            _velocity[i] = v;
+            t.position = p;
+        }
+    }
+
+    private void Track(int k, Transform t, Vector3 velocity, Vector3 lo, Vector3 hi)
+    {
+        _movers[k] = t;
+        _velocity[k] = velocity;
+        _lo[k] = lo;
+        _hi[k] = hi;
+    }
+
+    private static Vector3 RandomIn(Random rng, Vector3 lo, Vector3 hi)
+        => new(lo.x + (float)rng.NextDouble() * (hi.x - lo.x), lo.y, lo.z + (float)rng.NextDouble() * (hi.z - lo.z));
+
+    private static Vector3 Heading(Random rng)
+    {
+        float a = (float)rng.NextDouble() * MathF.PI * 2f;
+        return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+    }
+}

@@ -1,0 +1,148 @@
+using V3 = System.Numerics.Vector3;
+
+namespace Shoal.Engine;
+
+/// <summary>
+/// Sorts the colliders of a step into groups of (layer, trigger, body), decides which groups can form reporting
+/// pairs, and gives each collider the box it needs to be sought in (its footprint). A trigger pair needs a trigger
+/// and a body between its two sides: with class bits trigger = 1 and body = 2, two classes can pair exactly when
+/// their bits together make 3. A group only needs to be sought where the bounds of a group it can pair with overlap
+/// its own (its interest box). There the collider is bounded by the part of its bounding capsule inside that box: so a
+/// tall bullet box tilted toward the camera is sought only across the band where the fish swim, not its whole height.
+/// Every point where two shapes of a reporting pair meet lies in both footprints, so nothing is lost.
+/// </summary>
+internal sealed class PairGroups
+{
+    private const int Keys = 32 * 4;
+
+    private readonly int[] _groupOfKey = new int[Keys];
+    private readonly int[] _keyOfGroup = new int[Keys];
+    private readonly V3[] _groupMin = new V3[Keys], _groupMax = new V3[Keys];
+    private readonly V3[] _interestMin = new V3[Keys], _interestMax = new V3[Keys];
+    private bool[] _compatible = new bool[16];
+
+    public int[] Group = new int[64];
+    public V3[] Min = new V3[64], Max = new V3[64];
+
+    /// <summary>Groups present in the last build.</summary>
+    public int GroupCount { get; private set; }
+
+    /// <summary>Row-major table: can group a pair with group b.</summary>
+    public bool[] Compatible => _compatible;
+
+    public void Build(WorldShape[] shapes, ColliderFlags[] flags, int n, uint[] ignoredLayers)
+    {
+        if (Group.Length < n)
+        {
+            int size = Math.Max(n, Group.Length * 2);
+            Group = new int[size];
+            Min = new V3[size];
+            Max = new V3[size];
+        }
+        AssignGroups(shapes, flags, n);
+        BuildCompatibility(ignoredLayers);
+        BuildInterest();
+        for (int i = 0; i < n; i++)
+        {
+            int g = Group[i];
+            Footprint(in shapes[i], _interestMin[g], _interestMax[g], out Min[i], out Max[i]);
+        }
+    }
+
+    private void AssignGroups(WorldShape[] shapes, ColliderFlags[] flags, int n)
+    {
+        Array.Fill(_groupOfKey, -1);
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref ColliderFlags f = ref flags[i];
+            int key = f.Layer * 4 + (f.Trigger ? 1 : 0) + (f.BodyId != 0 ? 2 : 0);
+            int g = _groupOfKey[key];
+            if (g < 0)
+            {
+                g = count++;
+                _groupOfKey[key] = g;
+                _keyOfGroup[g] = key;
+                _groupMin[g] = new V3(float.PositiveInfinity);
+                _groupMax[g] = new V3(float.NegativeInfinity);
+            }
+            Group[i] = g;
+            // Non-finite bounds (a broken pose) would poison the group's box; such a shape is skipped below.
+            if (!IsFinite(in shapes[i])) continue;
+            _groupMin[g] = V3.Min(_groupMin[g], shapes[i].Min);
+            _groupMax[g] = V3.Max(_groupMax[g], shapes[i].Max);
+        }
+        GroupCount = count;
+    }
+
+    private void BuildCompatibility(uint[] ignoredLayers)
+    {
+        int g = GroupCount;
+        if (_compatible.Length < g * g) _compatible = new bool[Math.Max(g * g, _compatible.Length * 2)];
+        for (int a = 0; a < g; a++)
+        {
+            int ka = _keyOfGroup[a];
+            for (int b = 0; b < g; b++)
+            {
+                int kb = _keyOfGroup[b];
+                bool classes = ((ka | kb) & 3) == 3;
+                bool layers = (ignoredLayers[ka >> 2] & (1u << (kb >> 2))) == 0;
+                _compatible[a * g + b] = classes && layers;
+            }
+        }
+    }
+
+    private void BuildInterest()
+    {
+        int g = GroupCount;
+        for (int a = 0; a < g; a++)
+        {
+            V3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+            for (int b = 0; b < g; b++)
+            {
+                if (!_compatible[a * g + b]) continue;
+                V3 mn = V3.Max(_groupMin[a], _groupMin[b]), mx = V3.Min(_groupMax[a], _groupMax[b]);
+                if (mn.X > mx.X || mn.Y > mx.Y || mn.Z > mx.Z) continue;
+                lo = V3.Min(lo, mn);
+                hi = V3.Max(hi, mx);
+            }
+            _interestMin[a] = lo;
+            _interestMax[a] = hi;
+        }
+    }
+
+    /// <summary>The bounds of the shape's bounding capsule clipped to the interest box, within its own bounds.</summary>
+    private static void Footprint(in WorldShape s, V3 boxMin, V3 boxMax, out V3 min, out V3 max)
+    {
+        min = new V3(float.PositiveInfinity);
+        max = new V3(float.NegativeInfinity);
+        if (!IsFinite(in s) || boxMin.X > boxMax.X) return;
+        float r = s.Radius;
+        V3 lo = boxMin - new V3(r), hi = boxMax + new V3(r);
+        V3 p0 = s.P0, d = s.P1 - s.P0;
+        float t0 = 0f, t1 = 1f;
+        for (int k = 0; k < 3; k++)
+        {
+            float o = p0[k], dk = d[k];
+            if (MathF.Abs(dk) < 1E-12f)
+            {
+                if (o < lo[k] || o > hi[k]) return;
+                continue;
+            }
+            float inv = 1f / dk;
+            float a = (lo[k] - o) * inv, b = (hi[k] - o) * inv;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return;
+        }
+        V3 q0 = p0 + d * t0, q1 = p0 + d * t1;
+        V3 rr = new(r);
+        min = V3.Max(V3.Max(V3.Min(q0, q1) - rr, s.Min), boxMin);
+        max = V3.Min(V3.Min(V3.Max(q0, q1) + rr, s.Max), boxMax);
+    }
+
+    public static bool IsFinite(in WorldShape s)
+        => float.IsFinite(s.Min.X) && float.IsFinite(s.Min.Y) && float.IsFinite(s.Min.Z)
+        && float.IsFinite(s.Max.X) && float.IsFinite(s.Max.Y) && float.IsFinite(s.Max.Z);
+}

@@ -1,0 +1,95 @@
+namespace Shoal.Engine;
+
+/// <summary>Per collider flags the trigger rule reads, gathered at each step.</summary>
+internal struct ColliderFlags
+{
+    public int Id;
+    public int BodyId;
+    public int Layer;
+    public bool Trigger;
+}
+
+/// <summary>The colliders taking part, densely packed, with their world shapes as of the last sync.</summary>
+internal sealed class ColliderSet
+{
+    private Collider[] _colliders = new Collider[64];
+    private WorldShape[] _shapes = new WorldShape[64];
+    private ColliderFlags[] _flags = new ColliderFlags[64];
+    private int _count;
+
+    public int Count => _count;
+    public Collider[] Colliders => _colliders;
+    public WorldShape[] Shapes => _shapes;
+    public ColliderFlags[] Flags => _flags;
+
+    public bool Add(Collider c)
+    {
+        if (c.Slot >= 0) return false;
+        if (_count == _colliders.Length)
+        {
+            int size = _count * 2;
+            Array.Resize(ref _colliders, size);
+            Array.Resize(ref _shapes, size);
+            Array.Resize(ref _flags, size);
+        }
+        _colliders[_count] = c;
+        c.Slot = _count;
+        _count++;
+        return true;
+    }
+
+    public bool Remove(Collider c)
+    {
+        int slot = c.Slot;
+        if (slot < 0 || slot >= _count || _colliders[slot] != c) return false;
+        int last = _count - 1;
+        if (slot != last)
+        {
+            Collider moved = _colliders[last];
+            _colliders[slot] = moved;
+            _shapes[slot] = _shapes[last];
+            _flags[slot] = _flags[last];
+            moved.Slot = slot;
+        }
+        _colliders[last] = null!;
+        _count = last;
+        c.Slot = -1;
+        return true;
+    }
+
+    /// <summary>
+    /// Rebuilds every shape and the rule flags from the current poses; tells whether any pair could report.
+    /// A collider's body is looked up again only when a body came or went somewhere (bodyVersion) or the chain of
+    /// the collider's ancestors changed; otherwise the one found before still holds.
+    /// </summary>
+    public bool Sync(int bodyVersion)
+    {
+        bool anyTrigger = false, anyBody = false;
+        for (int i = 0; i < _count; i++)
+        {
+            Collider c = _colliders[i];
+            GameObject go = c.gameObject;
+            Matrix4x4 m = TransformMath.LocalToWorld(go.transform, out long ancestry);
+            _shapes[i] = c.BuildShape(in m);
+            if (c.BodyVersion != bodyVersion || c.BodyAncestry != ancestry)
+            {
+                c.Body = Collider.FindBody(c);
+                c.BodyVersion = bodyVersion;
+                c.BodyAncestry = ancestry;
+            }
+            Rigidbody? body = c.Body;
+            bool trigger = c.isTrigger;
+            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = body?.InstanceId ?? 0, Layer = go.layer, Trigger = trigger };
+            anyTrigger |= trigger;
+            anyBody |= body != null;
+        }
+        return anyTrigger && anyBody;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < _count; i++) _colliders[i].Slot = -1;
+        Array.Clear(_colliders, 0, _count);
+        _count = 0;
+    }
+}

@@ -1,0 +1,111 @@
+using Shoal.Engine;
+using V3 = System.Numerics.Vector3;
+
+namespace Shoal.Engine.Tests.Physics;
+
+/// <summary>The broad phase must find every pair the all-pairs test finds, each once.</summary>
+public class BroadPhaseTests
+{
+    private struct Collect : IPairVisitor
+    {
+        public List<(int, int)> Pairs;
+        public WorldShape[]? Exact;
+        public bool Wants(int a, int b) => true;
+        public void Visit(int a, int b)
+        {
+            if (Exact == null || ShapeOverlap.Test(in Exact[a], in Exact[b])) Pairs.Add(a < b ? (a, b) : (b, a));
+        }
+    }
+
+    private static float F(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+
+    [Theory]
+    [InlineData(300, 60f, 1.5f, 0)] // an arena of similar boxes
+    [InlineData(300, 10f, 1.5f, 0)] // crowded: most cells shared
+    [InlineData(200, 60f, 1.5f, 5)] // a few huge boxes tested against all
+    [InlineData(2, 60f, 1.5f, 0)]
+    public void Grid_ReportsExactlyTheOverlappingBoxes_EachPairOnce(int n, float spread, float size, int huge)
+    {
+        var rng = new Random(n + huge);
+        var min = new V3[n];
+        var max = new V3[n];
+        for (int i = 0; i < n; i++)
+        {
+            var c = new V3(F(rng, 0f, spread), F(rng, 0f, 2f), F(rng, 0f, spread * 0.6f));
+            var h = new V3(F(rng, 0.05f, size), F(rng, 0.05f, size * 8f), F(rng, 0.05f, size));
+            min[i] = c - h;
+            max[i] = c + h;
+        }
+        for (int i = 0; i < huge; i++)
+        {
+            min[i * 7] = new V3(-spread, -1f, 0f);
+            max[i * 7] = new V3(spread, 1f, 4f);
+        }
+        min[n - 1] = new V3(float.NaN); // a broken pose must not break the rest
+
+        var expected = new List<(int, int)>();
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n; b++)
+                if (min[a].X <= max[b].X && max[a].X >= min[b].X && min[a].Y <= max[b].Y && max[a].Y >= min[b].Y && min[a].Z <= max[b].Z && max[a].Z >= min[b].Z)
+                    expected.Add((a, b));
+
+        var grid = new UniformGrid();
+        var v = new Collect { Pairs = new List<(int, int)>() };
+        grid.FindPairs(min, max, new int[n], new[] { true }, 1, n, ref v);
+        v.Pairs.Sort();
+        Assert.Equal(expected, v.Pairs);
+        Assert.True(huge == 0 || grid.LastOversizeCount >= huge);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)] // bullets on layer 8 ignore each other
+    public void Groups_FootprintsAndGrid_FindEveryReportingPair(int seed, bool bulletsIgnoreEachOther)
+    {
+        // Tall boxes turned toward a point above the arena (bullets), and spheres, boxes and capsules (fish),
+        // with every mix of trigger and body flags.
+        var rng = new Random(seed);
+        const int n = 400;
+        var shapes = new WorldShape[n];
+        var flags = new ColliderFlags[n];
+        for (int i = 0; i < n; i++)
+        {
+            var pos = new Vector3(F(rng, -30f, 30f), 18f + F(rng, -1f, 1f), F(rng, -18f, 18f));
+            Matrix4x4 m = Matrix4x4.TRS(pos, Quaternion.LookRotation(new Vector3(0f, 87f, 0f) - pos), Vector3.one);
+            Matrix4x4 turned = Matrix4x4.TRS(pos, Quaternion.Euler(F(rng, 0f, 360f), F(rng, 0f, 360f), 0f), Vector3.one);
+            bool bullet = i % 2 == 0;
+            shapes[i] = bullet ? ShapeBuilder.Box(in m, Vector3.zero, new Vector3(1f, 1f, 42f))
+                : (i % 3) switch
+                {
+                    0 => ShapeBuilder.Sphere(in turned, Vector3.zero, F(rng, 0.5f, 2f)),
+                    1 => ShapeBuilder.Box(in turned, Vector3.zero, new Vector3(F(rng, 1f, 4f), 1.5f, F(rng, 0.5f, 2f))),
+                    _ => ShapeBuilder.Capsule(in turned, Vector3.zero, 0.6f, F(rng, 1.5f, 5f), 0),
+                };
+            flags[i] = new ColliderFlags
+            {
+                Trigger = bullet || rng.Next(4) == 0,
+                BodyId = bullet ? 1000 + i : rng.Next(5) == 0 ? 5000 + i : 0,
+                Layer = bullet ? 8 : rng.Next(2),
+            };
+        }
+        var ignored = new uint[32];
+        if (bulletsIgnoreEachOther) ignored[8] = 1u << 8;
+
+        var expected = new List<(int, int)>();
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n; b++)
+                if (Reports(flags[a], flags[b], ignored) && ShapeOverlap.Test(in shapes[a], in shapes[b])) expected.Add((a, b));
+        Assert.NotEmpty(expected);
+
+        var groups = new PairGroups();
+        groups.Build(shapes, flags, n, ignored);
+        var v = new Collect { Pairs = new List<(int, int)>(), Exact = shapes };
+        new UniformGrid().FindPairs(groups.Min, groups.Max, groups.Group, groups.Compatible, groups.GroupCount, n, ref v);
+        v.Pairs.Sort();
+        Assert.Equal(expected, v.Pairs);
+    }
+
+    private static bool Reports(ColliderFlags a, ColliderFlags b, uint[] ignored)
+        => (a.Trigger || b.Trigger) && (a.BodyId != 0 || b.BodyId != 0) && a.BodyId != b.BodyId && (ignored[a.Layer] & (1u << b.Layer)) == 0;
+}
