@@ -33,6 +33,7 @@ public sealed class EngineBindingTests : IDisposable
     [InlineData("components", "true,probe,0,true")]
     [InlineData("math", "3,0.5,integer")]
     [InlineData("colors", "1.0,1.0,3")]
+    [InlineData("ui", "true|score 12|ui")]
     public void ScriptsUseTheEngineTypes(string name, string expected)
     {
         Assert.Equal(expected, Case(name));
@@ -52,6 +53,15 @@ public sealed class EngineBindingTests : IDisposable
         _world.Step();
         var go = (GameObject)_h.State.GetGlobal("Held")!;
         Assert.False(go.Exists());
+    }
+
+    [Fact]
+    public void TweensStartedByScriptsRunWithTheWorld()
+    {
+        Case("tween");
+        _world.Steps(12, 0.1f);
+        Assert.Equal(true, _h.State.GetGlobal("TweenDone"));
+        Assert.Equal(10.0, (double)_h.Eval("return Mover.transform.position.x")!, 3);
     }
 
     [Theory]

@@ -30,3 +30,18 @@ end
 function Engine.time() return Time.frameCount .. "," .. string.format("%.2f", Time.deltaTime) end
 function Engine.math() return Mathf.Clamp(5, 0, 3) .. "," .. Mathf.Clamp(0.5, 0, 1) .. "," .. math.type(Mathf.Clamp(5, 0, 3)) end
 function Engine.colors() local c = Color.red return c.r .. "," .. c.a .. "," .. Color32.New(1, 2, 3, 4).b end
+function Engine.ui()
+    local go = GameObject.New("ui", typeof(RectTransform))
+    local toggle = go:AddComponent(typeof(Toggle))
+    local seen = {}
+    toggle.onValueChanged:AddListener(function(on) seen[#seen + 1] = tostring(on) end)
+    toggle.isOn = false
+    toggle.isOn = true
+    local label = go:AddComponent(typeof(Text))
+    label.text = "score " .. 12
+    return table.concat(seen, ",") .. "|" .. label.text .. "|" .. go.transform.gameObject.name
+end
+function Engine.tween()
+    Mover = GameObject.New("mover")
+    Mover.transform:MoveTo(Vector3.New(10, 0, 0), 1):WithEase(Ease.Linear):WhenDone(function() TweenDone = true end)
+end
