@@ -50,9 +50,13 @@ public sealed class LuaFunction : LuaReference
         int top = lua_gettop(L);
         if (lua_checkstack(L, 16) == 0) return -1;
         s.PushTraceback(L);
-        if (PushTo(L, s)) return top;
-        lua_settop(L, top);
-        return -1;
+        if (!PushTo(L, s))
+        {
+            lua_settop(L, top);
+            return -1;
+        }
+        s.EnterLua();
+        return top;
     }
 
     internal void CallbackPush<T>(T value)
@@ -86,6 +90,7 @@ public sealed class LuaFunction : LuaReference
     internal void CallbackEnd(int top)
     {
         if (!State.IsClosed) lua_settop(State.Thread, top);
+        State.LeaveLua();
     }
 
     /// <summary>Calls the function with no arguments, dropping results.</summary>

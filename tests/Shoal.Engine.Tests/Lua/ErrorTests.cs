@@ -51,6 +51,21 @@ public sealed class ErrorTests : IDisposable
     }
 
     [Fact]
+    public void AScriptClosingItsStateClosesItWhenTheCallReturns()
+    {
+        Calc.Host = _h.State;
+        try
+        {
+            Assert.Equal(new object?[] { "still running" }, _h.State.DoString("Calc.CloseHost() return 'still running'"));
+            Assert.True(_h.State.IsClosed);
+        }
+        finally
+        {
+            Calc.Host = null;
+        }
+    }
+
+    [Fact]
     public void SyntaxErrorsAreLoggedToo()
     {
         Assert.Null(_h.State.DoString("function broken(", "broken.lua"));
