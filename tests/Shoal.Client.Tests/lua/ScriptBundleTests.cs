@@ -59,7 +59,6 @@ public sealed class ScriptBundleTests : IDisposable
         Assert.False(_h.Lua.loader!.HasSearchBundle("..") || _h.Lua.loader.HasSearchBundle("lua_evil"));
         Assert.False(_h.Lua.loader.HasSearchBundle("lua_logic"));
         Assert.False(_h.Lua.HasFile("Logic/Game"));
-
         Assert.Contains(_h.W.Errors, e => e.Contains("line 2") && e.Contains("outside the data folder"));
         Assert.Contains(_h.W.Errors, e => e.Contains(prefix + "lua_logic.data") && e.Contains("does not match the hash"));
     }
