@@ -4,9 +4,9 @@ using Shoal.Engine.Raylib;
 namespace Shoal.App;
 
 /// <summary>
-/// A small scene that proves the host: the ocean arena at cannon height, coloured shapes and a sprite fish
-/// circling over it, two markers on the +X and +Z edges, and the camera looking straight down at the arena
-/// with +X to the right and +Z up the screen, as the game's camera does.
+/// A small scene that proves the host: the ocean arena at cannon height, fish and a boss from the packed content's
+/// templates circling over it, coloured shapes and a sprite fish, two markers on the +X and +Z edges, and the camera
+/// looking straight down at the arena with +X to the right and +Z up the screen, as the game's camera does.
 /// </summary>
 internal static class DemoScene
 {
@@ -26,8 +26,10 @@ internal static class DemoScene
         var root = new GameObject("Demo");
         AddCamera(root);
         AddLight(root);
-        AddArena(root);
+        BuiltinContent? content = BuiltinContent.Load();
+        AddArena(root, content);
         AddBorder(root);
+        if (content != null) AddTemplates(root, content);
         AddShape(root, "Red Cube", PrimitiveType.Cube, new Color(0.9f, 0.2f, 0.2f), new Vector3(-14f, ArenaY, 2f), 8f, 40f, 0f);
         GameObject sphere = AddShape(root, "Yellow Sphere", PrimitiveType.Sphere, new Color(0.95f, 0.85f, 0.2f), new Vector3(14f, ArenaY, -2f), 7f, -60f, 90f);
         AddTrail(sphere);
@@ -64,12 +66,47 @@ internal static class DemoScene
         sun.intensity = 0.8f;
     }
 
-    private static void AddArena(GameObject root)
+    private static void AddArena(GameObject root, BuiltinContent? content)
     {
+        GameObject? arena = content?.Template("Prefab/Arena/arena");
+        if (arena != null)
+        {
+            GameObject live = EngineObject.Instantiate(arena, root.transform);
+            live.transform.position = new Vector3(0f, ArenaY, 0f);
+            return;
+        }
         // The plane primitive is 10 by 10: scaled to the 63 by 36 arena.
         GameObject go = Primitive(root, "Arena", PrimitiveType.Plane, new Material("Unlit/Color") { color = Ocean });
         go.transform.position = new Vector3(0f, ArenaY, 0f);
         go.transform.localScale = new Vector3(ArenaHalfX * 2f / 10f, 1f, ArenaHalfZ * 2f / 10f);
+    }
+
+    private static void AddTemplates(GameObject root, BuiltinContent content)
+    {
+        // The four fish of the sample content swim a wide circle; the boss turns slowly at the far side.
+        string[] fish = { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" };
+        for (int i = 0; i < fish.Length; i++)
+        {
+            GameObject? proto = content.Template("Prefab/Fish/" + fish[i]);
+            if (proto == null) continue;
+            GameObject live = EngineObject.Instantiate(proto, root.transform);
+            live.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
+            Orbiter o = live.AddComponent<Orbiter>();
+            o.center = new Vector3(0f, ArenaY + 1f, 0f);
+            o.radius = 22f;
+            o.degreesPerSecond = 20f;
+            o.startDegrees = i * 90f + 45f;
+        }
+        GameObject? boss = content.Template("Prefab/Boss/boss_shark");
+        if (boss != null)
+        {
+            GameObject live = EngineObject.Instantiate(boss, root.transform);
+            live.transform.localScale = new Vector3(2f, 2f, 2f);
+            Orbiter o = live.AddComponent<Orbiter>();
+            o.center = new Vector3(-20f, ArenaY + 1f, 8f);
+            o.radius = 4f;
+            o.degreesPerSecond = -15f;
+        }
     }
 
     private static GameObject AddShape(GameObject root, string name, PrimitiveType type, Color color, Vector3 center, float radius, float speed, float start)

@@ -41,9 +41,13 @@ public static class Program
         if (modulusOut != null)
         {
             await File.WriteAllTextAsync(modulusOut, server.PublicModulusHex + Environment.NewLine);
-            Console.WriteLine("public modulus written to " + modulusOut);
+            Console.WriteLine("public modulus written to " + modulusOut + "; give it to the client as a settings.txt line RsaPublicModulus=<contents>");
         }
-        Console.WriteLine("client setting: --set rsaModulus=" + server.PublicModulusHex);
+        else
+        {
+            // The modulus is a client setting; it goes to a file on request, not to the console.
+            Console.WriteLine("pass --modulus-out FILE to write the public modulus for the client's RsaPublicModulus setting");
+        }
         Console.WriteLine("press Enter to stop");
         var done = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) =>

@@ -8,7 +8,7 @@ public static class Program
 {
     // The archive password is a setting ("installPwd"), shared with the client through a settings file.
     private const string PasswordSetting = "installPwd";
-    private const string DefaultPlatform = "LinuxPlayer";
+    private const string DefaultPlatform = "Linux";
 
     public static int Main(string[] args)
     {

@@ -43,6 +43,28 @@ public class AnimatorTests
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
 
+    [Fact]
+    public void A_fade_longer_than_the_clip_still_leaves_by_exit_time()
+    {
+        using var w = new TestWorld();
+        Animator a = AnimatorFixture.Make(out _);
+        a.CrossFadeInFixedTime("Hit", 0.8f); // Hit lasts 0.5 s and leaves at its end
+        w.Steps(4, 0.25f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Fact]
+    public void A_frozen_animator_takes_no_exit()
+    {
+        using var w = new TestWorld();
+        Animator a = AnimatorFixture.Make(out _);
+        a.Play("Hit", 0, 0.5f);
+        a.speed = 0f;
+        w.Steps(3, 0.25f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Hit"));
+        Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+    }
+
     [Theory]
     [InlineData(2, "Idle")]
     [InlineData(3, "Angry")]
@@ -99,10 +121,13 @@ public class AnimatorTests
         Assert.Equal(5f, go.transform.localPosition.x, 3);
         Assert.Equal(2.5f, go.transform.localPosition.y, 3);
         Assert.Equal(0.5f, a.GetNextAnimatorClipInfo(0)[0].weight, 3);
+        Assert.Equal("Hit", a.GetNextAnimatorClipInfo(0)[0].clip.name);
+        Assert.Equal(0.5f, a.GetNextAnimatorClipInfo(0)[0].clip.length);
+        Assert.Equal("Idle", a.GetCurrentAnimatorClipInfo(0)[0].clip.name);
         w.Step(0.25f);
-        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Hit"));
-        Assert.Equal("Hit", a.GetCurrentAnimatorClipInfo(0)[0].clip.name);
-        Assert.Equal(0.5f, a.GetCurrentAnimatorClipInfo(0)[0].clip.length);
+        // The fade ends as Hit reaches its end, so its exit back to Idle is taken in the same frame.
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.False(a.IsInTransition(0));
     }
 
     [Fact]

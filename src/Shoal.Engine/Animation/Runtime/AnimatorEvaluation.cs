@@ -58,9 +58,13 @@ public sealed partial class Animator
         cur.Time += dt * StateSpeed(cur.State);
         if (lp.Next is StatePlay next)
         {
+            float nextStart = next.Time;
             next.Time += dt * StateSpeed(next.State);
             lp.FadeElapsed += MathF.Abs(dt);
-            if (lp.FadeElapsed >= lp.FadeDuration) lp.FinishFade();
+            if (lp.FadeElapsed < lp.FadeDuration) return;
+            // The fade ends this frame: the state faded to may leave at once.
+            lp.FinishFade();
+            TryTransitions(lp, next, nextStart);
             return;
         }
         TryTransitions(lp, cur, curStart);
@@ -96,8 +100,10 @@ public sealed partial class Animator
     private static bool ExitReached(float exit, float from, float to, bool loops)
     {
         if (to < exit) return false;
-        if (loops && exit < 1f) return MathF.Floor(to - exit) > MathF.Floor(from - exit) || from == to;
-        return from < exit || from == to;
+        // A looping state offers an early exit once per pass; a state that ends offers it from then on, so a
+        // long cross-fade into it cannot carry it past its exit unseen.
+        if (loops) return exit < 1f ? MathF.Floor(to - exit) > MathF.Floor(from - exit) : from < exit;
+        return true;
     }
 
     private void Take(LayerPlayback lp, AnimatorStateTransition t)
