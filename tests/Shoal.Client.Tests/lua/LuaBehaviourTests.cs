@@ -83,7 +83,7 @@ public sealed class LuaBehaviourTests : IDisposable
         button.onClick.Invoke();
         Click(bare);
         Assert.Equal("clicked,obj:Buy|clicked,obj:Buy", _h.Trace());
-        Assert.Null(bare.GetComponent<LuaClickListener>());
+        Assert.Null(bare.GetComponent<Shoal.Client.UI.EventTriggerListener>());
     }
 
     [Fact]

@@ -108,6 +108,7 @@ public sealed class ScriptCallHelperTests : IDisposable
     [InlineData("View")]
     [InlineData("LuaBehaviour")]
     [InlineData("LuaManager")]
+    [InlineData("LuaHelper")]
     [InlineData("Util")]
     [InlineData("AppConst")]
     [InlineData("SystemState")]
