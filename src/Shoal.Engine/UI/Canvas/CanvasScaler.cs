@@ -35,7 +35,10 @@ public sealed class CanvasScaler : Behaviour
     internal void Apply()
     {
         Canvas? c = GetComponent<Canvas>();
-        if (c != null && c.isRootCanvas) c.scaleFactor = ComputeScale(Screen.width, Screen.height);
+        if (c == null || !c.isRootCanvas) return;
+        c.scaleFactor = ComputeScale(Screen.width, Screen.height);
+        // The rectangle follows at once, so code right after sees the scaled size.
+        if (c.isActiveAndEnabled) c.UpdateRootLayout();
     }
 
     protected internal override void OnEnable() => Apply();

@@ -1,7 +1,7 @@
 namespace Shoal.Engine;
 
 /// <summary>One pointer's state as the event system delivers it: ids -1, -2, -3 for the mouse buttons, 0 and up for touches.</summary>
-public class PointerEventData
+public class PointerEventData : BaseEventData
 {
     /// <summary>Which button a pointer event is about.</summary>
     public enum InputButton { Left = 0, Right = 1, Middle = 2 }
