@@ -59,7 +59,6 @@ public sealed class ScriptBundleTests : IDisposable
         Assert.False(_h.Lua.loader!.HasSearchBundle("..") || _h.Lua.loader.HasSearchBundle("lua_evil"));
         Assert.False(_h.Lua.loader.HasSearchBundle("lua_logic"));
         Assert.False(_h.Lua.HasFile("Logic/Game"));
-
         Assert.Contains(_h.W.Errors, e => e.Contains("line 2") && e.Contains("outside the data folder"));
         Assert.Contains(_h.W.Errors, e => e.Contains(prefix + "lua_logic.data") && e.Contains("does not match the hash"));
     }
@@ -95,6 +94,8 @@ public sealed class ScriptBundleTests : IDisposable
         Assert.True(_h.Lua.loader!.HasSearchBundle("lua"));
         Assert.True(_h.Lua.loader.HasSearchBundle("lua_logic"));
         Assert.Contains(_h.W.Messages(LogType.Log), m => m.StartsWith("Main: scripts started", StringComparison.Ordinal));
+        Assert.NotNull(_h.Lua.DoFile("Logic/Game"));
+        Assert.NotNull(_h.Lua.DoFile("Logic/Network"));
 
         Util.CallMethod("Game", "Initing");
         Util.CallMethod("Game", "OnUIEvent", "SYS_POWER_CAPACITY", 0.5);
@@ -118,7 +119,8 @@ public sealed class ScriptBundleTests : IDisposable
         ContentPacker.Pack(new PackOptions { SourceFolder = source, OutputFolder = _h.DataFolder, Platform = Util.ManifestName });
         File.AppendAllText(Path.Combine(_h.DataFolder, BundleNames.FileNameOf("lua.logic.assetbundle")), "x");
 
-        Assert.False(_h.Start());
+        Assert.True(_h.Start());
+        Assert.Null(_h.Lua.DoFile("Logic/Game"));
         Assert.True(_h.Lua.loader!.HasSearchBundle("lua"));
         Assert.False(_h.Lua.loader.HasSearchBundle("lua_logic"));
         Assert.Contains(_h.W.Errors, e => e.Contains("does not match the hash"));
