@@ -84,7 +84,9 @@ internal static class DemoFamilies
 
     private static GameObject AddExplosion(GameObject parent, AudioMixerGroup? effects)
     {
+        // Built inactive, so its systems take their settings (not playing on waking) before they wake.
         GameObject blast = Child(parent, "Explosion");
+        blast.SetActive(false);
         blast.transform.position = FamiliesShow.BlastSpots[0];
         Material? sparks = BuiltInResources.Load<Material>(SparkMaterialPath);
         AddFireball(Child(blast, "Fireball"), sparks);
@@ -92,6 +94,7 @@ internal static class DemoFamilies
         AudioSource source = blast.AddComponent<AudioSource>();
         source.playOnAwake = false;
         source.outputAudioMixerGroup = effects;
+        blast.SetActive(true);
         return blast;
     }
 

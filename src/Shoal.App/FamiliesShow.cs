@@ -9,7 +9,7 @@ namespace Shoal.App;
 internal sealed class FamiliesShow : Behaviour
 {
     /// <summary>When the first blast comes, and the time from one blast to the next.</summary>
-    public const float FirstBlast = 0.7f, BlastEvery = 2f;
+    public const float FirstBlast = 0.7f, BlastEvery = 1.5f;
 
     /// <summary>When the coin first punches, and the time between punches.</summary>
     public const float FirstPunch = 0.9f, PunchEvery = 1f;
@@ -54,7 +54,12 @@ internal sealed class FamiliesShow : Behaviour
     {
         if (!explosion.Exists()) return;
         explosion!.transform.position = at;
-        explosion.GetComponentInChildren<ParticleSystem>()?.Play();
+        // A burst still fading counts as playing and would ignore Play: stop it first (its particles live on).
+        foreach (ParticleSystem ps in explosion.GetComponentsInChildren<ParticleSystem>())
+        {
+            ps.Stop(false);
+            ps.Play(false);
+        }
         if (blastSound != null) explosion.GetComponent<AudioSource>()?.PlayOneShot(blastSound);
         if (explosionTemplate == null) return;
         // The template's flash and ring: thrown in small, grown quickly, gone when the sparks are.

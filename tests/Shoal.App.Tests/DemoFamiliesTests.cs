@@ -62,6 +62,8 @@ public class DemoFamiliesTests : IDisposable
         Transform model = fish.transform.Find("Model")!;
         Transform coin = Find("Punching Coin").transform;
 
+        ParticleSystem sparks = Find("Explosion/Sparks").GetComponent<ParticleSystem>()!;
+        ParticleSystem fireball = Find("Explosion/Fireball").GetComponent<ParticleSystem>()!;
         var yaws = new List<float>();
         var greens = new List<float>();
         var positions = new List<Vector3>();
@@ -71,11 +73,13 @@ public class DemoFamiliesTests : IDisposable
         while (Time.time < FamiliesShow.FirstBlast + 0.5f)
         {
             _t.Step();
+            // Nothing bursts before the show says so.
+            if (Time.time < FamiliesShow.FirstBlast) Assert.Equal(0, sparks.particleCount + fireball.particleCount);
             yaws.Add(Mathf.DeltaAngle(0f, model.localEulerAngles.y));
             greens.Add(model.GetComponent<MeshRenderer>()!.PropertyBlock?.GetColor("_Color").g ?? 1f);
             positions.Add(fish.transform.position);
             punchPeak = MathF.Max(punchPeak, coin.localScale.x);
-            maxSparks = Math.Max(maxSparks, Find("Explosion/Sparks").GetComponent<ParticleSystem>()!.particleCount);
+            maxSparks = Math.Max(maxSparks, sparks.particleCount);
             maxVoices = Math.Max(maxVoices, AudioSystem.Of(_t.World).VoiceCount);
         }
         // The swim clip wiggles the body both ways and warms its colour through the renderer's property block.
@@ -86,7 +90,7 @@ public class DemoFamiliesTests : IDisposable
         Assert.All(positions, p => Assert.Equal(DemoFamilies.FishLoop[0].y, p.y, 2));
         Assert.True(punchPeak > FamiliesShow.CoinScale + 0.5f, $"coin peaked at {punchPeak}");
         Assert.True(maxSparks > 50);
-        Assert.True(Find("Explosion/Fireball").GetComponent<ParticleSystem>()!.particleCount > 0);
+        Assert.True(fireball.particleCount > 0);
         // The music and the blast's one-shot sound together.
         Assert.True(maxVoices >= 2, $"{maxVoices} voices");
         Assert.Equal("MainMusicGroup", Find("Music").GetComponent<AudioSource>()!.outputAudioMixerGroup?.name);
@@ -95,6 +99,13 @@ public class DemoFamiliesTests : IDisposable
         // The punch settles back to the resting size before the next one.
         StepTo(FamiliesShow.FirstPunch + 0.8f);
         Assert.Equal(FamiliesShow.CoinScale, coin.localScale.x, 2);
+
+        // The next blast bursts both systems again, at the next spot, while the last one's particles still fade.
+        StepTo(FamiliesShow.FirstBlast + FamiliesShow.BlastEvery + 0.1f);
+        Vector3 spot = FamiliesShow.BlastSpots[1];
+        foreach (ParticleSystem ps in new[] { sparks, fireball })
+            Assert.Contains(ps.Particles.ToArray(), p => Vector3.Distance(p.position, spot) < 3f);
+        Assert.Equal(2, GameObject.Find("Demo/Families")!.GetComponent<FamiliesShow>()!.Blasts);
         Assert.Empty(Errors);
     }
 

@@ -17,6 +17,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private static readonly TimeSpan DeviceLimit = TimeSpan.FromSeconds(3);
     // The device thread reaches the mixer through this: a native callback carries no object.
     private static VoiceMixer? _active;
+    private static int _faultTold;
 
     private readonly VoiceMixer _mixer = new(OutputRate);
     private readonly ClipCache _clips = new(OggDecoder.Decode);
@@ -67,9 +68,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         catch (Exception e)
         {
-            // Nothing may unwind into the device's thread: the buffer goes out silent and the fault is told on the main thread.
+            // Nothing may unwind into the device's thread: the buffer goes out silent and the first fault is told on the main thread.
             stereo.Clear();
-            MainThread.Post(() => Debug.LogException(e));
+            if (Interlocked.Exchange(ref _faultTold, 1) == 0) MainThread.Post(() => Debug.LogException(e));
         }
     }
 
