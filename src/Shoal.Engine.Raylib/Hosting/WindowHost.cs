@@ -74,8 +74,10 @@ public sealed class WindowHost : IDisposable
         ScreenCapture.host = path => Capture(renderer, path);
         Clipboard.host = new WindowClipboard();
         Cursor.host = new WindowCursor();
-        // Without a sound device the world stays silent (one warning) and its sounds still keep time; disposing the world closes the device.
-        AudioSystem.Of(world).TryUseOutput(RaylibAudioOutput.Open);
+        // Without a sound device the world stays silent (one warning) and its sounds still keep time; disposing the
+        // world closes the device. A world that already sounds (run again) keeps its output.
+        AudioSystem audio = AudioSystem.Of(world);
+        if (audio.Output.IsHeadless) audio.TryUseOutput(RaylibAudioOutput.Open);
         var pacer = new FramePacer(new MonotonicClock());
         string? failure = null;
         FramesRun = 0;
