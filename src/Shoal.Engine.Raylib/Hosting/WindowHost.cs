@@ -5,7 +5,8 @@ namespace Shoal.Engine.Raylib;
 
 /// <summary>
 /// Runs a world in a native window: opens it, feeds input, runs one engine frame per window frame at
-/// <see cref="Application.targetFrameRate"/>, draws every camera in the render phase, and closes cleanly.
+/// <see cref="Application.targetFrameRate"/>, draws every camera in the render phase, plays sound on the sound
+/// device when there is one, and closes cleanly.
 /// Nothing outside this assembly sees the window library.
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -73,6 +74,8 @@ public sealed class WindowHost : IDisposable
         ScreenCapture.host = path => Capture(renderer, path);
         Clipboard.host = new WindowClipboard();
         Cursor.host = new WindowCursor();
+        // Without a sound device the world stays silent (one warning) and its sounds still keep time; disposing the world closes the device.
+        AudioSystem.Of(world).TryUseOutput(RaylibAudioOutput.Open);
         var pacer = new FramePacer(new MonotonicClock());
         string? failure = null;
         FramesRun = 0;

@@ -20,6 +20,8 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly DrawList _list = new();
     private readonly LightSet _lights = new();
     private readonly float[] _matrix = new float[16];
+    private readonly ParticlePainter _particles = new();
+    private ParticleView _view;
     private Vector3 _eye;
     private GlProgram? _lit, _unlit;
     private bool _compiled;
@@ -34,6 +36,7 @@ internal sealed unsafe class CameraPass : IDisposable
         _list.Build(camera, registry.QueuedDraws);
         _lights.Gather(registry.Lights);
         _eye = camera.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero);
+        _view = ParticleView.Of(camera);
         foreach (Renderer r in _list.Seen)
         {
             r.isVisible = true;
@@ -88,6 +91,11 @@ internal sealed unsafe class CameraPass : IDisposable
                 case DrawKind.Ribbon:
                     _state.NoCulling();
                     RibbonPainter.Draw(it.Renderer!, it.Material, it.Overrides, it.Style, _eye, _gpu);
+                    break;
+                case DrawKind.Particles:
+                    if (_unlit == null) break;
+                    _state.NoCulling();
+                    _particles.Draw((ParticleSystemRenderer)it.Renderer!, it.Material, it.Overrides, it.Style, _view, _unlit, ref _material, _gpu);
                     break;
                 default:
                     DrawMesh(in it);
@@ -195,6 +203,7 @@ internal sealed unsafe class CameraPass : IDisposable
 
     public void Dispose()
     {
+        _particles.Dispose();
         _lit?.Dispose();
         _unlit?.Dispose();
         if (_material.Maps != null)

@@ -9,15 +9,17 @@ internal enum DrawKind
     Sprite,
     /// <summary>A line or trail renderer's ribbon.</summary>
     Ribbon,
+    /// <summary>A particle system's quads.</summary>
+    Particles,
 }
 
-/// <summary>One thing a camera draws: a submesh with a material, a sprite or a ribbon.</summary>
+/// <summary>One thing a camera draws: a submesh with a material, a sprite, a ribbon or a particle system.</summary>
 internal struct DrawItem
 {
     public DrawKind Kind;
     /// <summary>The renderer it comes from; null for a mesh queued by Graphics.DrawMesh.</summary>
     public Renderer? Renderer;
-    /// <summary>The mesh (null for sprites and ribbons).</summary>
+    /// <summary>The mesh (null for sprites, ribbons and particles).</summary>
     public Mesh? Mesh;
     public int Submesh;
     public Matrix4x4 Matrix;

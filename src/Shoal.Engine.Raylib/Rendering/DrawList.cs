@@ -2,7 +2,8 @@ namespace Shoal.Engine.Raylib;
 
 /// <summary>
 /// What one camera draws, in order: its layers, inside its view, opaque queues first (near to far, so depth
-/// testing saves work), then blended ones by sorting layer, order in layer, queue and far to near.
+/// testing saves work), then blended ones (particles always among them) by sorting layer, order in layer, queue
+/// and far to near.
 /// Plain engine data, so it is built and checked without a window.
 /// </summary>
 internal sealed class DrawList
@@ -45,6 +46,9 @@ internal sealed class DrawList
                 case LineRenderer or TrailRenderer:
                     AddSingle(r, DrawKind.Ribbon, r.sharedMaterial ?? RibbonPainter.DefaultMaterial);
                     break;
+                case ParticleSystemRenderer pr when pr.system is { particleCount: > 0 }:
+                    AddParticles(pr);
+                    break;
             }
         }
 
@@ -77,6 +81,18 @@ internal sealed class DrawList
 
     private void AddSingle(Renderer r, DrawKind kind, Material mat)
         => Add(kind, r, null, 0, r.localToWorldMatrix, mat, Overrides(r), r.bounds.center);
+
+    private void AddParticles(ParticleSystemRenderer r)
+    {
+        AddSingle(r, DrawKind.Particles, r.sharedMaterial ?? ParticlePainter.DefaultMaterial);
+        // Particles always blend, as the renderer says, after the opaque queues; the fudge moves them back (earlier)
+        // or forward among the other blended draws.
+        DrawItem it = _items[^1];
+        it.Blend = r.blend == ParticleBlend.Additive ? BlendKind.Additive : BlendKind.Alpha;
+        it.Queue = Math.Max(it.Queue, ShaderTable.TransparentQueueStart);
+        it.Depth += r.sortingFudge;
+        _items[^1] = it;
+    }
 
     private static ShaderPropertySheet? Overrides(Renderer r) => r.HasPropertyBlock() ? r.PropertyBlock!.Properties : null;
 

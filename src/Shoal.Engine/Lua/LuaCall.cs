@@ -16,12 +16,14 @@ public unsafe ref struct LuaCall
     private int _nargs;
     private int _results;
     private bool _done;
+    private bool _disposed;
 
     internal LuaCall(LuaState state, IntPtr L, int top)
     {
         _state = state;
         _L = L;
         _top = top;
+        state.EnterLua();
     }
 
     /// <summary>True when a function is ready to be called.</summary>
@@ -148,8 +150,10 @@ public unsafe ref struct LuaCall
     /// <summary>Restores the stack.</summary>
     public void Dispose()
     {
-        if (_state is null) return;
-        if (!_state.IsClosed) lua_settop(_L, _top);
+        if (_state is null || _disposed) return;
+        _disposed = true;
         _done = true;
+        if (!_state.IsClosed) lua_settop(_L, _top);
+        _state.LeaveLua();
     }
 }

@@ -19,6 +19,9 @@ public sealed class LuaFunction : LuaReference
         return call.Invoke() ? call.GetResults() : null;
     }
 
+    /// <summary>A native callback of the delegate type that calls this function (results are converted to its return type).</summary>
+    public TDelegate ToDelegate<TDelegate>() where TDelegate : Delegate => Marshalling.DelegateFactory<TDelegate>.Create(this);
+
     /// <summary>Starts a typed call: push the arguments, Invoke, read the results, then Dispose.</summary>
     public LuaCall BeginCall()
     {
@@ -47,9 +50,13 @@ public sealed class LuaFunction : LuaReference
         int top = lua_gettop(L);
         if (lua_checkstack(L, 16) == 0) return -1;
         s.PushTraceback(L);
-        if (PushTo(L, s)) return top;
-        lua_settop(L, top);
-        return -1;
+        if (!PushTo(L, s))
+        {
+            lua_settop(L, top);
+            return -1;
+        }
+        s.EnterLua();
+        return top;
     }
 
     internal void CallbackPush<T>(T value)
@@ -83,6 +90,7 @@ public sealed class LuaFunction : LuaReference
     internal void CallbackEnd(int top)
     {
         if (!State.IsClosed) lua_settop(State.Thread, top);
+        State.LeaveLua();
     }
 
     /// <summary>Calls the function with no arguments, dropping results.</summary>

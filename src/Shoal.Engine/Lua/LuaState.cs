@@ -31,6 +31,9 @@ public sealed partial class LuaState : IDisposable
     internal int HelpersRef;
     internal int ObjectCacheRef;
     internal readonly ObjectTable Objects = new();
+    internal readonly DelegateCache Delegates = new();
+    private int _luaDepth;
+    private bool _closeRequested;
     internal readonly StateTypes Types;
 
     /// <summary>Creates a state with the standard libraries (without file, process or C module access).</summary>
@@ -137,11 +140,21 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Kilobytes the state uses.</summary>
     public int MemoryKilobytes => IsClosed ? 0 : _lua!.GarbageCollector(KeraLua.LuaGC.Count, 0);
 
-    /// <summary>Closes the state; later calls return no result. A second call does nothing.</summary>
+    /// <summary>
+    /// Closes the state; later calls return no result. A second call does nothing. Asked while Lua runs (a script
+    /// called it), the state closes as soon as the outermost call into Lua returns.
+    /// </summary>
     public void Close()
     {
         if (_lua is null) return;
+        if (_luaDepth > 0)
+        {
+            _closeRequested = true;
+            return;
+        }
+        _closeRequested = false;
         Scheduler.Clear();
+        Delegates.Clear();
         IsClosing = true;
         try
         {
@@ -163,6 +176,14 @@ public sealed partial class LuaState : IDisposable
 
     /// <inheritdoc/>
     public void Dispose() => Close();
+
+    /// <summary>Marks native code running Lua code, so Close waits for it.</summary>
+    internal void EnterLua() => _luaDepth++;
+
+    internal void LeaveLua()
+    {
+        if (--_luaDepth == 0 && _closeRequested) Close();
+    }
 
     internal void ReleaseReference(int reference)
     {
@@ -264,9 +285,13 @@ public sealed partial class LuaState : IDisposable
         ReportError(message, trace);
     }
 
+    /// <summary>The last script error this state logged, or null.</summary>
+    public LuaScriptException? LastError { get; private set; }
+
     /// <summary>Logs a script error through the engine log with its traceback.</summary>
-    internal static void ReportError(string message, string traceback)
+    internal void ReportError(string message, string traceback)
     {
+        LastError = new LuaScriptException(message, traceback);
         Debug.LogErrorWithStack(LuaScriptException.TypeName + ": " + message, traceback);
     }
 }

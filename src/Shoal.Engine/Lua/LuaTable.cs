@@ -32,6 +32,8 @@ public sealed class LuaTable : LuaReference
         }
         set
         {
+            // Lua refuses nil and NaN keys with an error, which outside a protected call would end the process.
+            if (key is null || key is double.NaN || key is float.NaN) throw new ArgumentException("LuaTable: a key must not be null or NaN", nameof(key));
             LuaState s = State;
             IntPtr L = s.Thread;
             int top = lua_gettop(L);

@@ -19,6 +19,11 @@ public abstract class Collider : Component
     [NonSerialized] internal Rigidbody? Body;
     [NonSerialized] internal int BodyVersion = -1;
     [NonSerialized] internal long BodyAncestry;
+    [NonSerialized] internal TriggerReceiver[]? Receivers;
+    [NonSerialized] internal int ReceiverCount;
+    [NonSerialized] internal TriggerPhases ReceiverPhases;
+    [NonSerialized] internal int ReceiversComponentCount = -1;
+    [NonSerialized] internal Component? ReceiversLastComponent;
     [NonSerialized] internal PhysicsScene? Scene;
 
     /// <summary>Whether the collider takes part.</summary>

@@ -7,6 +7,8 @@ internal struct ColliderFlags
     public int BodyId;
     public int Layer;
     public bool Trigger;
+    /// <summary>The trigger callbacks the collider's object listens to.</summary>
+    public TriggerPhases Hears;
 }
 
 /// <summary>The colliders taking part, densely packed, with their world shapes as of the last sync.</summary>
@@ -79,7 +81,8 @@ internal sealed class ColliderSet
             }
             Rigidbody? body = c.Body;
             bool trigger = c.isTrigger;
-            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = body?.InstanceId ?? 0, Layer = go.layer, Trigger = trigger };
+            TriggerPhases hears = TriggerReceivers.Refresh(c, go.ComponentList);
+            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = body?.InstanceId ?? 0, Layer = go.layer, Trigger = trigger, Hears = hears };
             anyTrigger |= trigger;
             anyBody |= body != null;
         }

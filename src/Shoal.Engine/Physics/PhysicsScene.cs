@@ -91,7 +91,7 @@ public sealed class PhysicsScene
             {
                 _groups.Build(_set.Shapes, _set.Flags, _set.Count, _ignoredLayers);
                 var visitor = new TriggerPairs(_set, _contacts);
-                _grid.FindPairs(_groups.Min, _groups.Max, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, ref visitor);
+                _grid.FindPairs(_groups.Footprints, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, in _groups.Stats, ref visitor);
             }
             _contacts.EndStep();
             _contacts.Dispatch();
@@ -122,8 +122,10 @@ public sealed class PhysicsScene
 
         public void Visit(int a, int b)
         {
-            if (ShapeOverlap.Test(in _shapes[a], in _shapes[b]))
-                _contacts.Touch(_colliders[a], _flags[a].Id, _colliders[b], _flags[b].Id);
+            if (!ShapeOverlap.Test(in _shapes[a], in _shapes[b])) return;
+            ref ColliderFlags fa = ref _flags[a];
+            ref ColliderFlags fb = ref _flags[b];
+            _contacts.Touch(_colliders[a], fa.Id, _colliders[b], fb.Id, fa.Hears | fb.Hears);
         }
     }
 

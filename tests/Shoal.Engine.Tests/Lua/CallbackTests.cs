@@ -64,6 +64,12 @@ public sealed class CallbackTests : IDisposable
     }
 
     [Fact]
+    public void TheSameFunctionGivesTheSameCallback()
+    {
+        Assert.Equal(0L, _h.Eval("local c = Counter.New() local f = function() end c:AddListener(f) c:AddListener(function() end) c:RemoveListener(f) c:RemoveListener(function() end) return c.ListenerCount - 1"));
+    }
+
+    [Fact]
     public void ACallbackAfterTheStateClosedDoesNothing()
     {
         var counter = new Counter();

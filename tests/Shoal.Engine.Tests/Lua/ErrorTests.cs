@@ -51,6 +51,41 @@ public sealed class ErrorTests : IDisposable
     }
 
     [Fact]
+    public void AScriptClosingItsStateClosesItWhenTheCallReturns()
+    {
+        Calc.Host = _h.State;
+        try
+        {
+            Assert.Equal(new object?[] { "still running" }, _h.State.DoString("Calc.CloseHost() return 'still running'"));
+            Assert.True(_h.State.IsClosed);
+        }
+        finally
+        {
+            Calc.Host = null;
+        }
+    }
+
+    [Fact]
+    public void ErrorsRaisedForNativeCodeNeverUnwindManagedFrames()
+    {
+        // Native failures travel back as values and are raised by Lua itself; a jump across managed frames would
+        // corrupt the runtime and show up at the next collection.
+        object? caught = _h.Eval(@"
+            local n = 0
+            for i = 1, 2000 do
+                if not pcall(Calc.Fail) then n = n + 1 end
+                if not pcall(Calc.Add, 'x', 1) then n = n + 1 end
+                if not pcall(function() return Counter.New():Nope() end) then n = n + 1 end
+            end
+            return n");
+        Assert.Equal(6000L, caught);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.Equal(new object?[] { 1L }, _h.State.CallFunction("Errors_inCallback"));
+        Assert.Equal(5.0, _h.Eval("return Calc.Add(2, 3)"));
+    }
+
+    [Fact]
     public void SyntaxErrorsAreLoggedToo()
     {
         Assert.Null(_h.State.DoString("function broken(", "broken.lua"));

@@ -11,7 +11,8 @@ public delegate int Combine(int a, int b);
 public static class Calc
 {
     public const int Answer = 42;
-    public static int Calls;
+    public static LuaState? Host;
+    public static void CloseHost() => Host?.Close();
     public static string Label { get; set; } = "calc";
     public static double Add(double a, double b) => a + b;
     public static string Kind(int x) => "int";
@@ -71,6 +72,10 @@ public sealed class Circle : Shape
 
 public sealed class Counter
 {
+    private readonly List<Action> _listeners = new();
+    public void AddListener(Action a) => _listeners.Add(a);
+    public void RemoveListener(Action a) => _listeners.Remove(a);
+    public int ListenerCount => _listeners.Count;
     public readonly string Id;
     public int Value;
     public float Step { get; set; } = 1f;

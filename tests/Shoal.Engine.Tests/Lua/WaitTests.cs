@@ -96,6 +96,7 @@ public sealed class WaitTests : IDisposable
     public void WaitingOutsideACoroutineIsAnError()
     {
         Assert.Contains("test.lua:1: coroutine.step: must be called inside a coroutine", _h.Fails("coroutine.step()"));
+        Assert.Contains("test.lua:1: coroutine.wait: argument 1: expected number, got string", _h.Fails("coroutine.wait('soon')"));
         // Inside coroutine.start the failure is the routine's own, logged like any routine error.
         _h.Eval("coroutine.start(function() coroutine.www(5) end)");
         Assert.Contains(_h.Errors, e => e.Message.EndsWith("test.lua:1: coroutine.www: expected an operation (anything with isDone)", StringComparison.Ordinal));

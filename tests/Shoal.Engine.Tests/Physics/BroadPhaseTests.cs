@@ -38,8 +38,8 @@ public class BroadPhaseTests
         }
         for (int i = 0; i < huge; i++)
         {
-            min[i * 7] = new V3(-spread, -1f, 0f);
-            max[i * 7] = new V3(spread, 1f, 4f);
+            min[i * 7] = new V3(-spread, -1f, -spread);
+            max[i * 7] = new V3(spread, 1f, spread);
         }
         min[n - 1] = new V3(float.NaN); // a broken pose must not break the rest
 
@@ -49,9 +49,11 @@ public class BroadPhaseTests
                 if (min[a].X <= max[b].X && max[a].X >= min[b].X && min[a].Y <= max[b].Y && max[a].Y >= min[b].Y && min[a].Z <= max[b].Z && max[a].Z >= min[b].Z)
                     expected.Add((a, b));
 
+        var boxes = new Box[n];
+        for (int i = 0; i < n; i++) boxes[i] = new Box { Min = min[i], Max = max[i] };
         var grid = new UniformGrid();
         var v = new Collect { Pairs = new List<(int, int)>() };
-        grid.FindPairs(min, max, new int[n], new[] { true }, 1, n, ref v);
+        grid.FindPairs(boxes, new int[n], new[] { true }, 1, n, BoxStats.Of(boxes, n), ref v);
         v.Pairs.Sort();
         Assert.Equal(expected, v.Pairs);
         Assert.True(huge == 0 || grid.LastOversizeCount >= huge);
@@ -101,7 +103,7 @@ public class BroadPhaseTests
         var groups = new PairGroups();
         groups.Build(shapes, flags, n, ignored);
         var v = new Collect { Pairs = new List<(int, int)>(), Exact = shapes };
-        new UniformGrid().FindPairs(groups.Min, groups.Max, groups.Group, groups.Compatible, groups.GroupCount, n, ref v);
+        new UniformGrid().FindPairs(groups.Footprints, groups.Group, groups.Compatible, groups.GroupCount, n, in groups.Stats, ref v);
         v.Pairs.Sort();
         Assert.Equal(expected, v.Pairs);
     }

@@ -72,7 +72,7 @@ public class TriggerContactTests : IDisposable
     }
 
     [Fact]
-    public void BodyOnParent_CountsForChildCollider_AndItsObjectHearsToo_EvenWhenDisabled()
+    public void BodyOnParent_CountsForChildCollider_CallbacksReachTheCollidersObjects_EnabledOrNot()
     {
         var root = new GameObject("root");
         root.AddComponent<Rigidbody>().isKinematic = true;
@@ -82,7 +82,32 @@ public class TriggerContactTests : IDisposable
         child.AddComponent<BoxCollider>().isTrigger = true;
         child.AddComponent<TriggerLog>().enabled = false;
         _w.Make("fish", Shape.Sphere, new Vector3(0.3f, 0f, 0f));
-        Assert.Equal("child+fish fish+child root+fish", _w.Frame());
+        Assert.Equal("child+fish fish+child", _w.Frame());
+    }
+
+    [Fact]
+    public void OnlyOverriddenCallbacks_AndReceiversAddedLater_AreCalled()
+    {
+        EnterOnly.Heard.Clear();
+        GameObject a = _w.Make("a", Shape.Box, Vector3.zero, trigger: true, body: true);
+        GameObject b = _w.Make("b", Shape.Box, Vector3.zero);
+        EngineObject.DestroyImmediate(b.GetComponent<TriggerLog>());
+        b.AddComponent<EnterOnly>();
+        Assert.Equal("a+b b+a", _w.Frame());
+        Assert.Equal(new[] { "b entered a" }, EnterOnly.Heard);
+        Assert.Equal("a=b", _w.Frame());
+        b.AddComponent<TriggerLog>();
+        Assert.Equal("a=b b=a", _w.Frame());
+    }
+
+    private sealed class EnterOnly : Behaviour
+    {
+        public static List<string> Heard { get; } = new();
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Heard.Add($"{name} entered {other.name}");
+            TriggerLog.Journal.Add($"{name}+{other.name}");
+        }
     }
 
     [Theory]

@@ -13,6 +13,12 @@ public class AppFacade : Facade
     /// <summary>The one facade, made on first use; a new one after <see cref="ShutDown"/>.</summary>
     public static AppFacade Instance => _instance ??= new AppFacade();
 
+    /// <summary>True while a facade exists; unlike <see cref="Instance"/> it never builds one (for teardown code).</summary>
+    public static bool HasInstance => _instance != null;
+
+    /// <summary>True when the facade is the current one (not shut down, not replaced).</summary>
+    public static bool IsCurrent(AppFacade facade) => facade != null && ReferenceEquals(_instance, facade);
+
     protected override void InitFramework()
     {
         base.InitFramework();

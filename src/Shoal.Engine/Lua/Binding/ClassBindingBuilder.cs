@@ -51,6 +51,8 @@ internal static class ClassBindingBuilder
         AddMethods(cb, t.GetMethods(All).Where(Visible), RoundingOf);
         foreach ((string name, MethodInfo m) in opt.ExtraMethods)
             if (Supported(m)) AddMethod(cb, name, m, RoundingOf(m));
+        foreach (MethodInfo m in opt.ExtensionClasses.SelectMany(c => Extensions(c, t)))
+            if (Supported(m) && opt.Allows(m.Name) && !m.IsDefined(typeof(LuaHiddenAttribute))) AddMethod(cb, m.Name, m, RoundingOf(m));
         AddProperties(cb, t, Visible, RoundingOf);
         AddFields(cb, t, Visible, RoundingOf);
         if (opt.Constructors && opt.Allows("New") && cb.Kind is ClassKind.Reference or ClassKind.ValueTable or ClassKind.BoxedStruct && !t.IsAbstract)
@@ -141,6 +143,32 @@ internal static class ClassBindingBuilder
         if (t.IsValueType && !parameterless)
             g.Add(new Overload(null, false, Array.Empty<ParameterInfo>(), 1, () => InvokerCompiler.DefaultStruct(t)));
         if (g.Overloads.Count > 0) cb.Constructors = g;
+    }
+
+    /// <summary>The extension methods of a static class that take t as their first argument, generic ones closed over t.</summary>
+    private static IEnumerable<MethodInfo> Extensions(Type staticClass, Type t)
+    {
+        foreach (MethodInfo m in staticClass.GetMethods(BindingFlags.Public | BindingFlags.Static).OrderBy(m => m.MetadataToken))
+        {
+            if (!m.IsDefined(typeof(System.Runtime.CompilerServices.ExtensionAttribute))) continue;
+            ParameterInfo[] ps = m.GetParameters();
+            if (!m.IsGenericMethodDefinition)
+            {
+                if (ps[0].ParameterType.IsAssignableFrom(t)) yield return m;
+                continue;
+            }
+            if (m.GetGenericArguments().Length != 1 || !ps[0].ParameterType.IsGenericParameter) continue;
+            MethodInfo? closed = null;
+            try
+            {
+                closed = m.MakeGenericMethod(t);
+            }
+            catch (ArgumentException)
+            {
+                // The constraints do not admit this type.
+            }
+            if (closed != null) yield return closed;
+        }
     }
 
     private static bool Supported(MethodInfo m) =>

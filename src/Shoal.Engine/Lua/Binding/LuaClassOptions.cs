@@ -8,6 +8,7 @@ public sealed class LuaClassOptions
     internal HashSet<string>? OnlyNames;
     internal readonly HashSet<string> HiddenNames = new(StringComparer.Ordinal);
     internal readonly List<(string Name, MethodInfo Method)> ExtraMethods = new();
+    internal readonly List<Type> ExtensionClasses = new();
 
     /// <summary>The global name in Lua; dots make nested tables. The class name (outer classes joined by dots) when unset.</summary>
     public string? ScriptName { get; set; }
@@ -39,6 +40,18 @@ public sealed class LuaClassOptions
         ArgumentNullException.ThrowIfNull(method);
         if (method.ContainsGenericParameters) throw new ArgumentException($"{method.Name} must be closed over its type arguments", nameof(method));
         ExtraMethods.Add((scriptName, method));
+        return this;
+    }
+
+    /// <summary>
+    /// Offers the extension methods of a static class that apply to this type as its own methods
+    /// (obj:Method(...)); generic ones are closed over this type when their constraints allow.
+    /// </summary>
+    public LuaClassOptions AddExtensions(Type staticClass)
+    {
+        ArgumentNullException.ThrowIfNull(staticClass);
+        if (!(staticClass.IsAbstract && staticClass.IsSealed)) throw new ArgumentException($"{staticClass.Name} is not a static class", nameof(staticClass));
+        ExtensionClasses.Add(staticClass);
         return this;
     }
 

@@ -19,18 +19,14 @@ internal sealed class Overload
         MaxArgs = hasParams ? int.MaxValue : inputs;
         MinArgs = parameters.Count(p => !p.IsOut && !p.IsOptional && !p.HasDefaultValue && !p.IsDefined(typeof(ParamArrayAttribute)));
         Checks = parameters.Where(p => !p.IsOut).Select(p => new ParamCheck(p.IsDefined(typeof(ParamArrayAttribute)) ? p.ParameterType.GetElementType()! : p.ParameterType)).ToArray();
-        HasParams = hasParams;
-        Signature = string.Join(", ", parameters.Where(p => !p.IsOut).Select(p => p.ParameterType.Name));
     }
 
     public MethodBase? Method { get; }
     public bool IsInstance { get; }
     public int MinArgs { get; }
     public int MaxArgs { get; }
-    public bool HasParams { get; }
     public int Results { get; }
     public ParamCheck[] Checks { get; }
-    public string Signature { get; }
 
     /// <summary>Compiled on first use, then kept.</summary>
     public LuaInvoker Invoker => _invoker ??= _compile();

@@ -27,7 +27,6 @@ internal sealed class PropertyBinding
     public bool CanRead { get; }
     public bool CanWrite { get; }
     public bool IsStatic { get; }
-    public Type ValueType => _member is PropertyInfo p ? p.PropertyType : ((FieldInfo)_member).FieldType;
 
     public LuaInvoker Getter => _get ??= InvokerCache.Getter(_member, _owner);
     public LuaInvoker Setter => _set ??= InvokerCache.Setter(_member, _owner, _rounding);

@@ -2,8 +2,8 @@ using System.Reflection;
 
 namespace Shoal.Engine.Lua;
 
-/// <summary>The engine types the scripts use: objects, components, transforms, time, maths and value types.</summary>
-public static class EngineBindings
+/// <summary>The engine types the scripts use: objects, components, transforms, time, maths, value types, cameras, UI and tweens.</summary>
+public static partial class EngineBindings
 {
     /// <summary>Registers the engine types into a registry.</summary>
     public static LuaRegistry Register(LuaRegistry registry)
@@ -25,23 +25,27 @@ public static class EngineBindings
             o.ScriptName = "Object";
             foreach (MethodInfo m in typeof(EngineObject).GetMethods(BindingFlags.Public | BindingFlags.Static).Where(m => m.Name == nameof(EngineObject.Instantiate)))
                 o.Add(nameof(EngineObject.Instantiate), m.MakeGenericMethod(typeof(EngineObject)));
+            o.AddExtensions(typeof(TargetTweens));
         });
         registry.Register<GameObject>();
-        // Components come from AddComponent, never from New.
-        registry.Register<Component>(o => o.Constructors = false);
-        registry.Register<Behaviour>(o =>
-        {
-            o.Constructors = false;
-            // Routines and name-based invokes reach methods by reflection; scripts have coroutines instead.
-            o.Hide(nameof(Behaviour.StartCoroutine), nameof(Behaviour.StopCoroutine), nameof(Behaviour.StopAllCoroutines),
-                nameof(Behaviour.Invoke), nameof(Behaviour.InvokeRepeating), nameof(Behaviour.CancelInvoke), nameof(Behaviour.IsInvoking));
-        });
-        registry.Register<Transform>(o =>
-        {
-            o.Constructors = false;
-            o.Hide(nameof(Transform.GetEnumerator));
-        });
+        Component<Component>(registry);
+        // Routines and name-based invokes reach methods by reflection; scripts have coroutines instead.
+        Component<Behaviour>(registry, o => o.Hide(nameof(Behaviour.StartCoroutine), nameof(Behaviour.StopCoroutine), nameof(Behaviour.StopAllCoroutines),
+            nameof(Behaviour.Invoke), nameof(Behaviour.InvokeRepeating), nameof(Behaviour.CancelInvoke), nameof(Behaviour.IsInvoking)));
+        Component<Transform>(registry, o => o.Hide(nameof(Transform.GetEnumerator)).AddExtensions(typeof(TransformTweens)));
         registry.Register<IAsyncOperation>(o => o.ScriptName = "AsyncOperation");
+        registry.Register<CameraClearFlags>();
+        Component<Camera>(registry);
+        RegisterUi(registry);
+        RegisterTweens(registry);
         return registry;
     }
+
+    /// <summary>Registers a component type: components come from AddComponent, never from New.</summary>
+    private static void Component<T>(LuaRegistry registry, Action<LuaClassOptions>? configure = null) where T : Component =>
+        registry.Register<T>(o =>
+        {
+            o.Constructors = false;
+            configure?.Invoke(o);
+        });
 }

@@ -107,11 +107,4 @@ internal static unsafe partial class LuaMarshal
                 return;
         }
     }
-
-    /// <summary>A reference-typed value whose static type is a class: userdata by its run-time type.</summary>
-    public static void PushObject(IntPtr L, object? o, LuaState state)
-    {
-        if (o is null) lua_pushnil(L);
-        else PushAny(L, o, state);
-    }
 }

@@ -210,7 +210,7 @@ internal static unsafe partial class LuaMarshal
     public static TDelegate? ReadDelegate<TDelegate>(IntPtr L, int idx, LuaState state) where TDelegate : Delegate
     {
         int t = lua_type(L, idx);
-        if (t == TFunction) return DelegateFactory<TDelegate>.Create(new LuaFunction(state, L, idx));
+        if (t == TFunction) return state.Delegates.Get<TDelegate>(L, idx, state);
         if (t <= TNil) return null;
         if (t == TUserData && state.ObjectAt(L, idx) is TDelegate d) return d;
         throw Mismatch(L, idx, "function");

@@ -33,11 +33,6 @@ internal abstract class ValueTableBinding
         lock (Gate) return ByType.GetValueOrDefault(t);
     }
 
-    public static ValueTableBinding? At(int index)
-    {
-        lock (Gate) return (uint)index < (uint)ByIndex.Count ? ByIndex[index] : null;
-    }
-
     /// <summary>True for structs whose whole state is public number or boolean fields.</summary>
     public static bool IsEligible(Type t)
     {

@@ -90,9 +90,6 @@ internal static unsafe class LuaNative
     public static extern ulong lua_rawlen(IntPtr L, int idx);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
-    public static extern int lua_rawequal(IntPtr L, int a, int b);
-
-    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void lua_pushnil(IntPtr L);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
@@ -152,9 +149,6 @@ internal static unsafe class LuaNative
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_status(IntPtr L);
-
-    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
-    public static extern void lua_xmove(IntPtr from, IntPtr to, int n);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int luaL_loadbufferx(IntPtr L, byte* buff, nuint sz, byte* name, byte* mode);

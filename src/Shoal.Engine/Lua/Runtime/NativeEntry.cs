@@ -95,6 +95,10 @@ internal static unsafe class NativeEntries
         {
             return Fail(L, entry, e.Message);
         }
+        catch (Marshalling.LuaArgumentException e)
+        {
+            return Fail(L, entry, $"argument {e.StackIndex}: {e.Message}");
+        }
         catch (Exception e)
         {
             return Fail(L, entry, e.GetType().Name + ": " + e.Message);

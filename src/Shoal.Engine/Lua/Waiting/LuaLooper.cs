@@ -8,6 +8,7 @@ public sealed class LuaLooper : Behaviour
     /// <summary>The state it drives; null drives nothing.</summary>
     public LuaState? luaState { get; set; }
 
+    /// <summary>Runs the scripts' Update, then resumes the routines that are due.</summary>
     protected internal override void Update()
     {
         LuaState? s = luaState;
@@ -15,6 +16,7 @@ public sealed class LuaLooper : Behaviour
         s.Hooks.Update(Time.deltaTime, Time.unscaledDeltaTime, Time.frameCount, Time.time);
     }
 
+    /// <summary>Runs the scripts' LateUpdate.</summary>
     protected internal override void LateUpdate()
     {
         LuaState? s = luaState;
@@ -22,6 +24,7 @@ public sealed class LuaLooper : Behaviour
         s.Hooks.LateUpdate();
     }
 
+    /// <summary>Runs the scripts' FixedUpdate for this fixed step.</summary>
     protected internal override void FixedUpdate()
     {
         LuaState? s = luaState;
@@ -29,5 +32,6 @@ public sealed class LuaLooper : Behaviour
         s.Hooks.FixedUpdate(Time.fixedDeltaTime);
     }
 
+    /// <summary>Lets go of the state.</summary>
     protected internal override void OnDestroy() => luaState = null;
 }

@@ -102,8 +102,11 @@ public sealed class LuaScheduler
             if (IsDue(_waits[i])) _due.Add(_waits[i]);
         if (_due.Count == 0) return;
         _waits.RemoveAll(w => _due.Contains(w));
-        foreach (Wait w in _due)
+        Wait[] due = _due.ToArray();
+        foreach (Wait w in due)
         {
+            // A routine may close the state (through the host); nothing of it may be touched after.
+            if (_s.IsClosed) break;
             if (!w.Dropped) Resume(w);
             if (!_s.IsClosed) luaL_unref(_s.MainThread, RegistryIndex, w.Ref);
         }
@@ -189,7 +192,7 @@ public sealed class LuaScheduler
 
     private int Report(IntPtr L)
     {
-        LuaState.ReportError(LuaStrings.Read(L, 1) ?? "coroutine failed", LuaStrings.Read(L, 2) ?? string.Empty);
+        _s.ReportError(LuaStrings.Read(L, 1) ?? "coroutine failed", LuaStrings.Read(L, 2) ?? string.Empty);
         return 0;
     }
 
@@ -198,17 +201,31 @@ public sealed class LuaScheduler
         IntPtr co = w.Thread;
         if (lua_status(co) != Yield) return;
         int results;
-        int status = lua_resume(co, _s.MainThread, 0, &results);
-        if (status == Ok || status == Yield)
+        int status;
+        _s.EnterLua();
+        try
         {
-            lua_settop(co, -results - 1);
-            return;
+            status = lua_resume(co, _s.MainThread, 0, &results);
+            if (status == Ok || status == Yield)
+            {
+                lua_settop(co, -results - 1);
+                return;
+            }
+            Fail(co);
         }
+        finally
+        {
+            _s.LeaveLua();
+        }
+    }
+
+    private unsafe void Fail(IntPtr co)
+    {
         string message = LuaStrings.Read(co, -1) ?? "(error object is not a string)";
         luaL_traceback(_s.MainThread, co, null, 0);
         string trace = LuaStrings.Read(_s.MainThread, -1) ?? string.Empty;
         lua_settop(_s.MainThread, -2);
         lua_settop(co, 0);
-        LuaState.ReportError(message, trace);
+        _s.ReportError(message, trace);
     }
 }

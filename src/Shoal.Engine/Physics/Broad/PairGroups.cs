@@ -22,7 +22,10 @@ internal sealed class PairGroups
     private bool[] _compatible = new bool[16];
 
     public int[] Group = new int[64];
-    public V3[] Min = new V3[64], Max = new V3[64];
+    public Box[] Footprints = new Box[64];
+
+    /// <summary>Union and sizes of the non-empty footprints of the last build.</summary>
+    public BoxStats Stats;
 
     /// <summary>Groups present in the last build.</summary>
     public int GroupCount { get; private set; }
@@ -36,16 +39,16 @@ internal sealed class PairGroups
         {
             int size = Math.Max(n, Group.Length * 2);
             Group = new int[size];
-            Min = new V3[size];
-            Max = new V3[size];
+            Footprints = new Box[size];
         }
         AssignGroups(shapes, flags, n);
         BuildCompatibility(ignoredLayers);
         BuildInterest();
+        Stats = BoxStats.Empty;
         for (int i = 0; i < n; i++)
         {
             int g = Group[i];
-            Footprint(in shapes[i], _interestMin[g], _interestMax[g], out Min[i], out Max[i]);
+            if (Footprint(in shapes[i], _interestMin[g], _interestMax[g], out Footprints[i])) Stats.Add(in Footprints[i]);
         }
     }
 
@@ -111,12 +114,11 @@ internal sealed class PairGroups
         }
     }
 
-    /// <summary>The bounds of the shape's bounding capsule clipped to the interest box, within its own bounds.</summary>
-    private static void Footprint(in WorldShape s, V3 boxMin, V3 boxMax, out V3 min, out V3 max)
+    /// <summary>The bounds of the shape's bounding capsule clipped to the interest box, within its own bounds; false when empty.</summary>
+    private static bool Footprint(in WorldShape s, V3 boxMin, V3 boxMax, out Box footprint)
     {
-        min = new V3(float.PositiveInfinity);
-        max = new V3(float.NegativeInfinity);
-        if (!IsFinite(in s) || boxMin.X > boxMax.X) return;
+        footprint = new Box { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
+        if (!IsFinite(in s) || boxMin.X > boxMax.X) return false;
         float r = s.Radius;
         V3 lo = boxMin - new V3(r), hi = boxMax + new V3(r);
         V3 p0 = s.P0, d = s.P1 - s.P0;
@@ -126,7 +128,7 @@ internal sealed class PairGroups
             float o = p0[k], dk = d[k];
             if (MathF.Abs(dk) < 1E-12f)
             {
-                if (o < lo[k] || o > hi[k]) return;
+                if (o < lo[k] || o > hi[k]) return false;
                 continue;
             }
             float inv = 1f / dk;
@@ -134,12 +136,15 @@ internal sealed class PairGroups
             if (a > b) (a, b) = (b, a);
             if (a > t0) t0 = a;
             if (b < t1) t1 = b;
-            if (t0 > t1) return;
+            if (t0 > t1) return false;
         }
         V3 q0 = p0 + d * t0, q1 = p0 + d * t1;
         V3 rr = new(r);
-        min = V3.Max(V3.Max(V3.Min(q0, q1) - rr, s.Min), boxMin);
-        max = V3.Min(V3.Min(V3.Max(q0, q1) + rr, s.Max), boxMax);
+        V3 min = V3.Max(V3.Max(V3.Min(q0, q1) - rr, s.Min), boxMin);
+        V3 max = V3.Min(V3.Min(V3.Max(q0, q1) + rr, s.Max), boxMax);
+        if (!(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z)) return false;
+        footprint = new Box { Min = min, Max = max };
+        return true;
     }
 
     public static bool IsFinite(in WorldShape s)

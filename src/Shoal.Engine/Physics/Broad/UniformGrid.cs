@@ -5,54 +5,71 @@ namespace Shoal.Engine;
 /// <summary>Receives the candidate pairs of the broad phase.</summary>
 internal interface IPairVisitor
 {
-    /// <summary>A cheap per-pair filter run before the boxes are compared.</summary>
+    /// <summary>A cheap per-pair filter run once the boxes are known to overlap.</summary>
     bool Wants(int a, int b);
 
     /// <summary>A pair whose boxes overlap, reported once.</summary>
     void Visit(int a, int b);
 }
 
+/// <summary>An axis-aligned box as the broad phase reads it: both corners side by side.</summary>
+internal struct Box
+{
+    public V3 Min, Max;
+
+    public readonly bool IsUsable
+        => Min.X <= Max.X && Min.Y <= Max.Y && Min.Z <= Max.Z && float.IsFinite(Min.X + Min.Y + Min.Z + Max.X + Max.Y + Max.Z);
+
+    public readonly bool Overlaps(in Box o)
+        => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+}
+
 /// <summary>
-/// The broad phase: a uniform grid of cells about the size of an average box, hashed into buckets and rebuilt every
-/// step with a counting sort. A grid rather than sweep and prune because the game's objects are of similar size and
-/// spread over a plane: at a given density each object meets a bounded number of neighbours per cell, so a step costs
-/// time linear in the objects, while a sweep along one axis pairs each object with every object sharing its x range
-/// (which grows as the square root of the count on a plane). Everything moves every step, so rebuilding costs no more
-/// than updating would. An axis along which the boxes are hardly spread out (the height, in the arena) is not cut;
-/// a box covering too many cells is tested against all others instead. Each box carries a group, and only pairs of
-/// compatible groups are looked at: entries are laid out by group inside each bucket, so a run of entries of a group
-/// that cannot pair is skipped in one jump.
+/// The broad phase: a uniform grid of cells a little larger than an average box, rebuilt every step with a counting
+/// sort. A grid rather than sweep and prune because the game's objects are of similar size and spread over a plane:
+/// at a given density each object meets a bounded number of neighbours per cell, so a step costs time linear in the
+/// objects, while a sweep along one axis pairs each object with every object sharing its x range (which grows as the
+/// square root of the count on a plane). Everything moves every step, so rebuilding costs no more than updating would.
+/// An axis along which the boxes are hardly spread out (the height, in the arena) is not cut; a box covering too many
+/// cells is tested against all others instead. Cells are buckets of their own while the grid is small next to the
+/// number of entries, and are hashed into buckets otherwise. Each box carries a group and only pairs of compatible
+/// groups are looked at: entries lie in group order inside each bucket, and runs of one group meet runs of another
+/// only when the two groups can pair.
 /// </summary>
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerObject = 64;
-    private const int MaxCellsPerAxis = 1 << 16;
+    // Cell coordinates are packed into one int, ten bits each; an entry packs its group above the object index.
+    private const int MaxCellsPerAxis = 1 << 10;
+    private const int ObjectBits = 24, ObjectMask = (1 << ObjectBits) - 1;
     // An axis cut into fewer cells than this gains nothing over a single slab.
     private const float MinCellsToCut = 3f;
     private const byte Placed = 0, Oversize = 1, Skipped = 2;
 
     private struct Entry
     {
-        public int Obj, Group;
-        public int X, Y, Z;
+        public int ObjGroup, Cell;
     }
 
-    private Entry[] _unsorted = new Entry[256];
-    private int[] _bucketOf = new int[256];
+    /// <summary>Cell edge as a multiple of the mean box size along each axis.</summary>
+    public float CellScale { get; set; } = 1.5f;
+
     private Entry[] _sorted = new Entry[256];
-    private int[] _runEnd = new int[256];
     private int[] _starts = new int[257];
     private int[] _ranges = new int[6 * 64];
     private byte[] _state = new byte[64];
     private int[] _order = new int[64];
     private int[] _groupStart = new int[16];
     private int[] _big = new int[16];
+    private int[] _runs = new int[8];
 
-    private V3[] _min = Array.Empty<V3>(), _max = Array.Empty<V3>();
+    private Box[] _boxes = Array.Empty<Box>();
     private int[] _group = Array.Empty<int>();
     private bool[] _compatible = Array.Empty<bool>();
     private int _groups;
     private V3 _origin, _inv;
+    private int _nx, _ny, _nz;
+    private bool _dense;
 
     /// <summary>Entries placed in cells in the last pass (for tests and tuning).</summary>
     public int LastEntryCount { get; private set; }
@@ -61,66 +78,53 @@ internal sealed class UniformGrid
     public int LastOversizeCount { get; private set; }
 
     /// <summary>
-    /// Reports, once each, the pairs among the first n boxes whose boxes overlap and whose groups are compatible
-    /// (compatible is a row-major groups × groups table). Empty or non-finite boxes take no part.
+    /// Reports, once each, the pairs among the first n boxes that overlap and whose groups are compatible (compatible
+    /// is a row-major groups × groups table). Empty or non-finite boxes take no part; stats gives the union and the
+    /// summed sizes of the usable boxes (see BoxStats).
     /// </summary>
-    public void FindPairs<TV>(V3[] min, V3[] max, int[] group, bool[] compatible, int groups, int n, ref TV visitor)
+    public void FindPairs<TV>(Box[] boxes, int[] group, bool[] compatible, int groups, int n, in BoxStats stats, ref TV visitor)
         where TV : struct, IPairVisitor
     {
         LastEntryCount = 0;
         LastOversizeCount = 0;
-        if (n < 2) return;
-        _min = min;
-        _max = max;
+        if (n < 2 || stats.Count < 2) return;
+        if (n > ObjectMask || groups > 127) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
+        _boxes = boxes;
         _group = group;
         _compatible = compatible;
         _groups = groups;
-        ChooseCells(n);
+        ChooseCells(in stats);
         int total = PlaceRanges(n, out int bigCount);
         LastEntryCount = total;
         LastOversizeCount = bigCount;
         int buckets = SortIntoBuckets(n, total);
         VisitBuckets(buckets, ref visitor);
         VisitOversize(n, bigCount, ref visitor);
-        _min = _max = Array.Empty<V3>();
+        _boxes = Array.Empty<Box>();
         _group = Array.Empty<int>();
         _compatible = Array.Empty<bool>();
     }
 
-    private void ChooseCells(int n)
+    private void ChooseCells(in BoxStats stats)
     {
-        V3 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity), sum = V3.Zero;
-        int usable = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (!Usable(i)) continue;
-            lo = V3.Min(lo, _min[i]);
-            hi = V3.Max(hi, _max[i]);
-            sum += _max[i] - _min[i];
-            usable++;
-        }
-        V3 mean = usable > 0 ? sum / usable : V3.Zero, span = usable > 0 ? hi - lo : V3.Zero;
-        _origin = usable > 0 ? lo : V3.Zero;
+        V3 mean = stats.SizeSum / stats.Count * CellScale, span = stats.Max - stats.Min;
+        _origin = stats.Min;
         _inv = new V3(InvCell(mean.X, span.X), InvCell(mean.Y, span.Y), InvCell(mean.Z, span.Z));
-    }
-
-    private bool Usable(int i)
-    {
-        V3 a = _min[i], b = _max[i];
-        return float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(a.Z)
-            && float.IsFinite(b.X) && float.IsFinite(b.Y) && float.IsFinite(b.Z)
-            && a.X <= b.X && a.Y <= b.Y && a.Z <= b.Z;
+        _nx = (int)(span.X * _inv.X) + 1;
+        _ny = (int)(span.Y * _inv.Y) + 1;
+        _nz = (int)(span.Z * _inv.Z) + 1;
     }
 
     private static float InvCell(float mean, float span)
     {
         if (!(mean > 0f) || !(span > MinCellsToCut * mean)) return 0f;
-        return 1f / MathF.Max(mean, span / MaxCellsPerAxis);
+        return 1f / MathF.Max(mean, span / (MaxCellsPerAxis - 1));
     }
 
     private int CellX(float v) => (int)((v - _origin.X) * _inv.X);
     private int CellY(float v) => (int)((v - _origin.Y) * _inv.Y);
     private int CellZ(float v) => (int)((v - _origin.Z) * _inv.Z);
+    private static int Key(int x, int y, int z) => (x << 20) | (y << 10) | z;
 
     private int PlaceRanges(int n, out int bigCount)
     {
@@ -135,16 +139,17 @@ internal sealed class UniformGrid
         bigCount = 0;
         for (int i = 0; i < n; i++)
         {
-            if (!Usable(i))
+            ref Box box = ref _boxes[i];
+            // Empty boxes come as min > max, broken ones as NaN: both fail this test.
+            if (!box.IsUsable)
             {
                 _state[i] = Skipped;
                 continue;
             }
-            V3 mn = _min[i], mx = _max[i];
-            int x0 = CellX(mn.X), x1 = CellX(mx.X);
-            int y0 = CellY(mn.Y), y1 = CellY(mx.Y);
-            int z0 = CellZ(mn.Z), z1 = CellZ(mx.Z);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+            int x0 = CellX(box.Min.X), x1 = CellX(box.Max.X);
+            int y0 = CellY(box.Min.Y), y1 = CellY(box.Max.Y);
+            int z0 = CellZ(box.Min.Z), z1 = CellZ(box.Max.Z);
+            int cells = (x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             if (cells > MaxCellsPerObject)
             {
                 _state[i] = Oversize;
@@ -157,52 +162,57 @@ internal sealed class UniformGrid
             _ranges[r] = x0; _ranges[r + 1] = x1;
             _ranges[r + 2] = y0; _ranges[r + 3] = y1;
             _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            total += (int)cells;
+            total += cells;
         }
         return total;
     }
 
     private int SortIntoBuckets(int n, int total)
     {
-        int buckets = 16;
-        while (buckets < total * 2) buckets <<= 1;
-        int mask = buckets - 1;
-        if (_starts.Length < buckets + 1) _starts = new int[buckets * 2 + 1];
-        if (_unsorted.Length < total)
+        long cellCount = (long)_nx * _ny * _nz;
+        _dense = cellCount <= Math.Max(4L * total, 1024L);
+        int buckets;
+        if (_dense) buckets = (int)cellCount;
+        else
         {
-            int size = Grow(total);
-            _unsorted = new Entry[size];
-            _bucketOf = new int[size];
-            _sorted = new Entry[size];
-            _runEnd = new int[size];
+            buckets = 16;
+            while (buckets < total * 2) buckets <<= 1;
         }
+        if (_starts.Length < buckets + 1) _starts = new int[Math.Max(buckets + 1, _starts.Length * 2)];
+        if (_sorted.Length < total) _sorted = new Entry[Grow(total)];
         OrderByGroup(n);
         Array.Clear(_starts, 0, buckets + 1);
-        int e = 0;
-        // Entries are made in group order; the scatter below keeps that order inside each bucket.
+        // Two passes over the same cells: count per bucket, then place each entry at its bucket's cursor. Entries
+        // are made in group order, so each bucket holds its entries in group order too.
         for (int k = 0; k < n; k++)
         {
             int i = _order[k];
             if (_state[i] != Placed) continue;
-            int r = 6 * i, g = _group[i];
+            int r = 6 * i;
             for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
                 for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
                     for (int z = _ranges[r + 4]; z <= _ranges[r + 5]; z++)
-                    {
-                        int b = Hash(x, y, z) & mask;
-                        _unsorted[e] = new Entry { Obj = i, Group = g, X = x, Y = y, Z = z };
-                        _bucketOf[e] = b;
-                        _starts[b + 1]++;
-                        e++;
-                    }
+                        _starts[Bucket(x, y, z, buckets) + 1]++;
         }
         for (int b = 0; b < buckets; b++) _starts[b + 1] += _starts[b];
-        // Scatter, using the start of each bucket as its write cursor, then shift the starts back.
-        for (int i = 0; i < e; i++) _sorted[_starts[_bucketOf[i]]++] = _unsorted[i];
+        for (int k = 0; k < n; k++)
+        {
+            int i = _order[k];
+            if (_state[i] != Placed) continue;
+            int r = 6 * i, tag = i | (_group[i] << ObjectBits);
+            for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
+                for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
+                    for (int z = _ranges[r + 4]; z <= _ranges[r + 5]; z++)
+                        _sorted[_starts[Bucket(x, y, z, buckets)]++] = new Entry { ObjGroup = tag, Cell = Key(x, y, z) };
+        }
+        // The cursors now sit at the ends: shift them back into starts.
         for (int b = buckets; b > 0; b--) _starts[b] = _starts[b - 1];
         _starts[0] = 0;
         return buckets;
     }
+
+    private int Bucket(int x, int y, int z, int buckets)
+        => _dense ? (x * _ny + y) * _nz + z : Hash(x, y, z) & (buckets - 1);
 
     private void OrderByGroup(int n)
     {
@@ -217,39 +227,53 @@ internal sealed class UniformGrid
 
     private void VisitBuckets<TV>(int buckets, ref TV visitor) where TV : struct, IPairVisitor
     {
+        Entry[] sorted = _sorted;
         for (int b = 0; b < buckets; b++)
         {
             int start = _starts[b], end = _starts[b + 1];
             if (end - start < 2) continue;
-            for (int j = end - 1; j >= start; j--)
-                _runEnd[j] = j + 1 < end && _sorted[j + 1].Group == _sorted[j].Group ? _runEnd[j + 1] : j + 1;
-            for (int i = start; i < end - 1; i++)
+            // The bucket's runs of one group: runs[2k] is where run k starts, runs[2k + 1] its group.
+            int runCount = 0;
+            for (int i = start; i < end; i++)
             {
-                Entry ei = _sorted[i];
-                int row = ei.Group * _groups;
-                int j = i + 1;
-                while (j < end)
+                int g = sorted[i].ObjGroup >> ObjectBits;
+                if (runCount > 0 && _runs[2 * runCount - 1] == g) continue;
+                if (_runs.Length < 2 * runCount + 3) Array.Resize(ref _runs, _runs.Length * 2);
+                _runs[2 * runCount] = i;
+                _runs[2 * runCount + 1] = g;
+                runCount++;
+            }
+            _runs[2 * runCount] = end;
+            for (int r1 = 0; r1 < runCount; r1++)
+            {
+                int g1 = _runs[2 * r1 + 1], s1 = _runs[2 * r1], e1 = _runs[2 * r1 + 2];
+                for (int r2 = r1; r2 < runCount; r2++)
                 {
-                    ref Entry ej = ref _sorted[j];
-                    if (!_compatible[row + ej.Group])
+                    if (!_compatible[g1 * _groups + _runs[2 * r2 + 1]]) continue;
+                    int s2 = _runs[2 * r2], e2 = _runs[2 * r2 + 2];
+                    for (int i = s1; i < e1; i++)
                     {
-                        j = _runEnd[j];
-                        continue;
+                        Entry ei = sorted[i];
+                        for (int j = r1 == r2 ? i + 1 : s2; j < e2; j++)
+                        {
+                            // Hashed buckets can hold several cells.
+                            if (sorted[j].Cell == ei.Cell) Consider(ei.ObjGroup & ObjectMask, sorted[j].ObjGroup & ObjectMask, ei.Cell, ref visitor);
+                        }
                     }
-                    if (ej.X == ei.X && ej.Y == ei.Y && ej.Z == ei.Z) Consider(ei.Obj, ej.Obj, ei.X, ei.Y, ei.Z, ref visitor);
-                    j++;
                 }
             }
         }
     }
 
-    private void Consider<TV>(int a, int c, int x, int y, int z, ref TV visitor) where TV : struct, IPairVisitor
+    private void Consider<TV>(int a, int c, int cell, ref TV visitor) where TV : struct, IPairVisitor
     {
-        if (!Overlaps(a, c) || !visitor.Wants(a, c)) return;
+        ref Box ba = ref _boxes[a];
+        ref Box bc = ref _boxes[c];
+        if (!ba.Overlaps(in bc)) return;
         // Report a pair only in the cell holding the low corner of the two boxes' common part.
-        V3 corner = V3.Max(_min[a], _min[c]);
-        if (CellX(corner.X) != x || CellY(corner.Y) != y || CellZ(corner.Z) != z) return;
-        visitor.Visit(a, c);
+        V3 corner = V3.Max(ba.Min, bc.Min);
+        if (Key(CellX(corner.X), CellY(corner.Y), CellZ(corner.Z)) != cell) return;
+        if (visitor.Wants(a, c)) visitor.Visit(a, c);
     }
 
     private void VisitOversize<TV>(int n, int bigCount, ref TV visitor) where TV : struct, IPairVisitor
@@ -258,19 +282,13 @@ internal sealed class UniformGrid
         {
             int o = _big[k];
             int row = _group[o] * _groups;
+            ref Box bo = ref _boxes[o];
             for (int i = 0; i < n; i++)
             {
-                if (i == o || _state[i] == Skipped || (_state[i] == Oversize && i < o)) continue;
-                if (!_compatible[row + _group[i]] || !Overlaps(o, i) || !visitor.Wants(o, i)) continue;
-                visitor.Visit(o, i);
+                if (i == o || _state[i] == Skipped || (_state[i] == Oversize && i < o) || !_compatible[row + _group[i]]) continue;
+                if (bo.Overlaps(in _boxes[i]) && visitor.Wants(o, i)) visitor.Visit(o, i);
             }
         }
-    }
-
-    private bool Overlaps(int a, int b)
-    {
-        V3 amn = _min[a], amx = _max[a], bmn = _min[b], bmx = _max[b];
-        return amn.X <= bmx.X && amx.X >= bmn.X && amn.Y <= bmx.Y && amx.Y >= bmn.Y && amn.Z <= bmx.Z && amx.Z >= bmn.Z;
     }
 
     private static int Grow(int n)
@@ -278,5 +296,31 @@ internal sealed class UniformGrid
         int size = 64;
         while (size < n) size <<= 1;
         return size;
+    }
+}
+
+/// <summary>The union and the summed sizes of the usable boxes of a pass, from which the cells are sized.</summary>
+internal struct BoxStats
+{
+    public V3 Min, Max, SizeSum;
+    public int Count;
+
+    public static BoxStats Empty => new() { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
+
+    public void Add(in Box b)
+    {
+        Min = V3.Min(Min, b.Min);
+        Max = V3.Max(Max, b.Max);
+        SizeSum += b.Max - b.Min;
+        Count++;
+    }
+
+    /// <summary>The stats of the first n boxes, skipping empty and non-finite ones.</summary>
+    public static BoxStats Of(Box[] boxes, int n)
+    {
+        BoxStats s = Empty;
+        for (int i = 0; i < n; i++)
+            if (boxes[i].IsUsable) s.Add(in boxes[i]);
+        return s;
     }
 }

@@ -18,7 +18,7 @@ internal sealed class TriggerContacts
 
     private Contact[] _items = new Contact[64];
     private int _count;
-    private readonly Dictionary<long, int> _index = new();
+    private readonly PairIndex _index = new();
     private readonly List<TriggerEvent> _exits = new();
     private readonly List<TriggerEvent> _current = new();
     private readonly TriggerDelivery _delivery = new();
@@ -35,8 +35,11 @@ internal sealed class TriggerContacts
 
     public void BeginStep() => _stamp++;
 
-    /// <summary>The pair (with the colliders' instance ids) overlaps at this step's poses.</summary>
-    public void Touch(Collider a, int idA, Collider b, int idB)
+    /// <summary>
+    /// The pair (with the colliders' instance ids) overlaps at this step's poses. An enter or stay that neither side
+    /// listens to (heard) is kept track of but not queued.
+    /// </summary>
+    public void Touch(Collider a, int idA, Collider b, int idB, TriggerPhases heard)
     {
         if (idA > idB)
         {
@@ -49,16 +52,16 @@ internal sealed class TriggerContacts
             // A pair seen twice in one step (never by the grid, but cheap to be sure of) reports once.
             if (_items[i].Stamp == _stamp) return;
             _items[i].Stamp = _stamp;
-            _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
+            if ((heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
             return;
         }
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
-        _index.Add(key, _count);
+        _index.Set(key, _count);
         _count++;
         a.ContactCount++;
         b.ContactCount++;
-        _current.Add(new TriggerEvent(a, b, TriggerPhase.Enter));
+        if ((heard & TriggerPhases.Enter) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Enter));
     }
 
     /// <summary>Ends the pairs not touched this step.</summary>
@@ -133,7 +136,7 @@ internal sealed class TriggerContacts
         if (i != last)
         {
             _items[i] = _items[last];
-            _index[_items[i].Key] = i;
+            _index.Set(_items[i].Key, i);
         }
         _items[last] = default;
         _count = last;

@@ -1,38 +1,45 @@
 namespace Shoal.Engine;
 
 /// <summary>
-/// Calls OnTriggerEnter/Stay/Exit on the behaviours of a collider's object, and of its body's object when that is
-/// another (a parent), passing the other collider. Like other engine messages it reaches every behaviour that
-/// overrides a trigger callback, enabled or not, so a behaviour can switch itself on in response; it never reaches an
-/// inactive or destroyed object, or a behaviour asked to be destroyed. A throwing callback is logged and the rest
-/// still run.
+/// Calls OnTriggerEnter/Stay/Exit on the behaviours of a collider's object, passing the other collider. Like other
+/// engine messages it reaches every behaviour that overrides the callback, enabled or not, so a behaviour can switch
+/// itself on in response; it never reaches an inactive or destroyed object, or a behaviour asked to be destroyed.
+/// A throwing callback is logged and the rest still run.
 /// </summary>
 internal sealed class TriggerDelivery
 {
-    private readonly List<Behaviour> _receivers = new();
+    private TriggerReceiver[] _scratch = new TriggerReceiver[8];
 
     public void Deliver(in TriggerEvent e)
     {
-        if (!e.SkipA) DeliverTo(e.A, e.B, e.Phase);
-        if (!e.SkipB) DeliverTo(e.B, e.A, e.Phase);
+        TriggerPhases bit = e.Phase switch
+        {
+            TriggerPhase.Enter => TriggerPhases.Enter,
+            TriggerPhase.Stay => TriggerPhases.Stay,
+            _ => TriggerPhases.Exit,
+        };
+        if (!e.SkipA) DeliverTo(e.A, e.B, e.Phase, bit);
+        if (!e.SkipB) DeliverTo(e.B, e.A, e.Phase, bit);
     }
 
-    private void DeliverTo(Collider self, Collider other, TriggerPhase phase)
+    private void DeliverTo(Collider self, Collider other, TriggerPhase phase, TriggerPhases bit)
     {
-        _receivers.Clear();
         GameObject go = self.gameObject;
-        if (Receives(go)) Collect(go);
-        Rigidbody? body = self.Body;
-        if (body != null && body.IsAttached)
+        if (!Receives(go)) return;
+        // A collider taking part has its list checked each step; one that left (its exit) is read afresh.
+        if (self.Slot < 0) TriggerReceivers.Refresh(self, go.ComponentList);
+        if ((self.ReceiverPhases & bit) == 0) return;
+        // Copied first: a callback may change the object's components, and with them the collider's list.
+        int n = self.ReceiverCount;
+        if (_scratch.Length < n) _scratch = new TriggerReceiver[n * 2];
+        Array.Copy(self.Receivers!, _scratch, n);
+        for (int i = 0; i < n; i++)
         {
-            GameObject bodyObject = body.gameObject;
-            if (bodyObject != go && Receives(bodyObject)) Collect(bodyObject);
-        }
-        for (int i = 0; i < _receivers.Count; i++)
-        {
-            Behaviour b = _receivers[i];
+            TriggerReceiver r = _scratch[i];
+            _scratch[i] = default;
+            Behaviour b = r.Behaviour;
             // An earlier receiver may have destroyed or deactivated this one.
-            if (b.DestroyPending || !Receives(b.gameObject)) continue;
+            if ((r.Phases & bit) == 0 || b.DestroyPending || b.Stage is not (LifeStage.Awake or LifeStage.Started) || !Receives(go)) continue;
             try
             {
                 switch (phase)
@@ -47,18 +54,7 @@ internal sealed class TriggerDelivery
                 Debug.LogException(ex);
             }
         }
-        _receivers.Clear();
     }
 
     private static bool Receives(GameObject go) => go.activeInHierarchy && !go.DestroyPending && !go.IsDestroyed;
-
-    private void Collect(GameObject go)
-    {
-        List<Component> list = go.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is Behaviour b && b.Info.HasTriggers && !b.DestroyPending && b.Stage is LifeStage.Awake or LifeStage.Started)
-                _receivers.Add(b);
-        }
-    }
 }

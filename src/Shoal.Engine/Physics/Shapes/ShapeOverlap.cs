@@ -10,8 +10,6 @@ internal static class ShapeOverlap
 
     public static bool Test(in WorldShape a, in WorldShape b)
     {
-        // Boxes first meet through their bounding capsules: cheap, and it turns away most long thin boxes.
-        if ((a.Kind == ShapeKind.Box || b.Kind == ShapeKind.Box) && !BoundingCapsulesMeet(in a, in b)) return false;
         switch (a.Kind)
         {
             case ShapeKind.Sphere:
@@ -36,12 +34,6 @@ internal static class ShapeOverlap
                     _ => CapsuleCapsule(in a, in b),
                 };
         }
-    }
-
-    private static bool BoundingCapsulesMeet(in WorldShape a, in WorldShape b)
-    {
-        float r = a.Radius + b.Radius;
-        return ShapeDistance.SegmentSegmentSq(a.P0, a.P1, b.P0, b.P1) <= r * r;
     }
 
     public static bool SphereSphere(V3 c1, float r1, V3 c2, float r2)

@@ -14,7 +14,7 @@ internal enum ShapeKind : byte
 /// A collider in world space, rebuilt from its transform when it is needed: a sphere, an oriented box or a capsule
 /// (a segment swept by a radius), with its axis-aligned bounds. Every shape also carries a capsule P0-P1 of Radius
 /// that holds it: a capsule's own, a sphere's centre twice, a box's long axis with the radius of its cross-section.
-/// The broad phase and the quick rejection of box tests use that capsule.
+/// The broad phase bounds each shape by that capsule.
 /// </summary>
 internal struct WorldShape
 {
