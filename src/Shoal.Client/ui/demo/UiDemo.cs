@@ -1,6 +1,5 @@
 using Shoal.Client.Framework;
 using Shoal.Engine;
-using PanelManager = Shoal.Client.UI.PanelManager;
 
 namespace Shoal.Client.UI;
 
