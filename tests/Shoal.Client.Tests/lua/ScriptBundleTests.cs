@@ -112,6 +112,26 @@ public sealed class ScriptBundleTests : IDisposable
     }
 
     [Fact]
+    public void APackedScriptBundleOpenedElsewhere_IsReadFromThere_AndStaysOpen()
+    {
+        string source = Path.Combine(_h.W.Dir, "source");
+        CopyTree(LuaHostWorld.SampleScripts(), Path.Combine(source, "Lua"));
+        ContentPacker.Pack(new PackOptions { SourceFolder = source, OutputFolder = _h.DataFolder, Platform = Util.ManifestName });
+        AssetBundle other = AssetBundle.LoadFromFile(Path.Combine(_h.DataFolder, BundleNames.FileNameOf("lua.assetbundle")))!;
+        try
+        {
+            _h.Started();
+            Assert.True(other.IsLoaded);
+            Assert.Same(other, AssetBundle.FindLoaded("lua.assetbundle"));
+            Assert.Empty(_h.W.Errors);
+        }
+        finally
+        {
+            other.Unload(true);
+        }
+    }
+
+    [Fact]
     public void ATamperedPackedScriptBundle_IsNotRegistered()
     {
         string source = Path.Combine(_h.W.Dir, "source");
