@@ -1,3 +1,4 @@
+using Shoal.Client.Framework;
 using Shoal.Engine;
 
 namespace Shoal.Client.UI;
@@ -7,6 +8,26 @@ public static class UiFonts
 {
     /// <summary>The font given to texts built in code.</summary>
     public static Font? Default { get; set; }
+
+    /// <summary>The bundle of the content font and the font's asset name in it.</summary>
+    public const string ContentBundle = "uifont.assetbundle", ContentAsset = "ui_font";
+
+    /// <summary>
+    /// The content font from the built-in content folder's bundle (loaded already, or opened here); null with a
+    /// logged reason when it is not there.
+    /// </summary>
+    public static Font? FromContent()
+    {
+        AssetBundle? bundle = AssetBundle.FindLoaded(ContentBundle);
+        if (bundle == null)
+        {
+            string file = Path.Combine(Application.streamingAssetsPath, Util.GetPlatformName(), Util.md5str(ContentBundle) + ".data");
+            if (File.Exists(file)) bundle = AssetBundle.LoadFromFile(file);
+        }
+        Font? font = bundle?.LoadAsset<Font>(ContentAsset);
+        if (font == null) Debug.LogWarning($"UiFonts.FromContent: no font {ContentAsset} in {ContentBundle} of the built-in content");
+        return font;
+    }
 
     /// <summary>Reads a font file; null (with a logged reason) when it is missing or not a font.</summary>
     public static Font? Load(string path)

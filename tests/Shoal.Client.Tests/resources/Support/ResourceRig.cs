@@ -63,13 +63,13 @@ public sealed class ResourceRig : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds (or the frame budget runs out), letting loader threads finish.</summary>
-    public void Pump(Func<bool> done, int maxFrames = 120, float step = 1f / 30f)
+    public void Pump(Func<bool> done, int maxFrames = 300, float step = 1f / 30f)
     {
         for (int i = 0; i < maxFrames && !done(); i++)
         {
             W.Step(step);
             // File reads, hashing and transfers run on pool threads and post back; give them a bounded moment.
-            if (!done()) SpinWait.SpinUntil(() => MainThread.Pending > 0, 20);
+            if (!done()) SpinWait.SpinUntil(() => MainThread.Pending > 0, 2);
         }
     }
 
