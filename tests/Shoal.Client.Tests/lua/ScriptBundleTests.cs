@@ -76,6 +76,19 @@ public sealed class ScriptBundleTests : IDisposable
     }
 
     [Fact]
+    public void AddBundle_RegistersOneBundleByTheMd5OfItsName()
+    {
+        string prefix = Util.Is64Bit ? "appdata64/" : "appdata/";
+        Bundle(prefix + "lua.data", "lua", ("Main", MainSource("main")));
+        Bundle("appdata/" + Util.md5str("lua_extra.assetbundle") + ".data", "lua_extra", ("Extra", "Extra = 5"));
+        WriteList();
+        _h.Started();
+        Assert.True(_h.Lua.loader!.AddBundle("Lua_Extra.assetbundle"));
+        Assert.False(_h.Lua.loader.AddBundle("lua_none.assetbundle"));
+        Assert.Equal(5L, _h.Eval("require 'Extra/Extra' return Extra"));
+    }
+
+    [Fact]
     public void WithoutFilesTxt_NothingIsRegistered_AndTheStartFails()
     {
         Assert.False(_h.Start());
