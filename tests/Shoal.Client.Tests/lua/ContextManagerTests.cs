@@ -11,15 +11,20 @@ public sealed class ContextManagerTests : IDisposable
     {
         AppFacade.Instance.AddManager<ContextManager>(ManagerName.Context);
         _h.Eval("Trace = {}");
-        AppConst.SystemState = new SystemState();
-        AppConst.DeviceName = AppConst.DeviceVersion = string.Empty;
+        ResetState();
     }
 
     public void Dispose()
     {
-        AppConst.SystemState = new SystemState();
-        AppConst.DeviceName = AppConst.DeviceVersion = string.Empty;
+        ResetState();
         _h.Dispose();
+    }
+
+    private static void ResetState()
+    {
+        AppConst.SystemState.HasWeiXin = false;
+        AppConst.SystemState.PowerCapacity = 0f;
+        AppConst.DeviceName = AppConst.DeviceVersion = string.Empty;
     }
 
     [Theory]

@@ -76,6 +76,19 @@ public sealed class ScriptBundleTests : IDisposable
     }
 
     [Fact]
+    public void AddBundle_RegistersOneBundleByTheMd5OfItsName()
+    {
+        string prefix = Util.Is64Bit ? "appdata64/" : "appdata/";
+        Bundle(prefix + "lua.data", "lua", ("Main", MainSource("main")));
+        Bundle("appdata/" + Util.md5str("lua_extra.assetbundle") + ".data", "lua_extra", ("Extra", "Extra = 5"));
+        WriteList();
+        _h.Started();
+        Assert.True(_h.Lua.loader!.AddBundle("Lua_Extra.assetbundle"));
+        Assert.False(_h.Lua.loader.AddBundle("lua_none.assetbundle"));
+        Assert.Equal(5L, _h.Eval("require 'Extra/Extra' return Extra"));
+    }
+
+    [Fact]
     public void WithoutFilesTxt_NothingIsRegistered_AndTheStartFails()
     {
         Assert.False(_h.Start());
@@ -105,10 +118,30 @@ public sealed class ScriptBundleTests : IDisposable
         Util.CallMethod("Context", "Notify", "TextCopied", "hi");
         Util.CallMethod("Network", "Unload");
         Assert.Equal(
-            new[] { "Game.Initing", "Game.OnUIEvent: SYS_POWER_CAPACITY 0.5", "Network.Start", "Network.OnSocket: 4",
+            new[] { "Game.Initing", "Game.OnUIEvent: SYS_POWER_CAPACITY 0.5", $"Network.Start: connecting to {AppConst.SocketAddress}:{AppConst.SocketPort}", "Network.OnSocket: 4 Connected",
                 "SceneEvent.OnLoaded: main", "Context.Notify: TextCopied hi", "Network.Unload" },
             _h.W.Messages(LogType.Log).SkipWhile(m => !m.StartsWith("Game.", StringComparison.Ordinal)));
         Assert.Empty(_h.W.Errors);
+    }
+
+    [Fact]
+    public void APackedScriptBundleOpenedElsewhere_IsReadFromThere_AndStaysOpen()
+    {
+        string source = Path.Combine(_h.W.Dir, "source");
+        CopyTree(LuaHostWorld.SampleScripts(), Path.Combine(source, "Lua"));
+        ContentPacker.Pack(new PackOptions { SourceFolder = source, OutputFolder = _h.DataFolder, Platform = Util.ManifestName });
+        AssetBundle other = AssetBundle.LoadFromFile(Path.Combine(_h.DataFolder, BundleNames.FileNameOf("lua.assetbundle")))!;
+        try
+        {
+            _h.Started();
+            Assert.True(other.IsLoaded);
+            Assert.Same(other, AssetBundle.FindLoaded("lua.assetbundle"));
+            Assert.Empty(_h.W.Errors);
+        }
+        finally
+        {
+            other.Unload(true);
+        }
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Shoal.Client.Framework;
 using Shoal.Engine;
-using PanelManager = Shoal.Client.UI.PanelManager;
 
 namespace Shoal.Client.UI;
 
@@ -27,7 +26,6 @@ public sealed class UiDemo : Behaviour
     public static UiDemo Start(Font? font, string? glyphFile = null)
     {
         UiFonts.Default = font;
-        Text.defaultFont = font;
         AppConst.VellConfig.ChanelGMUrl = "4008123456";
         UiRootBuilder.Build();
         var host = GameObject.Find("/GameManager") ?? new GameObject("GameManager");

@@ -3,11 +3,15 @@ using Shoal.Engine;
 
 namespace Shoal.Client.UI;
 
-/// <summary>The font the client's own UI texts use (the content font with the CJK glyphs); null leaves it to the host.</summary>
+/// <summary>The font the client's UI texts use (the content font with the CJK glyphs); null leaves it to the host's built-in one.</summary>
 public static class UiFonts
 {
-    /// <summary>The font given to texts built in code.</summary>
-    public static Font? Default { get; set; }
+    /// <summary>The font given to texts built in code, and to every text that has none of its own.</summary>
+    public static Font? Default
+    {
+        get => Text.defaultFont;
+        set => Text.defaultFont = value;
+    }
 
     /// <summary>The bundle of the content font and the font's asset name in it.</summary>
     public const string ContentBundle = "uifont.assetbundle", ContentAsset = "ui_font";
