@@ -116,11 +116,11 @@ internal static class DemoFamilies
     private static void AddFireball(GameObject go, Material? glow)
     {
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        Burst(ps, 36, lifetime: new(1.1f, 1.9f), speed: new(2f, 7f), size: new(6f, 12f));
+        Burst(ps, 36, lifetime: new(1.5f, 2.3f), speed: new(2f, 7f), size: new(6f, 12f));
         ps.main.startColor = new MinMaxGradient(new Color(1f, 0.55f, 0.15f), new Color(1f, 0.9f, 0.45f));
         // Full for most of its life, then gone: a puff that fades from the start looks thin.
         var fade = new Gradient();
-        fade.SetKeys([new GradientColorKey(Color.white, 0f), new GradientColorKey(new Color(1f, 0.6f, 0.5f), 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.6f), new GradientAlphaKey(0f, 1f)]);
+        fade.SetKeys([new GradientColorKey(Color.white, 0f), new GradientColorKey(new Color(1f, 0.6f, 0.5f), 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.7f), new GradientAlphaKey(0f, 1f)]);
         ps.colorOverLifetime.color = fade;
         ps.main.startRotation = new MinMaxCurve(0f, 360f);
         ParticleSystemRenderer r = go.AddComponent<ParticleSystemRenderer>();
