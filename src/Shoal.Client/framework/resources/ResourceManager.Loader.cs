@@ -69,7 +69,8 @@ public partial class ResourceManager
             {
                 AssetBundleCreateRequest op = AssetBundle.LoadFromFileAsync(path);
                 yield return op;
-                bundle = op.assetBundle;
+                // A load left running by an earlier store (a restart) may have opened the bundle meanwhile.
+                bundle = op.assetBundle ?? AssetBundle.FindLoaded(abName);
             }
         }
 
