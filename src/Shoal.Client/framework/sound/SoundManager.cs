@@ -92,17 +92,17 @@ public partial class SoundManager : Manager
         if (m_audios.Count > totalMax) return;
         if (m_clipMsg.TryGetValue(path, out AudioClip? clip))
         {
-            Start(path, clip, loop, priority, replay, music);
+            StartSound(path, clip, loop, priority, replay, music);
             return;
         }
         LoadClip(path, loaded =>
         {
             m_clipMsg.TryAdd(path, loaded);
-            Start(path, loaded, loop, priority, replay, music);
+            StartSound(path, loaded, loop, priority, replay, music);
         });
     }
 
-    private void Start(string path, AudioClip clip, int loop, int priority, bool replay, bool music)
+    private void StartSound(string path, AudioClip clip, int loop, int priority, bool replay, bool music)
     {
         if (IsDestroyed) return;
         bool isLoop = loop == -1;
