@@ -18,8 +18,9 @@ public partial class ResourceManager
         AssetBundle? bundle = AssetBundle.FindLoaded(abName);
         if (bundle == null && type == typeof(AssetBundleManifest))
         {
+            // The manifest is read by its bare name, so the name must stay inside the folder.
             string path = ResourcePaths.StripFileScheme(m_BaseDownloadingURL + abName);
-            byte[]? bytes = ReadWhole(path, abName);
+            byte[]? bytes = ResourcePaths.CheckRelative(abName, "ResourceManager.OnLoadAssetBundle") ? ReadWhole(path, abName) : null;
             if (bytes != null)
             {
                 AssetBundleCreateRequest op = AssetBundle.LoadFromMemoryAsync(bytes);
