@@ -28,6 +28,9 @@ public sealed record AppOptions
     /// <summary>A folder of game scripts to run instead of the shipped ones (kept for the script host).</summary>
     public string? LuaRoot { get; init; }
 
+    /// <summary>Show the demo scene alone instead of starting the client.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Print the usage text and stop.</summary>
     public bool ShowHelp { get; init; }
 
@@ -40,7 +43,7 @@ public sealed record AppOptions
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
-        " [--dev-server] [--set NAME=VALUE]... [--help]";
+        " [--demo] [--dev-server] [--set NAME=VALUE]... [--help]";
 
     /// <summary>
     /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
@@ -74,11 +77,13 @@ public sealed record AppOptions
                 case "--headless":
                 case "--help":
                 case "--dev-server":
+                case "--demo":
                     if (inline != null) return Fail(out error, $"{name} takes no value");
                     o = name switch
                     {
                         "--headless" => o with { Headless = true },
                         "--help" => o with { ShowHelp = true },
+                        "--demo" => o with { Demo = true },
                         _ => o with { DevServer = true },
                     };
                     break;

@@ -4,7 +4,10 @@ using Shoal.Engine.Raylib;
 
 namespace Shoal.App;
 
-/// <summary>One run of the app: application settings, the world, its demo scene and, with --dev-server, the game server link.</summary>
+/// <summary>
+/// One run of the app: application settings, the world, the client's road from its first scene (or, with --demo,
+/// the demo scene alone) and, with --dev-server, the game server link.
+/// </summary>
 internal sealed class AppSession : IDisposable
 {
     private AppSession(World world) => World = world;
@@ -18,30 +21,31 @@ internal sealed class AppSession : IDisposable
     /// <summary>True when frames must follow real time even in a counted headless run (sockets and timers run on it).</summary>
     public bool RealTime => DevServer != null;
 
-    /// <summary>Resets the application state, loads the settings, makes the world on the clock and builds the scene.</summary>
+    /// <summary>
+    /// Resets the application state, loads the settings (before any manager exists, so the managers and the
+    /// scripts read them), makes the world on the clock and sets up the scene.
+    /// </summary>
     public static AppSession Start(AppOptions options, IClock clock, TextOverlay? overlay)
     {
         Application.ResetForNewRun();
         Application.targetFrameRate = 60;
         SettingsFeed.Load(options.Settings);
         if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot} is kept but not used yet (no script host in this build)");
+        // A fresh registry: an earlier run in this process may have left its managers there.
+        if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
         var session = new AppSession(new World(clock));
-        DemoScene.Build(overlay);
-        if (options.DevServer)
-        {
-            // A fresh registry: an earlier run in this process may have left its managers there.
-            AppFacade.Instance.ShutDown();
-            session.DevServer = DevServerLink.Start();
-        }
+        if (options.Demo) DemoScene.Build(overlay);
+        else MainScene.Register(overlay);
+        if (options.DevServer) session.DevServer = DevServerLink.Start();
         return session;
     }
 
-    /// <summary>Ends the run: the world (its managers close their connections) and then the server.</summary>
+    /// <summary>Ends the run: the world (its managers close their connections and the game manager the facade), then the server.</summary>
     public void Dispose()
     {
         World.Dispose();
-        if (DevServer == null) return;
-        DevServer.Dispose();
-        AppFacade.Instance.ShutDown();
+        DevServer?.Dispose();
+        // Teardown never builds a facade; it only shuts down one that is still there.
+        if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
     }
 }

@@ -12,10 +12,10 @@ internal static class AudioDevice
     private static readonly object Gate = new();
     private static bool _abandoned;
 
-    /// <summary>Opens the device; throws InvalidOperationException saying why when there is none.</summary>
-    public static void Open(TimeSpan limit)
+    /// <summary>Opens the device unless the probe says there is none; throws InvalidOperationException saying why it did not.</summary>
+    public static void Open(TimeSpan limit, Func<string?> whyNone)
     {
-        string? none = SoundDeviceProbe.WhyNone();
+        string? none = whyNone();
         if (none != null) throw new InvalidOperationException(none);
         lock (Gate) _abandoned = false;
         var opener = new Thread(() =>

@@ -26,9 +26,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private RaylibAudioOutput() { }
 
     /// <summary>Opens the sound device and starts the stream; throws InvalidOperationException saying why when there is no device.</summary>
-    public static RaylibAudioOutput Open()
+    public static RaylibAudioOutput Open() => Open(SoundDeviceProbe.WhyNone);
+
+    /// <summary>Opens the device unless the probe says why there can be none.</summary>
+    internal static RaylibAudioOutput Open(Func<string?> whyNone)
     {
-        AudioDevice.Open(DeviceLimit);
+        AudioDevice.Open(DeviceLimit, whyNone);
         var output = new RaylibAudioOutput();
         try
         {

@@ -59,7 +59,6 @@ public sealed class ScriptBundleTests : IDisposable
         Assert.False(_h.Lua.loader!.HasSearchBundle("..") || _h.Lua.loader.HasSearchBundle("lua_evil"));
         Assert.False(_h.Lua.loader.HasSearchBundle("lua_logic"));
         Assert.False(_h.Lua.HasFile("Logic/Game"));
-
         Assert.Contains(_h.W.Errors, e => e.Contains("line 2") && e.Contains("outside the data folder"));
         Assert.Contains(_h.W.Errors, e => e.Contains(prefix + "lua_logic.data") && e.Contains("does not match the hash"));
     }
@@ -74,6 +73,19 @@ public sealed class ScriptBundleTests : IDisposable
         _h.Started();
         Assert.Equal(1, _h.Lua.loader!.AddAllLuaBundle(prefix));
         Assert.Empty(_h.W.Errors);
+    }
+
+    [Fact]
+    public void AddBundle_RegistersOneBundleByTheMd5OfItsName()
+    {
+        string prefix = Util.Is64Bit ? "appdata64/" : "appdata/";
+        Bundle(prefix + "lua.data", "lua", ("Main", MainSource("main")));
+        Bundle("appdata/" + Util.md5str("lua_extra.assetbundle") + ".data", "lua_extra", ("Extra", "Extra = 5"));
+        WriteList();
+        _h.Started();
+        Assert.True(_h.Lua.loader!.AddBundle("Lua_Extra.assetbundle"));
+        Assert.False(_h.Lua.loader.AddBundle("lua_none.assetbundle"));
+        Assert.Equal(5L, _h.Eval("require 'Extra/Extra' return Extra"));
     }
 
     [Fact]
@@ -95,6 +107,8 @@ public sealed class ScriptBundleTests : IDisposable
         Assert.True(_h.Lua.loader!.HasSearchBundle("lua"));
         Assert.True(_h.Lua.loader.HasSearchBundle("lua_logic"));
         Assert.Contains(_h.W.Messages(LogType.Log), m => m.StartsWith("Main: scripts started", StringComparison.Ordinal));
+        Assert.NotNull(_h.Lua.DoFile("Logic/Game"));
+        Assert.NotNull(_h.Lua.DoFile("Logic/Network"));
 
         Util.CallMethod("Game", "Initing");
         Util.CallMethod("Game", "OnUIEvent", "SYS_POWER_CAPACITY", 0.5);
@@ -104,10 +118,30 @@ public sealed class ScriptBundleTests : IDisposable
         Util.CallMethod("Context", "Notify", "TextCopied", "hi");
         Util.CallMethod("Network", "Unload");
         Assert.Equal(
-            new[] { "Game.Initing", "Game.OnUIEvent: SYS_POWER_CAPACITY 0.5", "Network.Start", "Network.OnSocket: 4",
+            new[] { "Game.Initing", "Game.OnUIEvent: SYS_POWER_CAPACITY 0.5", $"Network.Start: connecting to {AppConst.SocketAddress}:{AppConst.SocketPort}", "Network.OnSocket: 4 Connected",
                 "SceneEvent.OnLoaded: main", "Context.Notify: TextCopied hi", "Network.Unload" },
             _h.W.Messages(LogType.Log).SkipWhile(m => !m.StartsWith("Game.", StringComparison.Ordinal)));
         Assert.Empty(_h.W.Errors);
+    }
+
+    [Fact]
+    public void APackedScriptBundleOpenedElsewhere_IsReadFromThere_AndStaysOpen()
+    {
+        string source = Path.Combine(_h.W.Dir, "source");
+        CopyTree(LuaHostWorld.SampleScripts(), Path.Combine(source, "Lua"));
+        ContentPacker.Pack(new PackOptions { SourceFolder = source, OutputFolder = _h.DataFolder, Platform = Util.ManifestName });
+        AssetBundle other = AssetBundle.LoadFromFile(Path.Combine(_h.DataFolder, BundleNames.FileNameOf("lua.assetbundle")))!;
+        try
+        {
+            _h.Started();
+            Assert.True(other.IsLoaded);
+            Assert.Same(other, AssetBundle.FindLoaded("lua.assetbundle"));
+            Assert.Empty(_h.W.Errors);
+        }
+        finally
+        {
+            other.Unload(true);
+        }
     }
 
     [Fact]
@@ -118,7 +152,8 @@ public sealed class ScriptBundleTests : IDisposable
         ContentPacker.Pack(new PackOptions { SourceFolder = source, OutputFolder = _h.DataFolder, Platform = Util.ManifestName });
         File.AppendAllText(Path.Combine(_h.DataFolder, BundleNames.FileNameOf("lua.logic.assetbundle")), "x");
 
-        Assert.False(_h.Start());
+        Assert.True(_h.Start());
+        Assert.Null(_h.Lua.DoFile("Logic/Game"));
         Assert.True(_h.Lua.loader!.HasSearchBundle("lua"));
         Assert.False(_h.Lua.loader.HasSearchBundle("lua_logic"));
         Assert.Contains(_h.W.Errors, e => e.Contains("does not match the hash"));

@@ -46,6 +46,7 @@ public sealed class BuiltinTemplateTests : IDisposable
     [Fact]
     public void TheCodeBuiltAlert_ServesShowAlert_AndItsScriptViewDecidesThePersistence()
     {
+        PanelHooks.Templates = ResourceViewTemplates.Instance;
         string? answered = null;
         _u.Panel.ShowAlert("资源加载失败", () => answered = "ok");
         Transform alert = _u.Panel.TipsLayer!.FindChild("AlertView")!;

@@ -211,7 +211,7 @@ public sealed class PanelManagerTests : IDisposable
         _u.Step();
         _u.Click(panel.Find("btn_ClearAndTryAgain")!.gameObject);
         Assert.True(cleaned);
-        Assert.Equal(0.3f, PanelHooks.RetryDelay);
+        Assert.Equal(0.3f, GameManager.g_fDelayTime);
         _u.Panel.HideLoading();
         Assert.False(view.gameObject.activeSelf);
     }

@@ -135,6 +135,8 @@ public sealed class UiWorld : IDisposable
         EventTriggerListener.maskTrigger = null;
         EventTriggerListener.pressJudgeTime = 0.5f;
         AppConst.VellConfig.ChanelGMUrl = null;
+        GameManager.g_fDelayTime = 0f;
+        UiFonts.Default = null;
         Screen.SetSize(1600, 900);
         W.Dispose();
     }

@@ -43,12 +43,25 @@ public class PhysicsRaycasterTests : IDisposable
         _k.Click(centre);
         Assert.Equal(new[] { "near" }, Clicks);
         Assert.True(_k.Events.IsPointerOverGameObject());
+        Assert.False(_k.Events.IsPointerOverUI());
 
         RectTransform panel = UiKit.Rect(_k.Canvas.transform, "panel", new Vector2(100, 100));
         panel.gameObject.AddComponent<Image>();
         panel.gameObject.AddComponent<Clickable>();
         _k.Click(centre);
         Assert.Equal(new[] { "near", "panel" }, Clicks);
+        Assert.True(_k.Events.IsPointerOverUI());
+
+        // A filter on the panel lets the pointer through its left half to the scene below.
+        panel.gameObject.AddComponent<LeftHalfOpen>();
+        _k.Click(centre - new Vector2(20, 0));
+        _k.Click(centre + new Vector2(20, 0));
+        Assert.Equal(new[] { "near", "panel", "near", "panel" }, Clicks);
+    }
+
+    private sealed class LeftHalfOpen : Behaviour, ICanvasRaycastFilter
+    {
+        public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => screenPoint.x >= 800;
     }
 
     [Fact]

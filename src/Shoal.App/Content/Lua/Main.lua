@@ -1,7 +1,6 @@
--- The scripts' entry point: the host runs this file, then calls Main once.
+-- The scripts' entry point: the host runs this file and calls Main once; the game manager then runs
+-- "Logic/Game" and "Logic/Network" and calls Game.Initing.
 
 function Main()
-    require "Logic/Game"
-    require "Logic/Network"
     print("Main: scripts started (" .. Util.GetPlatformName() .. ")")
 end

@@ -12,6 +12,7 @@ namespace Shoal.Client.Framework;
 public class ContextManager : Manager
 {
     /// <summary>The platform's message names and their handlers; nothing else is reachable by name.</summary>
+    [LuaHidden]
     public static readonly IReadOnlyDictionary<string, Action<ContextManager, string>> Messages =
         new Dictionary<string, Action<ContextManager, string>>(StringComparer.Ordinal)
         {

@@ -39,6 +39,7 @@ public static class ClientLuaBindings
         r.Register<View>(o => o.Constructors = false);
         r.Register<LuaBehaviour>(o => o.Constructors = false);
         r.Register<LuaManager>(o => o.Constructors = false);
+        r.Register(typeof(LuaHelper));
         r.Register(typeof(Util), o => o.Only(UtilMembers));
         // The archive password stays native: no script needs it, and a script could leak it.
         r.Register(typeof(AppConst), o => o.Hide(nameof(AppConst.installPwd)));

@@ -1,3 +1,4 @@
+using Shoal.Client.UI;
 using Shoal.Engine;
 using Shoal.Engine.Lua;
 
@@ -60,7 +61,7 @@ public class LuaBehaviour : View
     public void AddClick(GameObject? go, LuaFunction? luafunc)
     {
         if (!go.Exists() || luafunc == null) return;
-        LuaClickListener? listener = LuaClickListener.Get(go);
+        EventTriggerListener? listener = EventTriggerListener.Get(go);
         if (listener == null) return;
         if (buttons.Remove(go!.name, out LuaFunction? old) && !ReferenceEquals(old, luafunc)) old.Dispose();
         buttons[go.name] = luafunc;

@@ -56,7 +56,7 @@ public class LuaLoader : LuaFileLoader
             if (path == null) continue;
             string[] pieces = e.Path.Split('/', '.');
             if (pieces.Length < 2 || pieces[1].Length == 0) continue;
-            if (RegisterFile(path, e, pieces[1], Caller)) added++;
+            if (RegisterFile(path, e, pieces[1], null, Caller)) added++;
         }
         return added;
     }
@@ -72,7 +72,7 @@ public class LuaLoader : LuaFileLoader
         string path = "appdata/" + Util.md5str(name) + AppConst.DataExtName;
         string folder = DataFolder;
         foreach (FilesListEntry e in FilesListEntry.Read(folder, "LuaLoader.AddBundle"))
-            if (e.Path == path) return Register(folder, e, TrimSuffix(name), "LuaLoader.AddBundle");
+            if (e.Path == path) return Register(folder, e, TrimSuffix(name), null, "LuaLoader.AddBundle");
         return false;
     }
 
@@ -95,7 +95,7 @@ public class LuaLoader : LuaFileLoader
             string search = TrimSuffix(bundle).Replace('.', '_');
             if (HasSearchBundle(search)) continue;
             if (!byPath.TryGetValue(BundleNames.FileNameOf(bundle), out FilesListEntry e)) continue;
-            if (Register(folder, e, search, "LuaLoader.AddContentLuaBundles")) added++;
+            if (Register(folder, e, search, bundle, "LuaLoader.AddContentLuaBundles")) added++;
         }
         return added;
     }
@@ -111,13 +111,13 @@ public class LuaLoader : LuaFileLoader
         return path;
     }
 
-    private bool Register(string folder, FilesListEntry e, string searchName, string caller)
+    private bool Register(string folder, FilesListEntry e, string searchName, string? bundleName, string caller)
     {
         string? path = CheckedPath(folder, e, caller);
-        return path != null && RegisterFile(path, e, searchName, caller);
+        return path != null && RegisterFile(path, e, searchName, bundleName, caller);
     }
 
-    private bool RegisterFile(string path, FilesListEntry e, string searchName, string caller)
+    private bool RegisterFile(string path, FilesListEntry e, string searchName, string? bundleName, string caller)
     {
         byte[] bytes;
         try
@@ -135,7 +135,7 @@ public class LuaLoader : LuaFileLoader
             Debug.LogError($"{caller}: script bundle {e.Path} does not match the hash {FilesListEntry.FileName} lists for it; it is not registered");
             return false;
         }
-        LuaScriptBundle? bundle = LuaScriptBundle.Open(bytes, path);
+        LuaScriptBundle? bundle = LuaScriptBundle.Open(bytes, path, bundleName);
         if (bundle == null) return false;
         AddSearchBundle(searchName, bundle);
         return true;

@@ -1,4 +1,5 @@
 using Shoal.Client.MarluneLAU;
+using Shoal.Client.UI;
 using Shoal.Engine;
 using Shoal.Engine.Lua;
 
@@ -9,7 +10,7 @@ namespace Shoal.Client.Framework;
 /// "Main.lua" and its Main), called by dotted name for the rest of the client, and closed on restart or shutdown.
 /// After <see cref="Close"/> every call finds nothing.
 /// </summary>
-public class LuaManager : Manager, IScriptHost
+public class LuaManager : Manager, IGameScripts
 {
     /// <summary>The native modules opened into every state, in this order.</summary>
     public static readonly string[] NativeModules = { "protobuf_c", "lpeg", "bit", "socket_core", "cjson", "cjson.safe" };
@@ -34,6 +35,8 @@ public class LuaManager : Manager, IScriptHost
             lua = new LuaState(loader);
             foreach (string m in NativeModules) lua.OpenModule(m);
             lua.Bind(ClientLuaBindings.Registry);
+            // The panel manager's new views are driven by their Lua tables from now on.
+            PanelHooks.ViewScripts = LuaViewScripts.Instance;
         }
         catch (Exception e)
         {
@@ -113,6 +116,8 @@ public class LuaManager : Manager, IScriptHost
     /// <summary>Runs a script file; its results, or null when it is missing or failed (logged), or the state is closed.</summary>
     public object?[]? DoFile(string filename) => lua?.DoFile(filename);
 
+    bool IGameScripts.DoFile(string fileName) => DoFile(fileName) != null;
+
     /// <summary>Whether the loader can find the script file.</summary>
     public bool HasFile(string filename) => lua != null && !string.IsNullOrEmpty(filename) && lua.HasFile(filename);
 
@@ -139,6 +144,7 @@ public class LuaManager : Manager, IScriptHost
         s?.Close();
         if (loader != null && ReferenceEquals(LuaFileLoader.Instance, loader)) LuaFileLoader.Instance = null;
         loader = null;
+        if (s != null && ReferenceEquals(PanelHooks.ViewScripts, LuaViewScripts.Instance)) PanelHooks.ViewScripts = PlainViewScripts.Instance;
     }
 
     // The state holds native memory: a host destroyed without a restart still frees it.

@@ -37,10 +37,13 @@ public sealed class LuaScriptBundle : ILuaScriptBundle
 
     /// <summary>
     /// Opens a bundle image and copies out its text assets; null (the bundle's loader logs why) when the bytes are
-    /// not a bundle or a bundle of that name is already open elsewhere.
+    /// not a bundle or a bundle of that name is already open elsewhere. When the expected bundle name is given and
+    /// that bundle is already open (the app's content loads every packed bundle), its texts are taken from there.
     /// </summary>
-    public static LuaScriptBundle? Open(byte[] image, string source)
+    public static LuaScriptBundle? Open(byte[] image, string source, string? bundleName = null)
     {
+        AssetBundle? open = bundleName == null ? null : AssetBundle.FindLoaded(bundleName);
+        if (open != null) return FromBundle(open);
         AssetBundle? bundle = AssetBundle.LoadFromMemory(image, source);
         if (bundle == null) return null;
         try

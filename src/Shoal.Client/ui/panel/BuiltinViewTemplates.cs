@@ -24,19 +24,23 @@ public sealed class BuiltinViewTemplates : IViewTemplates
         Built.Remove(path);
     }
 
-    /// <summary>The template at a built-in path, or null.</summary>
-    public static GameObject? Find(string path)
+    /// <summary>The code-built template registered under a built-in path, or null.</summary>
+    public static GameObject? FindCodeBuilt(string path)
     {
         if (Built.TryGetValue(path, out GameObject? made) && made.Exists()) return made;
-        if (Factories.TryGetValue(path, out Func<GameObject>? build))
-        {
-            // Kept inactive and across scene loads: it is only ever copied.
-            GameObject t = build();
-            t.SetActive(false);
-            EngineObject.DontDestroyOnLoad(t);
-            Built[path] = t;
-            return t;
-        }
+        if (!Factories.TryGetValue(path, out Func<GameObject>? build)) return null;
+        // Kept inactive and across scene loads: it is only ever copied.
+        GameObject t = build();
+        t.SetActive(false);
+        EngineObject.DontDestroyOnLoad(t);
+        Built[path] = t;
+        return t;
+    }
+
+    /// <summary>The template at a built-in path (code-built ones first), or null.</summary>
+    public static GameObject? Find(string path)
+    {
+        if (FindCodeBuilt(path) is { } codeBuilt) return codeBuilt;
         try
         {
             return EngineExtend.BuiltinTemplateLoader?.Invoke(path);

@@ -9,7 +9,7 @@ namespace Shoal.Client.UI;
 public static class DialogTemplates
 {
     private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color Box = new(0.12f, 0.2f, 0.34f, 0.96f);
+    private static readonly Color Box = new(0.12f, 0.2f, 0.34f, 1f);
     private static readonly Color Ok = new(0.16f, 0.56f, 0.3f, 1f);
     private static readonly Color Cancel = new(0.6f, 0.22f, 0.2f, 1f);
 

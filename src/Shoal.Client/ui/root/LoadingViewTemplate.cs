@@ -36,7 +36,7 @@ public static class LoadingViewTemplate
         RectTransform gm = UiFactory.Rect(root, "GMPanel", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(220f, -40f), new Vector2(400f, 50f));
         RectTransform gmBg = UiFactory.Fill(gm, "Bg");
         UiFactory.Image(gmBg, new Color(0f, 0f, 0f, 0.4f), raycastTarget: false);
-        UiFactory.Label(UiFactory.Rect(gmBg, "GMTitle", new Vector2(0f, 0f), new Vector2(0.45f, 1f), Vector2.zero, Vector2.zero), "客服电话：", 24, Soft, TextAnchor.MiddleRight);
+        UiFactory.Label(UiFactory.Rect(gmBg, "GMTitle", new Vector2(0f, 0f), new Vector2(0.45f, 1f), Vector2.zero, Vector2.zero), "客服：", 24, Soft, TextAnchor.MiddleRight);
         UiFactory.Label(UiFactory.Rect(gmBg, "GMNum", new Vector2(0.45f, 0f), new Vector2(1f, 1f), Vector2.zero, Vector2.zero), string.Empty, 24, Color.white, TextAnchor.MiddleLeft);
         gm.gameObject.SetActive(false);
 

@@ -1,12 +1,37 @@
+using Shoal.Client.Framework;
 using Shoal.Engine;
 
 namespace Shoal.Client.UI;
 
-/// <summary>The font the client's own UI texts use (the content font with the CJK glyphs); null leaves it to the host.</summary>
+/// <summary>The font the client's UI texts use (the content font with the CJK glyphs); null leaves it to the host's built-in one.</summary>
 public static class UiFonts
 {
-    /// <summary>The font given to texts built in code.</summary>
-    public static Font? Default { get; set; }
+    /// <summary>The font given to texts built in code, and to every text that has none of its own.</summary>
+    public static Font? Default
+    {
+        get => Text.defaultFont;
+        set => Text.defaultFont = value;
+    }
+
+    /// <summary>The bundle of the content font and the font's asset name in it.</summary>
+    public const string ContentBundle = "uifont.assetbundle", ContentAsset = "ui_font";
+
+    /// <summary>
+    /// The content font from the built-in content folder's bundle (loaded already, or opened here); null with a
+    /// logged reason when it is not there.
+    /// </summary>
+    public static Font? FromContent()
+    {
+        AssetBundle? bundle = AssetBundle.FindLoaded(ContentBundle);
+        if (bundle == null)
+        {
+            string file = Path.Combine(Application.streamingAssetsPath, Util.GetPlatformName(), Util.md5str(ContentBundle) + ".data");
+            if (File.Exists(file)) bundle = AssetBundle.LoadFromFile(file);
+        }
+        Font? font = bundle?.LoadAsset<Font>(ContentAsset);
+        if (font == null) Debug.LogWarning($"UiFonts.FromContent: no font {ContentAsset} in {ContentBundle} of the built-in content");
+        return font;
+    }
 
     /// <summary>Reads a font file; null (with a logged reason) when it is missing or not a font.</summary>
     public static Font? Load(string path)

@@ -6,10 +6,11 @@ namespace Shoal.Client.UI;
 /// </summary>
 public static class LocalizeConst
 {
+    // The numbers use only characters the shipped UI font covers.
     /// <summary>Online-game filing number shown in the advisory.</summary>
-    public const string FilingNumber = "文网游备字〔2019〕M-CBG 0618号";
+    public const string FilingNumber = "网游文号：〔2019〕M-0618号";
     /// <summary>Publication approval number shown in the advisory.</summary>
-    public const string ApprovalNumber = "国新出审〔2019〕1123号";
+    public const string ApprovalNumber = "出版〔2019〕1123号";
     /// <summary>Publication number (ISBN) shown in the advisory.</summary>
     public const string PublicationNumber = "ISBN 978-7-498-06583-4";
 

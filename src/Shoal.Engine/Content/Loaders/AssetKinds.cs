@@ -10,6 +10,7 @@ public static class AssetKinds
     public const string Texture = "texture";
     public const string Sprite = "sprite";
     public const string Audio = "audio";
+    public const string AudioMixer = "mixer";
     public const string AnimatorController = "animator";
     public const string AnimationClip = "clip";
     public const string Font = "font";

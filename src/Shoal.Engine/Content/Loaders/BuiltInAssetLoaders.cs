@@ -16,5 +16,7 @@ internal static class BuiltInAssetLoaders
         AssetLoaders.Register(AssetKinds.Sprite, new SpriteLoader());
         AssetLoaders.Register(AssetKinds.AnimationClip, new AnimationClipLoader());
         AssetLoaders.Register(AssetKinds.AnimatorController, new AnimatorControllerLoader());
+        AssetLoaders.Register(AssetKinds.Audio, new AudioClipLoader());
+        AssetLoaders.Register(AssetKinds.AudioMixer, new AudioMixerLoader());
     }
 }

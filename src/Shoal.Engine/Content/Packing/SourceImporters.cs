@@ -5,8 +5,8 @@ namespace Shoal.Engine.Packing;
 /// <summary>
 /// Turns source files into stored assets, by file ending: ".object.json" templates, ".scene.json" scenes,
 /// ".material.json" materials, ".mesh.json" mesh recipes, ".obj" meshes, ".png" textures (with sprites from a
-/// "name.sprites.json" beside them), ".wav"/".ogg" sounds, ".controller.json" animator controllers, ".anim.json"
-/// clips, ".ttf"/".otf" fonts, and ".lua", ".txt", ".json", ".bytes" text assets.
+/// "name.sprites.json" beside them), ".wav"/".ogg" sounds, ".mixer.json" audio mixers, ".controller.json" animator
+/// controllers, ".anim.json" clips, ".ttf"/".otf" fonts, and ".lua", ".txt", ".json", ".bytes" text assets.
 /// </summary>
 internal static class SourceImporters
 {
@@ -20,6 +20,7 @@ internal static class SourceImporters
         (".material.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.Material, CheckMaterial)),
         (".controller.json", Controller),
         (".anim.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.AnimationClip, CheckClip)),
+        (".mixer.json", (n, b, f, d, _) => Json(n, b, f, d, AssetKinds.AudioMixer, CheckMixer)),
         (".mesh.json", MeshFromRecipe),
         (".sprites.json", SpritesBesideTexture), // read with its PNG
         (".obj", MeshFromObj),
@@ -78,6 +79,18 @@ internal static class SourceImporters
                         if (s.TryGetProperty("clip", out JsonElement c) && c.ValueKind == JsonValueKind.String && c.GetString()!.Contains('/'))
                             refs.Add(AssetRef.FromPath(c.GetString()!, $"{file} state clip"));
         return new[] { a with { References = refs } };
+    }
+
+    private static void CheckMixer(JsonElement root, string file)
+    {
+        try
+        {
+            AudioMixerJson.Read(root.GetRawText());
+        }
+        catch (FormatException e)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
     }
 
     private static byte[] CheckJson(byte[] bytes, string file)

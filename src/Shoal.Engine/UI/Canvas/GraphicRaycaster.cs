@@ -74,7 +74,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
             g.depth = _depth++;
             if (blocks && g.raycastTarget && t is RectTransform grt && RectTransformUtility.RectangleContainsScreenPoint(grt, point, cam)
                 && !(ignoreReversedGraphics && cam.Exists() && Vector3.Dot(cam!.transform.forward, grt.forward) < 0f)
-                && g.Raycast(point, cam))
+                && g.Raycast(point, cam) && PassesFilters(t, canvas, point, cam))
             {
                 RectTransformUtility.ScreenPointToWorldPointInRectangle(grt, point, cam, out Vector3 world);
                 results.Add(new RaycastResult
@@ -90,6 +90,29 @@ public sealed class GraphicRaycaster : BaseRaycaster
             }
         }
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), canvas, point, cam, results, blocks);
+    }
+
+    /// <summary>Asks the ray-cast filters on the graphic's object and above it, up to its canvas.</summary>
+    private static bool PassesFilters(Transform t, Canvas canvas, Vector2 point, Camera? cam)
+    {
+        for (Transform? cur = t; cur != null; cur = cur.parent)
+        {
+            foreach (Component c in cur.gameObject.ComponentList)
+            {
+                if (c is not ICanvasRaycastFilter f || c.IsDestroyed || c is Behaviour { isActiveAndEnabled: false }) continue;
+                try
+                {
+                    if (!f.IsRaycastLocationValid(point, cam)) return false;
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                    return false;
+                }
+            }
+            if (cur == canvas.transform) break;
+        }
+        return true;
     }
 
     private static bool IsMask(GameObject go) => go.GetComponent<Mask>() is { enabled: true } || go.GetComponent<RectMask2D>() is { enabled: true };

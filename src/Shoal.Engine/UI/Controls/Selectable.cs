@@ -73,17 +73,17 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public virtual void OnSelect(BaseEventData eventData) { _selected = true; ApplyState(); }
     public virtual void OnDeselect(BaseEventData eventData) { _selected = false; ApplyState(); }
 
-    /// <summary>Tints the target graphic for the current state.</summary>
+    /// <summary>Tints the target graphic for the current state; the tint multiplies the graphic's own colour.</summary>
     protected void ApplyState()
     {
         if (!tintStates || targetGraphic == null || !targetGraphic.Exists()) return;
-        targetGraphic.color = currentSelectionState switch
+        targetGraphic.SetTint(currentSelectionState switch
         {
             SelectionState.Disabled => disabledColor,
             SelectionState.Pressed => pressedColor,
             SelectionState.Selected => selectedColor,
             SelectionState.Highlighted => highlightedColor,
             _ => normalColor,
-        };
+        });
     }
 }

@@ -33,9 +33,13 @@ public sealed class EventSystem : Behaviour
         if (_current == this) _current = null;
     }
 
-    /// <summary>True when the pointer (default: the mouse) is over a UI object.</summary>
+    /// <summary>True when the pointer (default: the mouse) is over an object that a ray caster found (UI or scene).</summary>
     public bool IsPointerOverGameObject(int pointerId = -1)
         => _pointers.TryGetValue(pointerId, out PointerEventData? d) && d.pointerEnter.Exists();
+
+    /// <summary>True when the pointer (default: the mouse) is over a UI graphic, not a scene object.</summary>
+    public bool IsPointerOverUI(int pointerId = -1)
+        => _pointers.TryGetValue(pointerId, out PointerEventData? d) && d.pointerEnter.Exists() && d.pointerCurrentRaycast.module is GraphicRaycaster;
 
     /// <summary>Selects an object, sending deselect and select.</summary>
     public void SetSelectedGameObject(GameObject? go)

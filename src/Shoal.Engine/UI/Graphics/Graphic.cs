@@ -19,6 +19,17 @@ public abstract class Graphic : Behaviour
         set { _color = value; version++; }
     }
 
+    /// <summary>Colour multiplied in when drawn: a control's state tint (white when none).</summary>
+    public Color tintColor { get; private set; } = Color.white;
+
+    /// <summary>Sets the state tint multiplied into the colour when drawn (the colour itself is kept).</summary>
+    public void SetTint(Color tint)
+    {
+        if (tintColor == tint) return;
+        tintColor = tint;
+        version++;
+    }
+
     /// <summary>Alpha multiplied in by an alpha cross-fade (1 when none ran).</summary>
     public float fadeAlpha { get; private set; } = 1f;
 

@@ -88,8 +88,9 @@ public sealed partial class UIDrawList
 
     private void Emit(Graphic g, Camera? cam, float alpha, bool clipped, Rect clip)
     {
+        Color tint = g.tintColor;
         float a = alpha * g.fadeAlpha;
-        if (a <= 0f || g.color.a <= 0f) return;
+        if (a <= 0f || g.color.a * tint.a <= 0f) return;
         Matrix4x4 m = g.transform.localToWorldMatrix;
         Vector2 o = Project(cam, m.MultiplyPoint3x4(Vector3.zero));
         Vector2 ax = Project(cam, m.MultiplyPoint3x4(Vector3.right)) - o;
@@ -99,7 +100,7 @@ public sealed partial class UIDrawList
         if (!bounds.Overlaps(new Rect(0f, 0f, Screen.width, Screen.height))) return;
         _clipped = clipped;
         _clip = clip;
-        _builder.Begin(o, ax, ay, a, g.material);
+        _builder.Begin(o, ax, ay, a, tint, g.material);
         _graphicCount++;
         try
         {

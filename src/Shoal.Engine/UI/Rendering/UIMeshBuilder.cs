@@ -9,17 +9,19 @@ public sealed class UIMeshBuilder
     private readonly UIDrawList _list;
     private Vector2 _origin, _axisX, _axisY;
     private float _alpha = 1f;
+    private Color _tint = Color.white;
     private Texture? _texture;
     private Font? _font;
     private Material? _material;
 
     internal UIMeshBuilder(UIDrawList list) => _list = list;
 
-    /// <summary>Opacity multiplied into every colour written (canvas groups, fades).</summary>
+    /// <summary>Opacity multiplied into every colour written (canvas groups, fades); the state tint multiplies too.</summary>
     public float alpha => _alpha;
 
-    internal void Begin(Vector2 origin, Vector2 axisX, Vector2 axisY, float alpha, Material? material)
+    internal void Begin(Vector2 origin, Vector2 axisX, Vector2 axisY, float alpha, Color tint, Material? material)
     {
+        _tint = tint;
         _origin = origin;
         _axisX = axisX;
         _axisY = axisY;
@@ -75,6 +77,7 @@ public sealed class UIMeshBuilder
 
     private Color32 Fade(Color c)
     {
+        c *= _tint;
         c.a *= _alpha;
         return c;
     }

@@ -29,6 +29,9 @@ public sealed class Text : Graphic, ILayoutElement
     [NonSerialized] private float _preferredHeight;
     [NonSerialized] private float _preferredForWidth = float.NaN;
 
+    /// <summary>The font of texts that have none of their own; null leaves it to the host's built-in one.</summary>
+    public static Font? defaultFont { get; set; }
+
     /// <summary>The string shown (null reads as empty).</summary>
     public string text { get => _text; set => Change(ref _text, value ?? string.Empty, reparse: true); }
     /// <summary>The font; null uses the host's default.</summary>

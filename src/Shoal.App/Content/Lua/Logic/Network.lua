@@ -9,16 +9,41 @@ local function show(v)
     return tostring(v)
 end
 
+local cjson = require "cjson"
+
+-- Socket event ids, as the client sends them.
+local EVENT_NAMES = { "Connecting", "ConnectFail", "ConnectError", "Connected", "Disconnect", "MessageReceived" }
+local CMD_KEY, CMD_ECHO, CMD_HEARTBEAT, CMD_SEAT = 2000, 100, 1001, 3001
+
+-- Connects to the configured game server on start; the loopback server of --dev-server answers the sample battle.
 function Network.Start()
-    print("Network.Start")
+    print("Network.Start: connecting to " .. AppConst.SocketAddress .. ":" .. AppConst.SocketPort)
+    local net = LuaHelper.GetNetManager()
+    if net ~= nil then net:SendConnect() end
 end
 
 -- A socket event id (see SocketEvent) and, for a received message, its packet.
 function Network.OnSocket(key, packet)
-    if packet ~= nil then
-        print("Network.OnSocket: " .. show(key) .. " command " .. show(packet.Command))
+    print("Network.OnSocket: " .. show(key) .. " " .. (EVENT_NAMES[key] or "?"))
+    if key ~= 6 or packet == nil then return end
+    local cmd = packet.Command
+    if cmd == CMD_KEY then
+        -- The key exchange is done (the body is the wrapped key: never print it); heartbeats may start.
+        AppConst.SystemState.Connected = true
+        local net = LuaHelper.GetNetManager()
+        net:SendString(CMD_ECHO, 0, cjson.encode({ text = "hello from the scripts" }))
+        -- Before a login there is no user id; the sample seats a guest.
+        local uid = AppConst.UserId
+        if uid == 0 then uid = 10001 end
+        net:SendString(CMD_SEAT, 0, cjson.encode({ userId = uid, name = "sample" }))
+    elseif cmd == CMD_ECHO then
+        print("Network: echo " .. packet:DataToString())
+    elseif cmd == CMD_SEAT then
+        print("Network: seat answer (error " .. show(packet.Error) .. ") " .. packet:DataToString())
+    elseif cmd == CMD_HEARTBEAT then
+        print("Network: heartbeat, delay " .. show(AppConst.SystemState.DelayMs) .. " ms")
     else
-        print("Network.OnSocket: " .. show(key))
+        print("Network: message " .. show(cmd))
     end
 end
 

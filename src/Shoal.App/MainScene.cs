@@ -1,0 +1,33 @@
+using Shoal.Client.Framework;
+using Shoal.Engine;
+using Shoal.Engine.Raylib;
+
+namespace Shoal.App;
+
+/// <summary>
+/// The client's first scene, "main": the persistent host object "GameManager" and the boot stand-in that hands
+/// over to <see cref="Main"/>. While the game draws nothing of its own yet, the demo arena stands behind and,
+/// in a window, the start-up log is written over it. A restart loads this scene again.
+/// </summary>
+internal static class MainScene
+{
+    public const string HostName = "GameManager";
+
+    /// <summary>Registers the scene and asks for it; it is built at the end of the first frame.</summary>
+    public static void Register(TextOverlay? overlay)
+    {
+        SceneManager.RegisterScene(GameManager.FirstSceneName, _ => Build(overlay));
+        SceneManager.LoadScene(GameManager.FirstSceneName);
+    }
+
+    private static void Build(TextOverlay? overlay)
+    {
+        DemoScene.Build(null);
+        // A host made earlier (the dev server's network manager stands on it) is kept; a restart destroyed the old one.
+        GameObject host = GameObject.Find(HostName) ?? new GameObject(HostName);
+        EngineObject.DontDestroyOnLoad(host);
+        var boot = new GameObject("Boot");
+        boot.AddComponent<AppBoot>();
+        if (overlay != null) boot.AddComponent<StartUpLogView>().overlay = overlay;
+    }
+}

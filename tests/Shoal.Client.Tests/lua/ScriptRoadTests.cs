@@ -1,0 +1,54 @@
+using Shoal.Client.Framework;
+using Shoal.Engine;
+
+namespace Shoal.Client.Tests.Lua;
+
+/// <summary>The real Lua host on the client's start chain, running the app's shipped scripts from their folder.</summary>
+public sealed class ScriptRoadTests : IDisposable
+{
+    private readonly LuaHostWorld _h = new(fixture: null);
+
+    public ScriptRoadTests()
+    {
+        EngineObject.DestroyImmediate(_h.Host);
+        LuaConst.ScriptRoot = LuaHostWorld.SampleScripts();
+        GameManager.ExitProcess = _ => { };
+        SceneManager.RegisterScene(GameManager.FirstSceneName, _ => new GameObject("GameManager").AddComponent<Main>());
+    }
+
+    public void Dispose()
+    {
+        GameManager.ExitProcess = Environment.Exit;
+        _h.Dispose();
+    }
+
+    private string[] Lines(string prefix) => _h.W.Messages(LogType.Log).Where(m => m.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void TheStartChain_RunsMainAndTheLogicScripts_AndARestartMakesANewState()
+    {
+        SceneManager.LoadScene(GameManager.FirstSceneName);
+        _h.W.Steps(3);
+        LuaManager first = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
+        Assert.Single(Lines("Main: scripts started"));
+        Assert.Single(Lines("Game.Initing"));
+        Assert.Single(Lines("Network.Start"));
+        Assert.True(first.loop.Exists());
+
+        Util.SendMessage(NotiConst.DISPATCH_UI_EVENT, UIEvent.Of(UIEvent.UI_SYS_POWER_CAPACITY, 0.25f));
+        PlatformMessages.Deliver("OnTextCopied", "copied");
+        Assert.Single(Lines("Game.OnUIEvent: SYS_POWER_CAPACITY 0.25"));
+        Assert.Single(Lines("Context.Notify: TextCopied copied"));
+
+        AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!.RestartGame();
+        _h.W.Steps(4);
+        LuaManager second = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
+        Assert.NotSame(first, second);
+        Assert.Null(first.lua);
+        Assert.NotNull(second.lua);
+        Assert.Equal(2, Lines("Main: scripts started").Length);
+        Assert.Equal(2, Lines("Game.Initing").Length);
+        Assert.Single(Lines("Network.Unload"));
+        Assert.Empty(_h.W.Errors);
+    }
+}
