@@ -34,8 +34,6 @@ public partial class SoundManager : Manager
     /// <summary>Clips by sound path; filled on first play.</summary>
     public Dictionary<string, AudioClip> m_clipMsg = new(StringComparer.Ordinal);
 
-    protected override void Awake() => AudioClipAssetLoader.EnsureRegistered();
-
     /// <summary>Loads the mixer and takes its music, function and effect groups under "Master".</summary>
     public void LoadMixer()
     {
@@ -48,8 +46,11 @@ public partial class SoundManager : Manager
         resources!._GetObjects(MixerBundle, new[] { MixerAsset }, objs =>
         {
             if (objs == null || objs.Length == 0) return;
-            AudioMixer? mixer = MixerOf(objs[0]);
-            if (mixer == null) return;
+            if (objs[0] is not AudioMixer mixer)
+            {
+                Debug.LogError("SoundManager.LoadMixer: " + MixerAsset + " is a " + objs[0].GetType().Name + ", not a mixer");
+                return;
+            }
             MyAudioMixer = mixer;
             foreach (AudioMixerGroup g in mixer.FindMatchingGroups("Master"))
             {
@@ -61,26 +62,6 @@ public partial class SoundManager : Manager
                 }
             }
         }, null, false);
-    }
-
-    // The content packs a mixer as its JSON description; a mixer asset is taken as it is.
-    private static AudioMixer? MixerOf(EngineObject asset)
-    {
-        if (asset is AudioMixer m) return m;
-        if (asset is not TextAsset text)
-        {
-            Debug.LogError("SoundManager.LoadMixer: " + MixerAsset + " is a " + asset.GetType().Name + ", not a mixer");
-            return null;
-        }
-        try
-        {
-            return AudioMixerJson.Read(text.text);
-        }
-        catch (FormatException e)
-        {
-            Debug.LogError("SoundManager.LoadMixer: " + e.Message);
-            return null;
-        }
     }
 
     /// <summary>
