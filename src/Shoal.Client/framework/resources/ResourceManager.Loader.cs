@@ -88,7 +88,7 @@ public partial class ResourceManager
 
     private static void RequestDownload(string file)
     {
-        DownloadManager? downloads = AppFacade.Instance.GetManager<DownloadManager>(ManagerName.DownLoad);
+        DownloadManager? downloads = LuaHelper.GetDownloadManager();
         if (!downloads.Exists())
         {
             Debug.LogWarning("ResourceManager.OnLoadAssetBundle: no download manager to fetch " + file);
