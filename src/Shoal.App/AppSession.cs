@@ -30,7 +30,9 @@ internal sealed class AppSession : IDisposable
         Application.ResetForNewRun();
         Application.targetFrameRate = 60;
         SettingsFeed.Load(options.Settings);
-        if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot} is kept but not used yet (no script host in this build)");
+        // Set on every run: a folder given once must not outlive its run.
+        LuaConst.ScriptRoot = options.LuaRoot;
+        if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot}: the scripts are read from this folder");
         // A fresh registry: an earlier run in this process may have left its managers there.
         if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
         var session = new AppSession(new World(clock));
@@ -44,6 +46,7 @@ internal sealed class AppSession : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        LuaConst.ScriptRoot = null;
         DevServer?.Dispose();
         // Teardown never builds a facade; it only shuts down one that is still there.
         if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();

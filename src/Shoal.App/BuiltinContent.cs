@@ -23,7 +23,7 @@ internal sealed class BuiltinContent
     /// <summary>The manifest of the packed bundles.</summary>
     public AssetBundleManifest Manifest { get; }
 
-    /// <summary>Loads the manifest and every bundle it lists; null (with a logged error) when the content is missing or broken.</summary>
+    /// <summary>Loads the manifest and every bundle it lists but the scripts'; null (with a logged error) when the content is missing or broken.</summary>
     public static BuiltinContent? Load()
     {
         string folder = Path.Combine(Application.streamingAssetsPath, PlatformFolder);
@@ -35,8 +35,9 @@ internal sealed class BuiltinContent
             return null;
         }
         var content = new BuiltinContent(folder, manifest);
+        // The script bundles are the script host's to open; a bundle opened here could not be opened there again.
         foreach (string bundle in manifest.GetAllAssetBundles())
-            if (content.Open(bundle) == null) return null;
+            if (!LuaLoader.IsScriptBundleName(bundle) && content.Open(bundle) == null) return null;
         return content;
     }
 

@@ -21,12 +21,16 @@ internal static class DemoScene
 
     public static readonly Color Ocean = new(0.05f, 0.33f, 0.52f);
 
-    public static void Build(TextOverlay? overlay)
+    /// <summary>
+    /// Builds the scene. Without packed content it stands on primitives alone and loads no bundle, so that it can
+    /// stand behind the client, whose resource and script hosts load the packed bundles themselves.
+    /// </summary>
+    public static void Build(TextOverlay? overlay, bool packedContent = true)
     {
         var root = new GameObject("Demo");
         AddCamera(root);
         AddLight(root);
-        BuiltinContent? content = BuiltinContent.Load();
+        BuiltinContent? content = packedContent ? BuiltinContent.Load() : null;
         AddArena(root, content);
         AddBorder(root);
         if (content != null) AddTemplates(root, content);

@@ -25,12 +25,12 @@ public class ProgramTests
     }
 
     [Fact]
-    public void Headless_FromALauncher_LogsThatTheScriptFolderWaits()
+    public void Headless_FromALauncher_ReadsTheScriptsFromTheScriptFolder()
     {
         var (code, output, _) = Run("k=v", "--headless", "--frames", "2", "--lua-root", Path.GetTempPath());
         Assert.Equal(0, code);
         Assert.Contains("--lua-root", output);
-        Assert.Contains("not used yet", output);
+        Assert.Contains("the scripts are read from this folder", output);
     }
 
     [Theory]

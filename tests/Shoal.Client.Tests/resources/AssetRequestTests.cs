@@ -211,4 +211,35 @@ public sealed class AssetRequestTests : IDisposable
             AppConst.installPwd = saved;
         }
     }
+
+    [Fact]
+    public void AManagerDestroyedWhileLoading_AnswersItsRequestsAsFailed_AndItsSuccessorLoadsAgain()
+    {
+        (bool Answered, EngineObject[]? Assets) got = default;
+        _rig.Res.LoadPrefab(Coins, "coin", objs => got = (true, objs));
+        EngineObject.DestroyImmediate(_rig.Res);
+        Assert.True(got.Answered);
+        Assert.Null(got.Assets);
+        Assert.Equal(ResourceManager.LOADERR, ResourceManager.m_LoadingStateDic[Coins]);
+
+        AppFacade.Instance.RemoveManager(ManagerName.Resource);
+        ResourceManager next = AppFacade.Instance.AddManager<ResourceManager>(ManagerName.Resource)!;
+        EngineObject[]? again = null;
+        next.LoadPrefab(Coins, "coin", objs => again = objs);
+        _rig.Pump(() => again != null);
+        Assert.Equal("coin", Assert.Single(again!).name);
+    }
+
+    [Fact]
+    public void UnloadingABundle_IsRefusedWhileItLoads_AndForgetsItOnceLoaded()
+    {
+        EngineObject[]? got = null;
+        _rig.Res.LoadPrefab(Coins, "coin", objs => got = objs);
+        Assert.False(ResourceManager.UnloadAssetBundleInternal(Coins, true));
+        _rig.Pump(() => got != null);
+        Assert.True(ResourceManager.UnloadAssetBundleInternal(Coins, true));
+        Assert.False(ResourceManager.m_LoadingStateDic.ContainsKey(Coins));
+        Assert.Null(AssetBundle.FindLoaded(Coins));
+        Assert.True(ResourceManager.UnloadAssetBundleInternal("never.assetbundle", false));
+    }
 }

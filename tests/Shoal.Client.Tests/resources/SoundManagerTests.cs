@@ -20,7 +20,7 @@ public sealed class SoundManagerTests : IDisposable
             ("Audio/Sound/ui/click.wav", Wav(2f)),
             ("Audio/Sound/ui/hum.wav", Wav(1f)),
             ("Audio/Music/bg.wav", Wav(30f)),
-            ("Audio/AudioMixer/MainAudioMixer.json", System.Text.Encoding.UTF8.GetBytes(
+            ("Audio/AudioMixer/MainAudioMixer.mixer.json", System.Text.Encoding.UTF8.GetBytes(
                 "{\"name\": \"MainAudioMixer\", \"master\": {\"name\": \"Master\", \"children\": [{\"name\": \"MainMusicGroup\"}, {\"name\": \"FuncMusicGroup\"}, {\"name\": \"EffectMusicGroup\"}]}}")),
         });
         Assert.True(_rig.InitManifest());

@@ -31,14 +31,8 @@ public sealed class AppConstDefaultsTests : IDisposable
     public void ASettingAppliedBeforeTheStart_IsWhatTheScriptsRead()
     {
         using var rig = new StartUpRig();
-        int seen = 0;
-        rig.Prepare = s => s.Functions["Game.Initing"] = _ =>
-        {
-            seen = AppConst.SocketPort;
-            return [];
-        };
         AppSettings.Apply([new KeyValuePair<string, string>("SocketPort", "60555")]);
         rig.Start();
-        Assert.Equal(60555, seen);
+        Assert.Contains("Game.Initing 60555", rig.Journal);
     }
 }

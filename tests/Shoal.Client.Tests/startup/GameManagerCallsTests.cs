@@ -51,8 +51,8 @@ public sealed class GameManagerCallsTests : IDisposable
         pay(12, 4);
 
         Assert.Equal(
-            [new object?[] { 9901, 3, true }, new object?[] { 9901, 3, false }, new object?[] { 12, 4, false }],
-            _rig.Scripts.Calls.Where(c => c.Name == "SceneEvent." + answer).Select(c => c.Args));
+            ["SceneEvent." + answer + " 9901 3 true", "SceneEvent." + answer + " 9901 3 false", "SceneEvent." + answer + " 12 4 false"],
+            _rig.Journal.Where(j => j.StartsWith("SceneEvent.", StringComparison.Ordinal)));
         string json = "{\"isClose\":0,\"productId\":9901,\"sceneId\":3,\"userId\":77,\"extraInfo\":\"x\"}";
         Assert.Equal("C|NODE|" + json.Length + "|" + json, _frames[0]);
         Assert.Contains("\"productId\":12,\"sceneId\":4,\"userId\":77,\"extraInfo\":\"\"", _frames[1]);

@@ -16,58 +16,58 @@ public sealed class RestartTests : IDisposable
         _rig.Start();
         GameObject oldHost = _rig.Host;
         GameManager oldGame = _rig.Game;
+        LuaManager oldLua = _rig.Lua;
         NetworkManager oldNet = AppFacade.Instance.GetManager<NetworkManager>(ManagerName.Network)!;
         AppFacade oldFacade = AppFacade.Instance;
 
         oldGame.RestartGame();
         oldGame.RestartGame();
-        _rig.W.Steps(4);
+        _rig.RunUntilStarted(2);
+        _rig.W.Steps(3);
 
         Assert.False(oldHost.Exists());
-        Assert.Equal(2, _rig.Hosts.Count);
         Assert.NotSame(oldFacade, AppFacade.Instance);
         Assert.NotSame(oldGame, _rig.Game);
+        Assert.NotSame(oldLua, _rig.Lua);
         Assert.NotSame(oldNet, AppFacade.Instance.GetManager<NetworkManager>(ManagerName.Network));
-        Assert.True(_rig.Game.Exists());
-        Assert.Equal(1, _rig.Count("2:InitStart"));
-        Assert.Equal(1, _rig.Count("2:Game.Initing"));
-        Assert.Equal(2, _rig.LogsContaining("Initialize OK!!!").Length);
-        Assert.Single(_rig.LogsContaining("~GameManager was destroyed"));
-        Assert.Single(_rig.Host.GetComponents<GameManager>());
+        Assert.Null(oldLua.lua);
+        Assert.Equal(2, _rig.Count("Main"));
+        Assert.Equal(2, _rig.Journal.Count(j => j.StartsWith("Game.Initing", StringComparison.Ordinal)));
+        Assert.Equal(2, _rig.Logged("Initialize OK!!!"));
+        Assert.Equal(1, _rig.Logged("~GameManager was destroyed"));
+        Assert.Single(GameObject.FindObjectsOfType<GameManager>());
         Assert.Empty(_rig.W.Errors);
     }
 
     [Fact]
-    public void ARestart_UnloadsTheNetworkScriptsWhileTheStateIsOpen_ThenClosesIt_AndLeavesNothingBehind()
+    public void AScriptRestart_RunsNetworkUnloadWhileTheStateIsOpen_ThenCloses_AndAGlobalDoesNotSurvive()
     {
         _rig.Start();
-        RecordingScripts first = _rig.Scripts;
-        first.Globals["loggedIn"] = true;
+        _rig.Lua.lua!.DoString("loggedIn = true");
 
-        _rig.Game.RestartGame();
-        _rig.W.Steps(3);
+        Util.CallMethod("Game", "Restart", _rig.Game);
+        _rig.RunUntilStarted(2);
 
-        string[] firstTail = _rig.Journal.Where(j => j.StartsWith("1:", StringComparison.Ordinal)).TakeLast(2).ToArray();
-        Assert.Equal(["1:Network.Unload", "1:Close"], firstTail);
-        Assert.True(first.IsClosed);
-        Assert.False(_rig.Scripts.Globals.ContainsKey("loggedIn"));
-        Assert.Empty(first.Globals);
+        Assert.Equal(["Main", "Network.Start", "Game.Initing", "Game.Restart", "Network.Unload", "Main", "Network.Start", "Game.Initing"],
+            _rig.Journal.Select(j => j.Split(' ')[0]));
+        Assert.Equal([null], _rig.Lua.lua!.DoString("return loggedIn"));
+        Assert.Empty(_rig.W.Errors);
     }
 
     [Fact]
     public void ScriptCalls_AfterTheStateClosedInTheRestartFrame_GiveNoResult_AndFailNothing()
     {
         _rig.Start();
-        RecordingScripts first = _rig.Scripts;
+        LuaManager first = _rig.Lua;
         var late = new GameObject("late").AddComponent<LateCaller>();
 
         _rig.Game.RestartGame();
         _rig.W.Step();
 
-        Assert.True(first.IsClosed);
-        Assert.Null(late.Result);
+        Assert.Null(first.lua);
         Assert.True(late.Called);
-        Assert.Contains("1:closed Network.OnSocket", _rig.Journal);
+        Assert.Null(late.Result);
+        Assert.Equal(0, _rig.Journal.Count(j => j.StartsWith("Network.OnSocket", StringComparison.Ordinal)));
         Assert.Empty(_rig.W.Errors);
     }
 
@@ -75,14 +75,14 @@ public sealed class RestartTests : IDisposable
     public void DestroyingTheHost_UnloadsThenCloses_ShutsTheFacadeDown_AndBuildsNoOther()
     {
         _rig.Start();
-        RecordingScripts scripts = _rig.Scripts;
+        LuaManager lua = _rig.Lua;
 
         EngineObject.DestroyImmediate(_rig.Host);
 
-        Assert.Equal(["1:Network.Unload", "1:Close"], _rig.Journal.TakeLast(2));
+        Assert.Equal("Network.Unload", _rig.Journal[^1]);
+        Assert.Null(lua.lua);
         Assert.False(AppFacade.HasInstance);
-        Assert.True(scripts.IsClosed);
-        Assert.Single(_rig.LogsContaining("~GameManager was destroyed"));
+        Assert.Equal(1, _rig.Logged("~GameManager was destroyed"));
         Assert.Empty(_rig.W.Errors);
     }
 
@@ -98,8 +98,8 @@ public sealed class RestartTests : IDisposable
         game.enabled = true;
         _rig.W.Step();
 
-        Assert.False(_rig.Scripts.IsClosed);
-        Assert.DoesNotContain("1:Network.Unload", _rig.Journal);
+        Assert.NotNull(_rig.Lua.lua);
+        Assert.Equal(0, _rig.Count("Network.Unload"));
     }
 
     [Fact]

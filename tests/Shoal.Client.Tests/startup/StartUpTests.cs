@@ -4,15 +4,11 @@ using Shoal.Engine;
 
 namespace Shoal.Client.Tests.StartUp;
 
-public sealed class StartUpTests : IDisposable
+public sealed class StartUpTests
 {
-    private readonly StartUpRig _rig = new();
-
-    public void Dispose() => _rig.Dispose();
-
     private static readonly (string Key, Type Type)[] Managers =
     [
-        ("ContextManager", typeof(ContextManager)), ("LuaManager", typeof(RecordingScripts)), ("PanelManager", typeof(PanelManager)),
+        ("ContextManager", typeof(ContextManager)), ("LuaManager", typeof(LuaManager)), ("PanelManager", typeof(PanelManager)),
         ("SoundManager", typeof(SoundManager)), ("TimeManager", typeof(TimerManager)), ("NetworkManager", typeof(NetworkManager)),
         ("ResourceManager", typeof(ResourceManager)), ("SceneManager", typeof(GameSceneManager)),
         ("ScenePlayManager", typeof(GameScenePlayManager)), ("ThreadManager", typeof(ThreadManager)),
@@ -21,66 +17,76 @@ public sealed class StartUpTests : IDisposable
     ];
 
     [Fact]
-    public void TheStart_RegistersTheManagersInOrder_RunsTheScriptsOnce_AndLogsInitializeOk()
+    public void TheStart_AddsTheManagersInOrder_RunsTheScriptsOnce_AndLogsInitializeOk()
     {
+        using var rig = new StartUpRig();
         AppConst.SystemState.IsActive = false;
-        _rig.Start();
-        _rig.W.Steps(5);
+        rig.Start();
+        rig.W.Steps(5);
 
+        Assert.Equal(Managers.Select(m => m.Type), rig.Host.GetComponents<Manager>().Select(m => m.GetType()));
         foreach ((string key, Type type) in Managers)
             Assert.IsType(type, AppFacade.Instance.GetManager<object>(key));
-        // The script host stands under its key before the command runs, so the host object carries the other thirteen, in order.
-        Type[] components = _rig.Host.GetComponents<Manager>().Select(m => m.GetType()).ToArray();
-        Assert.Equal(Managers.Select(m => m.Type).Where(t => typeof(Manager).IsAssignableFrom(t)), components);
         Assert.True(AppFacade.Instance.HasCommand(NotiConst.DISPATCH_MESSAGE));
         Assert.True(AppFacade.Instance.HasCommand(NotiConst.DISPATCH_UI_EVENT));
         Assert.False(AppFacade.Instance.HasCommand(NotiConst.START_UP));
 
-        Assert.Equal(["1:InitStart", "1:DoFile Logic/Game", "1:DoFile Logic/Network", "1:Network.Start", "1:Game.Initing"], _rig.Journal);
-        Assert.Single(_rig.LogsContaining("Initialize OK!!!    initialize Time is "));
+        Assert.Equal(["Main", "Network.Start", "Game.Initing " + AppConst.SocketPort], rig.Journal);
+        Assert.Equal(1, rig.Logged("Initialize OK!!!    initialize Time is "));
         Assert.True(AppConst.SystemState.IsActive);
-        Assert.Equal("DontDestroyOnLoad", _rig.Host.scene.name);
-        Assert.Empty(_rig.W.Errors);
+        Assert.Equal("DontDestroyOnLoad", rig.Host.scene.name);
+        Assert.Empty(rig.W.Errors);
     }
 
     [Theory]
-    [InlineData("Main.lua", "1:InitStart")]
-    [InlineData("Logic/Game", "1:DoFile Logic/Game")]
-    [InlineData("Logic/Network", "1:DoFile Logic/Network")]
-    public void AMissingScript_StopsTheStartThere(string missing, string last)
+    [InlineData("Main.lua", "")]
+    [InlineData("Logic/Game.lua", "Main")]
+    [InlineData("Logic/Network.lua", "Main")]
+    public void AMissingScript_StopsTheStartThere(string missing, string journal)
     {
-        _rig.Prepare = s => s.Missing.Add(missing);
-        _rig.Start();
-        _rig.W.Steps(3);
+        using var rig = new StartUpRig(missing);
+        rig.Start();
 
-        Assert.Equal(last, _rig.Journal[^1]);
-        Assert.Equal(0, _rig.Count("1:Game.Initing"));
-        Assert.Empty(_rig.LogsContaining("Initialize OK!!!"));
+        Assert.Equal(journal, string.Join("|", rig.Journal));
+        Assert.Equal(0, rig.Logged("Initialize OK!!!"));
+        Assert.NotEmpty(rig.W.Errors);
+    }
+
+    [Fact]
+    public void AMissingManifest_EndsTheStartBeforeTheScripts_WithoutQuitting()
+    {
+        using var rig = new StartUpRig();
+        File.Delete(Path.Combine(Util.DataPath, Util.ManifestName));
+        rig.Start().Pump(10);
+
+        Assert.Empty(rig.Journal);
+        Assert.False(Application.isQuitting);
+        Assert.Contains(rig.W.Messages(LogType.Warning), m => m.StartsWith("GameManager.OnResourceInited: the scripts do not start", StringComparison.Ordinal));
     }
 
     [Fact]
     public void ANotificationWithACommand_RunsOnlyTheCommand_AndOneWithout_RunsTheListeningViews()
     {
-        _rig.Start();
+        using var rig = new StartUpRig();
+        rig.Start();
         var view = new GameObject("loading").AddComponent<ListeningView>();
         view.RegisterMessage(view, [NotiConst.DISPATCH_MESSAGE, NotiConst.BOOT_MESSAGE]);
-        var packet = new CSPacket { Command = 2000 };
 
-        AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<int, CSPacket>(SocketEvent.MessageReceived, packet));
+        AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<int, CSPacket>(SocketEvent.MessageReceived, new CSPacket { Command = 2000 }));
         AppFacade.Instance.SendMessageCommand(NotiConst.BOOT_MESSAGE, "checking");
 
-        (string name, object?[] args) = Assert.Single(_rig.Scripts.Calls, c => c.Name == "Network.OnSocket");
-        Assert.Equal(new object?[] { SocketEvent.MessageReceived, packet }, args);
+        Assert.Equal(1, rig.Count("Network.OnSocket 6 2000"));
         Assert.Equal([(NotiConst.BOOT_MESSAGE, (object?)"checking")], view.Got);
     }
 
     [Fact]
     public void TheHostFocus_IsTheClientsActiveFlag()
     {
-        _rig.Start();
-        _rig.W.World.SetFocus(false);
+        using var rig = new StartUpRig();
+        rig.Start();
+        rig.W.World.SetFocus(false);
         Assert.False(AppConst.SystemState.IsActive);
-        _rig.W.World.SetFocus(true);
+        rig.W.World.SetFocus(true);
         Assert.True(AppConst.SystemState.IsActive);
     }
 

@@ -1,5 +1,4 @@
 using Shoal.Engine;
-using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
 
@@ -7,7 +6,6 @@ namespace Shoal.Client.Framework;
 /// The manager registered under "GameManager": it starts the scripts once the resource store is ready, carries
 /// out restarts, tracks focus, and offers the scripts the quit, launcher, pay and report calls.
 /// </summary>
-[LuaExposed]
 public partial class GameManager : Manager
 {
     /// <summary>The tag of the UI canvas; its parent is the UI root that a restart removes.</summary>
@@ -26,7 +24,6 @@ public partial class GameManager : Manager
     public bool isNeedRestart;
 
     private AppFacade? m_ownFacade;
-    private IGameScripts? m_scripts;
     private float m_initStartTime;
     private bool m_scriptsReleased;
 
@@ -73,7 +70,20 @@ public partial class GameManager : Manager
     public void OnResourceInited()
     {
         m_initStartTime = Time.realtimeSinceStartup;
-        InitResources(OnInitialize);
+        ResourceManager? resources = ResManager;
+        if (!resources.Exists())
+        {
+            Debug.LogError("GameManager.OnResourceInited: there is no " + ManagerName.Resource + "; the scripts do not start");
+            return;
+        }
+        resources!.Initialize(Util.ManifestName, OnInitialize, OnResourcesFailed);
+    }
+
+    // Without its manifest the client cannot load anything: the start ends, and the client stays on the screen it
+    // has with the reason in the log (as for a missing script) rather than vanishing.
+    private static void OnResourcesFailed(string reason)
+    {
+        Debug.LogWarning("GameManager.OnResourceInited: the scripts do not start without the bundle manifest");
     }
 
     /// <summary>Asks for a restart at the next frame; a connected network manager is stopped first.</summary>
@@ -84,39 +94,27 @@ public partial class GameManager : Manager
         isNeedRestart = true;
     }
 
-    // The resource store reads the manifest named like the platform before the scripts may load anything. Until
-    // the store's manifest loading is in this build, the start goes on at once.
-    private static void InitResources(Action initOK)
-    {
-        initOK();
-    }
-
     private void OnInitialize()
     {
-        IGameScripts? scripts = Scripts();
-        if (scripts == null)
+        LuaManager? lua = LuaManager;
+        if (!lua.Exists())
         {
-            Debug.LogWarning("GameManager.OnInitialize: the script host under " + ManagerName.Lua + " cannot start scripts; the scripts do not run");
+            // A development stand-in for the scripts may hold the key; it is not a Lua host to start.
+            if (m_ownFacade?.GetManager<IScriptHost>(ManagerName.Lua) != null) Debug.LogWarning("GameManager.OnInitialize: a stand-in holds " + ManagerName.Lua + "; the scripts do not start");
+            else Debug.LogError("GameManager.OnInitialize: there is no " + ManagerName.Lua + "; the scripts do not start");
             return;
         }
-        m_scripts = scripts;
-        // A missing or failing script has been reported by the host; the client stays on the screen it has.
-        if (!scripts.InitStart()) return;
-        if (!scripts.DoFile("Logic/Game")) return;
-        if (!scripts.DoFile("Logic/Network")) return;
+        // A missing or failing script has been reported by the Lua host; the client stays on the screen it has.
+        if (!lua!.InitStart()) return;
+        if (lua.DoFile("Logic/Game") == null) return;
+        if (lua.DoFile("Logic/Network") == null) return;
         NetworkManager? net = NetManager;
         if (net.Exists()) net!.OnInit();
         Util.CallMethod("Game", "Initing");
-        LoadMixer();
+        SoundManager? sound = SoundManager;
+        if (sound.Exists()) sound!.LoadMixer();
         Debug.Log("Initialize OK!!!    initialize Time is " + (Time.realtimeSinceStartup - m_initStartTime));
     }
-
-    // The sound manager loads its mixer here once it is in this build.
-    private static void LoadMixer()
-    {
-    }
-
-    private IGameScripts? Scripts() => m_ownFacade?.GetManager<IGameScripts>(ManagerName.Lua);
 
     private void DoRestart()
     {
@@ -143,8 +141,7 @@ public partial class GameManager : Manager
         m_scriptsReleased = true;
         NetworkManager? net = NetManager;
         if (net.Exists()) net!.Unload();
-        IGameScripts? scripts = m_scripts ?? Scripts();
-        m_scripts = null;
-        scripts?.Close();
+        LuaManager? lua = LuaManager;
+        if (lua.Exists()) lua!.Close();
     }
 }

@@ -8,7 +8,6 @@ namespace Shoal.Client.Framework;
 /// The scripts' way to the managers (looked up by key each time, null when absent), to the program's types by
 /// name, and to the callbacks that hand native results to a Lua function.
 /// </summary>
-[LuaExposed]
 public static class LuaHelper
 {
     // Only the program's own assemblies: a script must not reach arbitrary framework types by name.

@@ -149,7 +149,9 @@ public class GameObjectPool
             return;
         }
         if (isReCoverable) availableObjStack.Push(po);
-        po.transform.SetParent(poolRoot, true);
+        // The local pose is kept rather than the world pose: a released object is inactive and gets a fresh pose
+        // when it is handed out again, and keeping the world pose costs a matrix inverse per release.
+        po.transform.SetParent(poolRoot, false);
         po.SetActive(false);
         if (Time.realtimeSinceStartup - lastClear > ResetSeconds || (poolRoot != null && poolRoot.childCount > MaxUnderRoot)) ResetRoot();
     }

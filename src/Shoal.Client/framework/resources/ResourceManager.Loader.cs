@@ -18,8 +18,9 @@ public partial class ResourceManager
         AssetBundle? bundle = AssetBundle.FindLoaded(abName);
         if (bundle == null && type == typeof(AssetBundleManifest))
         {
+            // The manifest is read by its bare name, so the name must stay inside the folder.
             string path = ResourcePaths.StripFileScheme(m_BaseDownloadingURL + abName);
-            byte[]? bytes = ReadWhole(path, abName);
+            byte[]? bytes = ResourcePaths.CheckRelative(abName, "ResourceManager.OnLoadAssetBundle") ? ReadWhole(path, abName) : null;
             if (bytes != null)
             {
                 AssetBundleCreateRequest op = AssetBundle.LoadFromMemoryAsync(bytes);
@@ -69,7 +70,8 @@ public partial class ResourceManager
             {
                 AssetBundleCreateRequest op = AssetBundle.LoadFromFileAsync(path);
                 yield return op;
-                bundle = op.assetBundle;
+                // A load left running by an earlier store (a restart) may have opened the bundle meanwhile.
+                bundle = op.assetBundle ?? AssetBundle.FindLoaded(abName);
             }
         }
 
@@ -86,7 +88,7 @@ public partial class ResourceManager
 
     private static void RequestDownload(string file)
     {
-        DownloadManager? downloads = AppFacade.Instance.GetManager<DownloadManager>(ManagerName.DownLoad);
+        DownloadManager? downloads = LuaHelper.GetDownloadManager();
         if (!downloads.Exists())
         {
             Debug.LogWarning("ResourceManager.OnLoadAssetBundle: no download manager to fetch " + file);

@@ -19,6 +19,7 @@ public partial class ResourceManager
 
     private void LoadAsset(Type type, string abName, string[]? assetNames, Action<EngineObject[]?>? action, Action<EngineObject[]?>? luaFunc, bool setDependency)
     {
+        if (assetNames != null && assetNames.Length > 0 && !string.IsNullOrEmpty(abName) && TryAnswerFromCache(abName, assetNames, action, luaFunc)) return;
         var request = new LoadAssetRequest
         {
             assetType = type,
@@ -33,7 +34,6 @@ public partial class ResourceManager
             AnswerLater(request);
             return;
         }
-        if (assetNames != null && assetNames.Length > 0 && TryAnswerFromCache(abName, request)) return;
 
         string? name = G_LoadByAB ? ResolveBundleName(abName, false) : abName;
         if (name != null && Debug.ConsoleEnabled) Debug.Console.WriteLine(name);
@@ -62,9 +62,8 @@ public partial class ResourceManager
         StartCoroutine(OnLoadResource(abName, request));
     }
 
-    private static bool TryAnswerFromCache(string abName, LoadAssetRequest request)
+    private static bool TryAnswerFromCache(string abName, string[] names, Action<EngineObject[]?>? action, Action<EngineObject[]?>? luaFunc)
     {
-        string[] names = request.assetNames;
         if (m_abCache.Count == 0) return false;
         EngineObject[]? found = null;
         for (int i = 0; i < names.Length; i++)
@@ -73,7 +72,8 @@ public partial class ResourceManager
             found ??= new EngineObject[names.Length];
             found[i] = asset;
         }
-        Answer(request, found, "LoadAsset");
+        Call(action, found, "LoadAsset");
+        Call(luaFunc, found, "LoadAsset");
         return true;
     }
 

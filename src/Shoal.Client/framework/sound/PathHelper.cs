@@ -22,7 +22,7 @@ public class PathHelper : Behaviour
 
     private static void Play(string path)
     {
-        SoundManager? sounds = AppFacade.Instance.GetManager<SoundManager>(ManagerName.Sound);
+        SoundManager? sounds = LuaHelper.GetSoundManager();
         if (sounds.Exists()) sounds!.PlayAudio(path, 1, 2, false, false);
     }
 }

@@ -34,8 +34,6 @@ public partial class SoundManager : Manager
     /// <summary>Clips by sound path; filled on first play.</summary>
     public Dictionary<string, AudioClip> m_clipMsg = new(StringComparer.Ordinal);
 
-    protected override void Awake() => AudioClipAssetLoader.EnsureRegistered();
-
     /// <summary>Loads the mixer and takes its music, function and effect groups under "Master".</summary>
     public void LoadMixer()
     {
@@ -48,8 +46,11 @@ public partial class SoundManager : Manager
         resources!._GetObjects(MixerBundle, new[] { MixerAsset }, objs =>
         {
             if (objs == null || objs.Length == 0) return;
-            AudioMixer? mixer = MixerOf(objs[0]);
-            if (mixer == null) return;
+            if (objs[0] is not AudioMixer mixer)
+            {
+                Debug.LogError("SoundManager.LoadMixer: " + MixerAsset + " is a " + objs[0].GetType().Name + ", not a mixer");
+                return;
+            }
             MyAudioMixer = mixer;
             foreach (AudioMixerGroup g in mixer.FindMatchingGroups("Master"))
             {
@@ -63,26 +64,6 @@ public partial class SoundManager : Manager
         }, null, false);
     }
 
-    // The content packs a mixer as its JSON description; a mixer asset is taken as it is.
-    private static AudioMixer? MixerOf(EngineObject asset)
-    {
-        if (asset is AudioMixer m) return m;
-        if (asset is not TextAsset text)
-        {
-            Debug.LogError("SoundManager.LoadMixer: " + MixerAsset + " is a " + asset.GetType().Name + ", not a mixer");
-            return null;
-        }
-        try
-        {
-            return AudioMixerJson.Read(text.text);
-        }
-        catch (FormatException e)
-        {
-            Debug.LogError("SoundManager.LoadMixer: " + e.Message);
-            return null;
-        }
-    }
-
     /// <summary>
     /// Starts a sound (loop -1 loops, anything else plays once) unless more than <see cref="totalMax"/> are listed.
     /// A clip not loaded yet is loaded first; every call makes a sound of its own.
@@ -92,17 +73,17 @@ public partial class SoundManager : Manager
         if (m_audios.Count > totalMax) return;
         if (m_clipMsg.TryGetValue(path, out AudioClip? clip))
         {
-            Start(path, clip, loop, priority, replay, music);
+            StartSound(path, clip, loop, priority, replay, music);
             return;
         }
         LoadClip(path, loaded =>
         {
             m_clipMsg.TryAdd(path, loaded);
-            Start(path, loaded, loop, priority, replay, music);
+            StartSound(path, loaded, loop, priority, replay, music);
         });
     }
 
-    private void Start(string path, AudioClip clip, int loop, int priority, bool replay, bool music)
+    private void StartSound(string path, AudioClip clip, int loop, int priority, bool replay, bool music)
     {
         if (IsDestroyed) return;
         bool isLoop = loop == -1;

@@ -12,14 +12,23 @@ namespace Shoal.Client.Tests.Resources;
 /// </summary>
 public sealed class ResourceRig : IDisposable
 {
-    public FrameworkWorld W { get; } = new();
+    private readonly bool _ownsWorld;
+
+    public FrameworkWorld W { get; }
     public GameObject Host { get; }
     public ResourceManager Res { get; }
 
-    public ResourceRig()
+    public ResourceRig() : this(new FrameworkWorld(), true)
     {
+    }
+
+    /// <summary>A rig in a world someone else made (and disposes), on its manager host when it has one.</summary>
+    public ResourceRig(FrameworkWorld world, bool ownsWorld = false)
+    {
+        W = world;
+        _ownsWorld = ownsWorld;
         Reset();
-        Host = new GameObject("GameManager");
+        Host = GameObject.Find("GameManager") ?? new GameObject("GameManager");
         Res = AppFacade.Instance.AddManager<ResourceManager>(ManagerName.Resource)!;
     }
 
@@ -86,7 +95,7 @@ public sealed class ResourceRig : IDisposable
 
     public void Dispose()
     {
-        W.Dispose();
+        if (_ownsWorld) W.Dispose();
         Reset();
     }
 }
