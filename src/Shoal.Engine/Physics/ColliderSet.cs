@@ -76,15 +76,15 @@ internal sealed class ColliderSet
             if (c.BodyVersion != bodyVersion || c.BodyAncestry != ancestry)
             {
                 c.Body = Collider.FindBody(c);
+                c.BodyId = c.Body?.InstanceId ?? 0;
                 c.BodyVersion = bodyVersion;
                 c.BodyAncestry = ancestry;
             }
-            Rigidbody? body = c.Body;
             bool trigger = c.isTrigger;
             TriggerPhases hears = TriggerReceivers.Refresh(c, go.ComponentList);
-            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = body?.InstanceId ?? 0, Layer = go.layer, Trigger = trigger, Hears = hears };
+            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = c.BodyId, Layer = go.layer, Trigger = trigger, Hears = hears };
             anyTrigger |= trigger;
-            anyBody |= body != null;
+            anyBody |= c.BodyId != 0;
         }
         return anyTrigger && anyBody;
     }

@@ -123,21 +123,8 @@ internal sealed class PairGroups
         V3 lo = boxMin - new V3(r), hi = boxMax + new V3(r);
         V3 p0 = s.P0, d = s.P1 - s.P0;
         float t0 = 0f, t1 = 1f;
-        for (int k = 0; k < 3; k++)
-        {
-            float o = p0[k], dk = d[k];
-            if (MathF.Abs(dk) < 1E-12f)
-            {
-                if (o < lo[k] || o > hi[k]) return false;
-                continue;
-            }
-            float inv = 1f / dk;
-            float a = (lo[k] - o) * inv, b = (hi[k] - o) * inv;
-            if (a > b) (a, b) = (b, a);
-            if (a > t0) t0 = a;
-            if (b < t1) t1 = b;
-            if (t0 > t1) return false;
-        }
+        if (!Clip(p0.X, d.X, lo.X, hi.X, ref t0, ref t1) || !Clip(p0.Y, d.Y, lo.Y, hi.Y, ref t0, ref t1)
+            || !Clip(p0.Z, d.Z, lo.Z, hi.Z, ref t0, ref t1)) return false;
         V3 q0 = p0 + d * t0, q1 = p0 + d * t1;
         V3 rr = new(r);
         V3 min = V3.Max(V3.Max(V3.Min(q0, q1) - rr, s.Min), boxMin);
@@ -145,6 +132,19 @@ internal sealed class PairGroups
         if (!(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z)) return false;
         footprint = new Box { Min = min, Max = max };
         return true;
+    }
+
+    /// <summary>Narrows [t0, t1] of the segment o + t·d to the slab lo..hi of one axis; false when nothing is left.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1E-12f) return o >= lo && o <= hi;
+        float inv = 1f / d;
+        float a = (lo - o) * inv, b = (hi - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
     }
 
     public static bool IsFinite(in WorldShape s)
