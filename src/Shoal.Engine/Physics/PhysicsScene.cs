@@ -85,11 +85,11 @@ public sealed class PhysicsScene
         _stepping = true;
         try
         {
-            bool anyPairs = _set.Sync(_bodyVersion);
+            bool anyPairs = _set.Sync(_bodyVersion, _groups);
             _contacts.BeginStep();
             if (anyPairs)
             {
-                _groups.Build(_set.Shapes, _set.Flags, _set.Count, _ignoredLayers);
+                _groups.Finish(_set.Shapes, _set.Count, _ignoredLayers);
                 var visitor = new TriggerPairs(_set, _contacts);
                 _grid.FindPairs(_groups.Footprints, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, in _groups.Stats, ref visitor);
             }

@@ -33,7 +33,16 @@ internal sealed class PairGroups
     /// <summary>Row-major table: can group a pair with group b.</summary>
     public bool[] Compatible => _compatible;
 
+    /// <summary>All at once: Begin, Add for each collider, Finish.</summary>
     public void Build(WorldShape[] shapes, ColliderFlags[] flags, int n, uint[] ignoredLayers)
+    {
+        Begin(n);
+        for (int i = 0; i < n; i++) Add(i, in flags[i], in shapes[i]);
+        Finish(shapes, n, ignoredLayers);
+    }
+
+    /// <summary>Starts a step of n colliders.</summary>
+    public void Begin(int n)
     {
         if (Group.Length < n)
         {
@@ -41,7 +50,33 @@ internal sealed class PairGroups
             Group = new int[size];
             Footprints = new Box[size];
         }
-        AssignGroups(shapes, flags, n);
+        Array.Fill(_groupOfKey, -1);
+        GroupCount = 0;
+    }
+
+    /// <summary>Puts collider i in its group, while its shape is at hand (the sync calls it as it builds shapes).</summary>
+    public void Add(int i, in ColliderFlags f, in WorldShape shape)
+    {
+        int key = f.Layer * 4 + (f.Trigger ? 1 : 0) + (f.BodyId != 0 ? 2 : 0);
+        int g = _groupOfKey[key];
+        if (g < 0)
+        {
+            g = GroupCount++;
+            _groupOfKey[key] = g;
+            _keyOfGroup[g] = key;
+            _groupMin[g] = new V3(float.PositiveInfinity);
+            _groupMax[g] = new V3(float.NegativeInfinity);
+        }
+        Group[i] = g;
+        // Non-finite bounds (a broken pose) would poison the group's box; such a shape gets no footprint.
+        if (!IsFinite(in shape)) return;
+        _groupMin[g] = V3.Min(_groupMin[g], shape.Min);
+        _groupMax[g] = V3.Max(_groupMax[g], shape.Max);
+    }
+
+    /// <summary>Settles which groups pair, their interest boxes, and every collider's footprint.</summary>
+    public void Finish(WorldShape[] shapes, int n, uint[] ignoredLayers)
+    {
         BuildCompatibility(ignoredLayers);
         BuildInterest();
         Stats = BoxStats.Empty;
@@ -50,32 +85,6 @@ internal sealed class PairGroups
             int g = Group[i];
             if (Footprint(in shapes[i], _interestMin[g], _interestMax[g], out Footprints[i])) Stats.Add(in Footprints[i]);
         }
-    }
-
-    private void AssignGroups(WorldShape[] shapes, ColliderFlags[] flags, int n)
-    {
-        Array.Fill(_groupOfKey, -1);
-        int count = 0;
-        for (int i = 0; i < n; i++)
-        {
-            ref ColliderFlags f = ref flags[i];
-            int key = f.Layer * 4 + (f.Trigger ? 1 : 0) + (f.BodyId != 0 ? 2 : 0);
-            int g = _groupOfKey[key];
-            if (g < 0)
-            {
-                g = count++;
-                _groupOfKey[key] = g;
-                _keyOfGroup[g] = key;
-                _groupMin[g] = new V3(float.PositiveInfinity);
-                _groupMax[g] = new V3(float.NegativeInfinity);
-            }
-            Group[i] = g;
-            // Non-finite bounds (a broken pose) would poison the group's box; such a shape is skipped below.
-            if (!IsFinite(in shapes[i])) continue;
-            _groupMin[g] = V3.Min(_groupMin[g], shapes[i].Min);
-            _groupMax[g] = V3.Max(_groupMax[g], shapes[i].Max);
-        }
-        GroupCount = count;
     }
 
     private void BuildCompatibility(uint[] ignoredLayers)
