@@ -38,7 +38,6 @@ public sealed class PhysicsScene
     public bool queriesHitTriggers { get; set; } = true;
 
     internal UniformGrid Grid => _grid;
-    internal TriggerContacts Contacts => _contacts;
 
     /// <summary>True when the two colliders were in contact at the last fixed step (and still take part).</summary>
     public bool AreInContact(Collider a, Collider b) => a != null && b != null && _contacts.Contains(a, b);

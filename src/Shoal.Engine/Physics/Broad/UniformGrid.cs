@@ -2,28 +2,6 @@ using V3 = System.Numerics.Vector3;
 
 namespace Shoal.Engine;
 
-/// <summary>Receives the candidate pairs of the broad phase.</summary>
-internal interface IPairVisitor
-{
-    /// <summary>A cheap per-pair filter run once the boxes are known to overlap.</summary>
-    bool Wants(int a, int b);
-
-    /// <summary>A pair whose boxes overlap, reported once.</summary>
-    void Visit(int a, int b);
-}
-
-/// <summary>An axis-aligned box as the broad phase reads it: both corners side by side.</summary>
-internal struct Box
-{
-    public V3 Min, Max;
-
-    public readonly bool IsUsable
-        => Min.X <= Max.X && Min.Y <= Max.Y && Min.Z <= Max.Z && float.IsFinite(Min.X + Min.Y + Min.Z + Max.X + Max.Y + Max.Z);
-
-    public readonly bool Overlaps(in Box o)
-        => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
-}
-
 /// <summary>
 /// The broad phase: a uniform grid of cells a little larger than an average box, rebuilt every step with a counting
 /// sort. A grid rather than sweep and prune because the game's objects are of similar size and spread over a plane:
@@ -97,7 +75,7 @@ internal sealed class UniformGrid
         LastOversizeCount = 0;
         LastHashed = false;
         if (n < 2 || stats.Count < 2) return;
-        if (n > ObjectMask || groups > 127) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
+        if (n > ObjectMask || groups > 128) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
         _boxes = boxes;
         _group = group;
         _compatible = compatible;
@@ -318,31 +296,5 @@ internal sealed class UniformGrid
         int size = 64;
         while (size < n) size <<= 1;
         return size;
-    }
-}
-
-/// <summary>The union and the summed sizes of the usable boxes of a pass, from which the cells are sized.</summary>
-internal struct BoxStats
-{
-    public V3 Min, Max, SizeSum;
-    public int Count;
-
-    public static BoxStats Empty => new() { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
-
-    public void Add(in Box b)
-    {
-        Min = V3.Min(Min, b.Min);
-        Max = V3.Max(Max, b.Max);
-        SizeSum += b.Max - b.Min;
-        Count++;
-    }
-
-    /// <summary>The stats of the first n boxes, skipping empty and non-finite ones.</summary>
-    public static BoxStats Of(Box[] boxes, int n)
-    {
-        BoxStats s = Empty;
-        for (int i = 0; i < n; i++)
-            if (boxes[i].IsUsable) s.Add(in boxes[i]);
-        return s;
     }
 }
