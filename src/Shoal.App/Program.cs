@@ -1,9 +1,66 @@
+using Shoal.Engine;
+using Shoal.Engine.Raylib;
+
 namespace Shoal.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole app: parse the options, build the scene, run it headless or in a window; returns the exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        return 0;
+        AppOptions? options = AppOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            errors.WriteLine("Shoal.App: " + error);
+            errors.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        TextWriter console = Debug.Console;
+        Debug.Console = output;
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
+        }
+        catch (HostException e)
+        {
+            errors.WriteLine("Shoal.App: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            Debug.Console = console;
+        }
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        var clock = new ManualClock();
+        Screen.SetSize(options.Width, options.Height);
+        return HeadlessRunner.Run(AppSession.Start(options, clock, null), clock, options.Frames);
+    }
+
+    private static int RunWindow(AppOptions options, TextWriter errors)
+    {
+        using var host = new WindowHost(new WindowOptions
+        {
+            Title = "Shoal",
+            Width = options.Width,
+            Height = options.Height,
+            FrameLimit = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        host.Open();
+        using AppSession session = AppSession.Start(options, new MonotonicClock(), host.Overlay);
+        int code = host.Run(session.World);
+        if (host.Failure != null) errors.WriteLine("Shoal.App: " + host.Failure);
+        return code;
     }
 }

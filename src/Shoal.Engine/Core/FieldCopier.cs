@@ -50,7 +50,8 @@ internal static class FieldCopier
         if (typeof(EngineObject).IsAssignableFrom(t)) return Kind.EngineRef;
         if (t.IsArray) return Kind.Array;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
-        if (t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null) return Kind.Serializable;
+        // Framework collections carry [Serializable] too; only our own data classes are deep-copied.
+        if (t.IsClass && t.Assembly != typeof(object).Assembly && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null) return Kind.Serializable;
         if (t == typeof(object)) return Kind.EngineRef; // copied as is unless it is an engine object of the tree
         return null;
     }

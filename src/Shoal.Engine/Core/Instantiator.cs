@@ -13,8 +13,7 @@ internal static class Instantiator
         World world = World.Current;
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Src, Component Dst)>();
-        GameObject clone = CopyTree(srcRoot, map, pairs);
-        foreach (var (src, dst) in pairs) FieldCopier.Copy(src, dst, map);
+        GameObject clone = CopyDetached(srcRoot, map, pairs);
 
         Transform ct = clone.transform;
         if (parent != null)
@@ -40,11 +39,24 @@ internal static class Instantiator
         return (T)map[original];
     }
 
+    /// <summary>
+    /// A copy of a tree outside every scene, inactive in the hierarchy and with no callback run: fields copied and
+    /// references inside the tree remapped.
+    /// </summary>
+    internal static GameObject CopyDetached(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component Src, Component Dst)> pairs)
+    {
+        GameObject clone = CopyTree(src, map, pairs);
+        foreach (var (s, d) in pairs) FieldCopier.Copy(s, d, map);
+        foreach (var (_, d) in pairs)
+            if (d is Transform t) t.AfterCopy();
+        return clone;
+    }
+
     private static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
         Transform srcT = src.transform;
         Transform dstT = srcT.GetType() == typeof(Transform) ? new Transform() : (Transform)ComponentFactory.Create(srcT.GetType());
-        var dst = new GameObject(src, dstT);
+        var dst = new GameObject(src, dstT) { activeInHierarchy = false };
         dstT.CopyLocalPose(srcT);
         map[src] = dst;
         map[srcT] = dstT;

@@ -23,7 +23,7 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkDirty(); OnLocalPositionWritten(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
@@ -138,8 +138,18 @@ public class Transform : Component, IEnumerable<Transform>
             _localScale = new Vector3(Div(ws.x, ps.x), Div(ws.y, ps.y), Div(ws.z, ps.z));
         }
         MarkDirty();
+        OnParentChanged(worldPositionStays);
         World.Current.Lifecycle.RefreshActive(gameObject);
     }
+
+    /// <summary>Called after the local position was written directly (UI transforms derive their layout from it).</summary>
+    private protected virtual void OnLocalPositionWritten() { }
+
+    /// <summary>Called on each transform of a copied tree once every field has been copied.</summary>
+    internal virtual void AfterCopy() { }
+
+    /// <summary>Called after the parent changed; worldPositionStays says whether the world pose was kept.</summary>
+    private protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1E-12f ? a : a / b;
 
@@ -156,6 +166,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localPosition = pos;
         _localRotation = Quaternion.Normalize(rot);
         MarkDirty();
+        OnLocalPositionWritten();
     }
 
     /// <summary>Local point to world.</summary>
@@ -329,6 +340,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         MarkDirty();
+        OnLocalPositionWritten();
     }
 
     /// <summary>Links a child without any bookkeeping (used when copying trees before they go live).</summary>
@@ -337,6 +349,7 @@ public class Transform : Component, IEnumerable<Transform>
         child._parent = this;
         Children.Add(child);
         child.MarkDirty();
+        child.OnParentChanged(false);
     }
 
     internal void DetachFromParentRaw()

@@ -12,6 +12,7 @@ public static class Input
     private static readonly Dictionary<int, Vector2> RawTouches = new();
     private static readonly Dictionary<int, Vector2> PrevTouches = new();
     private static readonly Dictionary<int, Vector2> TouchStart = new();
+    private static readonly Dictionary<int, Vector2> NowTouches = new();
     private static readonly System.Text.StringBuilder RawText = new();
     private static Vector2 _rawMouse;
     private static Vector2 _rawScroll;
@@ -122,7 +123,9 @@ public static class Input
     {
         Touches.Clear();
         // Current fingers, with the held left button as finger 0 when asked.
-        var now = new Dictionary<int, Vector2>(RawTouches);
+        Dictionary<int, Vector2> now = NowTouches;
+        now.Clear();
+        foreach (var (id, pos) in RawTouches) now[id] = pos;
         if (simulateTouchWithMouse && (RawHeld.Contains(KeyCode.Mouse0) || Up.Contains(KeyCode.Mouse0)) && !now.ContainsKey(0))
         {
             if (RawHeld.Contains(KeyCode.Mouse0)) now[0] = _rawMouse;
@@ -160,7 +163,7 @@ public static class Input
     internal static void Reset()
     {
         Held.Clear(); Down.Clear(); Up.Clear(); RawHeld.Clear();
-        Touches.Clear(); RawTouches.Clear(); PrevTouches.Clear(); TouchStart.Clear();
+        Touches.Clear(); RawTouches.Clear(); PrevTouches.Clear(); TouchStart.Clear(); NowTouches.Clear();
         RawText.Clear();
         _rawMouse = _rawScroll = _prevMouse = Vector2.zero;
         mousePosition = Vector3.zero;

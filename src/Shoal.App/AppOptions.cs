@@ -1,0 +1,163 @@
+using System.Globalization;
+using Shoal.Client.Framework;
+using Shoal.Client.Net;
+
+namespace Shoal.App;
+
+/// <summary>The app's command line, parsed.</summary>
+public sealed record AppOptions
+{
+    /// <summary>The window size used when no --size is given.</summary>
+    public const int DefaultWidth = 1600, DefaultHeight = 900;
+
+    /// <summary>Run engine frames only, without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the application quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame as a PNG file here (window mode).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window (and headless screen) width in pixels.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    /// <summary>Window (and headless screen) height in pixels.</summary>
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>A folder of game scripts to run instead of the shipped ones (kept for the script host).</summary>
+    public string? LuaRoot { get; init; }
+
+    /// <summary>Print the usage text and stop.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Start the loopback game server in this process and point the client's connection settings at it.</summary>
+    public bool DevServer { get; init; }
+
+    /// <summary>The --set NAME=VALUE pairs in the order given; they override the settings files.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; } = [];
+
+    /// <summary>The usage text.</summary>
+    public const string Usage =
+        "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
+        " [--dev-server] [--set NAME=VALUE]... [--help]";
+
+    /// <summary>
+    /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
+    /// its own (comma-separated key=value pairs), which is ignored when it does not begin with "--".
+    /// Returns null and sets the error text when an argument is wrong.
+    /// </summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new AppOptions();
+        int start = args.Count > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? 1 : 0;
+        for (int i = start; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (name)
+            {
+                case "--headless":
+                case "--help":
+                case "--dev-server":
+                    if (inline != null) return Fail(out error, $"{name} takes no value");
+                    o = name switch
+                    {
+                        "--headless" => o with { Headless = true },
+                        "--help" => o with { ShowHelp = true },
+                        _ => o with { DevServer = true },
+                    };
+                    break;
+                case "--set":
+                    if (!TryParseSetting(Value(), out KeyValuePair<string, string> setting, out string? why)) return Fail(out error, why!);
+                    o = o with { Settings = [.. o.Settings, setting] };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail(out error, "--frames needs a whole number of frames, 1 or more");
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    string? shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) return Fail(out error, "--screenshot needs a file path");
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, $"--screenshot writes PNG files: the path must end in .png (got '{shot}')");
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--size":
+                    if (!TryParseSize(Value(), out int w, out int h)) return Fail(out error, "--size needs WIDTHxHEIGHT in pixels, each from 64 to 16384 (for example 1600x900)");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--lua-root":
+                    string? root = Value();
+                    if (string.IsNullOrWhiteSpace(root)) return Fail(out error, "--lua-root needs a folder");
+                    if (!Directory.Exists(root)) return Fail(out error, $"--lua-root: no such folder '{root}'");
+                    o = o with { LuaRoot = Path.GetFullPath(root) };
+                    break;
+                default:
+                    return Fail(out error, arg.StartsWith("--", StringComparison.Ordinal) ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) return Fail(out error, "--screenshot needs a window: it cannot be used with --headless");
+        return o;
+    }
+
+    private static AppOptions? Fail(out string? error, string text)
+    {
+        error = text;
+        return null;
+    }
+
+    /// <summary>The names --set takes: the application's settings and the connection code's own ones.</summary>
+    public static bool IsKnownSetting(string name) =>
+        AppSettings.Names.Contains(name, StringComparer.OrdinalIgnoreCase) || NetSettings.SettingName(name) != null;
+
+    // Values may be secrets: refusals name the setting at most, never its value.
+    private static bool TryParseSetting(string? text, out KeyValuePair<string, string> setting, out string? why)
+    {
+        setting = default;
+        int eq = text?.IndexOf('=', StringComparison.Ordinal) ?? -1;
+        string name = eq > 0 ? text![..eq].Trim() : "";
+        if (name.Length == 0)
+        {
+            why = "--set needs NAME=VALUE (for example --set SocketPort=60001)";
+            return false;
+        }
+        if (!IsKnownSetting(name))
+        {
+            string shown = new(name.Where(c => !char.IsControl(c)).Take(40).ToArray());
+            why = $"--set: unknown setting '{shown}'; known: " + string.Join(", ", KnownSettingNames());
+            return false;
+        }
+        why = null;
+        setting = new(name, text![(eq + 1)..].Trim());
+        return true;
+    }
+
+    private static IEnumerable<string> KnownSettingNames() =>
+        AppSettings.Names.Concat([NetSettings.RsaExponentName, NetSettings.DefaultKeyName]).Order(StringComparer.Ordinal);
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text == null) return false;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

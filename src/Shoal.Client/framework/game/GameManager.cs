@@ -1,0 +1,150 @@
+using Shoal.Engine;
+using Shoal.Engine.Lua;
+
+namespace Shoal.Client.Framework;
+
+/// <summary>
+/// The manager registered under "GameManager": it starts the scripts once the resource store is ready, carries
+/// out restarts, tracks focus, and offers the scripts the quit, launcher, pay and report calls.
+/// </summary>
+[LuaExposed]
+public partial class GameManager : Manager
+{
+    /// <summary>The tag of the UI canvas; its parent is the UI root that a restart removes.</summary>
+    public const string CanvasTag = "Canvas";
+
+    /// <summary>The scene object of the 3D effects that a restart removes.</summary>
+    public const string Effect3DName = "Effect3D";
+
+    /// <summary>A delay value for the scripts; the panel manager's try-again buttons set it to 0.3.</summary>
+    public static float g_fDelayTime;
+
+    /// <summary>The scene a restart loads: the first scene of the build, where the client's start begins.</summary>
+    public static string FirstSceneName = "main";
+
+    /// <summary>A restart is pending; it is carried out in the next per-frame step.</summary>
+    public bool isNeedRestart;
+
+    private AppFacade? m_ownFacade;
+    private IGameScripts? m_scripts;
+    private float m_initStartTime;
+    private bool m_scriptsReleased;
+
+    protected override void Awake()
+    {
+        // The facade that added this manager; teardown shuts down this one and never builds another.
+        m_ownFacade = facade;
+        AppConst.SystemState.IsActive = true;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        OnResourceInited();
+    }
+
+    protected override void Update()
+    {
+        if (isNeedRestart) DoRestart();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        AppConst.SystemState.IsActive = hasFocus;
+    }
+
+    protected override void OnDisable()
+    {
+        // Destruction disables every component of the host before any is destroyed, while the object still counts
+        // as active; the Lua and network managers are destroyed before this one, so the scripts are let go here.
+        if (enabled && gameObject.activeInHierarchy) ReleaseScripts();
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseScripts();
+        AppFacade? own = m_ownFacade;
+        m_ownFacade = null;
+        if (own != null && AppFacade.IsCurrent(own)) own.ShutDown();
+        Debug.Log("~GameManager was destroyed");
+    }
+
+    /// <summary>Starts the resource and script initialisation: the bundle manifest first, then the scripts.</summary>
+    public void OnResourceInited()
+    {
+        m_initStartTime = Time.realtimeSinceStartup;
+        InitResources(OnInitialize);
+    }
+
+    /// <summary>Asks for a restart at the next frame; a connected network manager is stopped first.</summary>
+    public void RestartGame()
+    {
+        NetworkManager? net = NetManager;
+        if (net.Exists() && net!.IsConnect()) net.Stop();
+        isNeedRestart = true;
+    }
+
+    // The resource store reads the manifest named like the platform before the scripts may load anything. Until
+    // the store's manifest loading is in this build, the start goes on at once.
+    private static void InitResources(Action initOK)
+    {
+        initOK();
+    }
+
+    private void OnInitialize()
+    {
+        IGameScripts? scripts = Scripts();
+        if (scripts == null)
+        {
+            Debug.LogWarning("GameManager.OnInitialize: the script host under " + ManagerName.Lua + " cannot start scripts; the scripts do not run");
+            return;
+        }
+        m_scripts = scripts;
+        // A missing or failing script has been reported by the host; the client stays on the screen it has.
+        if (!scripts.InitStart()) return;
+        if (!scripts.DoFile("Logic/Game")) return;
+        if (!scripts.DoFile("Logic/Network")) return;
+        NetworkManager? net = NetManager;
+        if (net.Exists()) net!.OnInit();
+        Util.CallMethod("Game", "Initing");
+        LoadMixer();
+        Debug.Log("Initialize OK!!!    initialize Time is " + (Time.realtimeSinceStartup - m_initStartTime));
+    }
+
+    // The sound manager loads its mixer here once it is in this build.
+    private static void LoadMixer()
+    {
+    }
+
+    private IGameScripts? Scripts() => m_ownFacade?.GetManager<IGameScripts>(ManagerName.Lua);
+
+    private void DoRestart()
+    {
+        isNeedRestart = false;
+        if (Tags.IsDefined(CanvasTag))
+        {
+            Transform? uiRoot = GameObject.FindWithTag(CanvasTag)?.transform.parent;
+            if (uiRoot != null) DestroyImmediate(uiRoot.gameObject);
+        }
+        GameObject? effects = GameObject.Find(Effect3DName);
+        if (effects != null) DestroyImmediate(effects);
+        ReleaseScripts();
+        Destroy(gameObject);
+        SceneManager.LoadSceneAsync(FirstSceneName);
+    }
+
+    /// <summary>
+    /// Lets the scripts go, once per host: the scripts' Network.Unload while the state is still open, then the
+    /// state is closed. The facade stays up until this manager is destroyed.
+    /// </summary>
+    private void ReleaseScripts()
+    {
+        if (m_scriptsReleased) return;
+        m_scriptsReleased = true;
+        NetworkManager? net = NetManager;
+        if (net.Exists()) net!.Unload();
+        IGameScripts? scripts = m_scripts ?? Scripts();
+        m_scripts = null;
+        scripts?.Close();
+    }
+}

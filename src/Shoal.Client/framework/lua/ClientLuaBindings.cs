@@ -1,0 +1,69 @@
+using Shoal.Client.Net;
+using Shoal.Engine.Lua;
+
+namespace Shoal.Client.Framework;
+
+/// <summary>
+/// The one list of the client's classes the scripts may reach, on top of the engine's own types. Add a class here
+/// when it becomes script-facing; everything not listed reaches the scripts only as an opaque handle.
+/// </summary>
+public static class ClientLuaBindings
+{
+    /// <summary>The members of <see cref="Util"/> the scripts see; generic and other native-only helpers stay out.</summary>
+    public static readonly string[] UtilMembers =
+    {
+        "Int", "Float", "Long", "Random", "Uid", "GetTime", "Child", "Peer", "FindObject", "FindObjectByPath", "md5", "md5str", "md5file",
+        "ClearChild", "ClearMemory", "GetPlatformName", "Quit", "GetFileText", "AppContentPath", "Log", "LogWarning", "LogError",
+        "CheckRuntimeFile", "CallMethod", "CheckEnvironment", "ConvertLuaAction", "ConvertLuaUAction", "SendMessage",
+        "GetActiveToggleNameToNum", "GetSelectToggleCfgName", "GenerateScreenShot", "HideAllChild", "GetAllImage", "GetBtnNum",
+        "GetComponentsInChildren", "SetTansAnchoredZero", "SetTransSiblingIndex", "ToGBK", "BytesToBuffer", "StringToBuffer",
+        "CompareVersion", "SaveToFile", "ExtractZip", "IsAlive", "GetPlanePoint",
+        "API", "DataPath", "TempDir", "RelativePath", "ManifestName", "NetAvailable", "IsWifi", "AppVersion", "Is64Bit",
+        "FishCamera", "AlertView", "ConfirmView", "DataVersion", "ResourceVersion",
+    };
+
+    private static LuaRegistry? _registry;
+
+    /// <summary>The registry every client Lua state binds; made once, its member tables built on first bind.</summary>
+    public static LuaRegistry Registry => _registry ??= Build();
+
+    /// <summary>A new registry with the engine's types and the client's script-facing classes.</summary>
+    public static LuaRegistry Build()
+    {
+        var r = new LuaRegistry();
+        EngineBindings.Register(r);
+
+        // Framework: bases, the script host and its views, configuration, preferences and helpers.
+        r.Register<Base>(o => o.Constructors = false);
+        r.Register<Manager>(o => o.Constructors = false);
+        r.Register<View>(o => o.Constructors = false);
+        r.Register<LuaBehaviour>(o => o.Constructors = false);
+        r.Register<LuaManager>(o => o.Constructors = false);
+        r.Register(typeof(Util), o => o.Only(UtilMembers));
+        // The archive password stays native: no script needs it, and a script could leak it.
+        r.Register(typeof(AppConst), o => o.Hide(nameof(AppConst.installPwd)));
+        r.Register<SystemState>();
+        r.Register(typeof(Cookie));
+        r.Register<ContextManager>(o => o.Constructors = false);
+        r.Register(typeof(CollectionHelper));
+        r.Register(typeof(DataValidation));
+        r.Register(typeof(TimeHelper));
+        r.Register<VellConfig>();
+
+        // Managers: components of the manager host, reached through the facade, never made by scripts.
+        r.Register<GameManager>(o => o.Constructors = false);
+        r.Register<ResourceManager>(o => o.Constructors = false);
+        r.Register<SoundManager>(o => o.Constructors = false);
+        r.Register<TimerManager>(o => o.Constructors = false);
+        r.Register<ThreadManager>(o => o.Constructors = false);
+        r.Register<PanelManager>(o => o.Constructors = false);
+        r.Register<ScrollViewManager>(o => o.Constructors = false);
+        r.Register<GameSceneManager>(o => o.Constructors = false);
+        r.Register<GameScenePlayManager>(o => o.Constructors = false);
+
+        // Server connection: the scripts build packets and hand them to the network manager; the keys stay native.
+        r.Register<NetworkManager>(o => o.Constructors = false);
+        r.Register<CSPacket>(o => o.Hide(nameof(CSPacket.SAFE_KEY), nameof(CSPacket.DEFAULT_KEY)));
+        return r;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Shoal.Client.Framework;
+
+public static partial class Util
+{
+    /// <summary>
+    /// Calls the script function module.func with the arguments and returns its results; null when no script host is
+    /// registered or the function is missing. With no facade (shut down in teardown) nothing is called and none is built.
+    /// </summary>
+    public static object?[]? CallMethod(string module, string func, params object?[] args)
+    {
+        if (!AppFacade.HasInstance) return null;
+        IScriptHost? host = AppFacade.Instance.GetManager<IScriptHost>(ManagerName.Lua);
+        return host?.CallFunction(module + "." + func, args);
+    }
+
+    /// <summary>Sends a notification through the facade.</summary>
+    public static void SendMessage(string message, object? body) => AppFacade.Instance.SendMessageCommand(message, body);
+}

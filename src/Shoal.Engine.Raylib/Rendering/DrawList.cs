@@ -1,0 +1,151 @@
+namespace Shoal.Engine.Raylib;
+
+/// <summary>
+/// What one camera draws, in order: its layers, inside its view, opaque queues first (near to far, so depth
+/// testing saves work), then blended ones (particles always among them) by sorting layer, order in layer, queue
+/// and far to near.
+/// Plain engine data, so it is built and checked without a window.
+/// </summary>
+internal sealed class DrawList
+{
+    private readonly Plane[] _planes = new Plane[6];
+    private readonly List<DrawItem> _items = new();
+    private readonly List<Renderer> _seen = new();
+    private Vector3 _eye, _forward;
+
+    public IReadOnlyList<DrawItem> Items => _items;
+
+    /// <summary>The renderers the camera sees this time (each once), for their will-render listeners.</summary>
+    public IReadOnlyList<Renderer> Seen => _seen;
+
+    public void Build(Camera camera, IReadOnlyList<QueuedMeshDraw> queued)
+    {
+        _items.Clear();
+        _seen.Clear();
+        // The engine's culler decides what is seen (layers, frustum, per-layer distances), as it does headless.
+        CameraCuller.Cull(camera, _seen);
+        GeometryUtility.CalculateFrustumPlanes(camera.cullingMatrix, _planes);
+        Matrix4x4 cameraToWorld = camera.cameraToWorldMatrix;
+        _eye = cameraToWorld.MultiplyPoint3x4(Vector3.zero);
+        // Camera space looks down -Z (after the view's z-flip).
+        _forward = cameraToWorld.MultiplyVector(new Vector3(0f, 0f, -1f)).normalized;
+
+        foreach (Renderer r in _seen)
+        {
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Mesh is { } mesh:
+                    AddRenderer(r, mesh);
+                    break;
+                case SkinnedMeshRenderer sr when sr.sharedMesh is { } skinned:
+                    AddRenderer(r, skinned);
+                    break;
+                case SpriteRenderer spr when spr.sprite != null:
+                    AddSingle(r, DrawKind.Sprite, r.sharedMaterial ?? Material.defaultSpriteMaterial);
+                    break;
+                case LineRenderer or TrailRenderer:
+                    AddSingle(r, DrawKind.Ribbon, r.sharedMaterial ?? RibbonPainter.DefaultMaterial);
+                    break;
+                case ParticleSystemRenderer pr when pr.system is { particleCount: > 0 }:
+                    AddParticles(pr);
+                    break;
+            }
+        }
+
+        foreach (QueuedMeshDraw q in queued)
+        {
+            if (q.Camera != null && q.Camera != camera) continue;
+            if (!camera.SeesLayer(q.Layer) || !q.Mesh.Exists()) continue;
+            if (!Visible(Renderer.TransformBounds(q.Mesh.bounds, q.Matrix))) continue;
+            Add(DrawKind.Mesh, null, q.Mesh, Math.Clamp(q.Submesh, 0, q.Mesh.subMeshCount - 1), q.Matrix, q.Material, q.Properties, q.Matrix.GetPosition());
+        }
+
+        _items.Sort(Compare);
+    }
+
+    private void AddRenderer(Renderer r, Mesh mesh)
+    {
+        ReadOnlySpan<Material?> materials = r.MaterialSpan;
+        if (materials.Length == 0) return;
+        Matrix4x4 m = r.localToWorldMatrix;
+        ShaderPropertySheet? overrides = Overrides(r);
+        Vector3 center = r.bounds.center;
+        // One material per submesh: submeshes without a material are not drawn, and extra materials draw the
+        // last submesh again, as layered passes.
+        for (int s = 0; s < materials.Length; s++)
+        {
+            Material? mat = materials[s];
+            if (mat != null) Add(DrawKind.Mesh, r, mesh, Math.Min(s, mesh.subMeshCount - 1), m, mat, overrides, center);
+        }
+    }
+
+    private void AddSingle(Renderer r, DrawKind kind, Material mat)
+        => Add(kind, r, null, 0, r.localToWorldMatrix, mat, Overrides(r), r.bounds.center);
+
+    private void AddParticles(ParticleSystemRenderer r)
+    {
+        AddSingle(r, DrawKind.Particles, r.sharedMaterial ?? ParticlePainter.DefaultMaterial);
+        // Particles always blend, as the renderer says, after the opaque queues; the fudge moves them back (earlier)
+        // or forward among the other blended draws.
+        DrawItem it = _items[^1];
+        it.Blend = r.blend == ParticleBlend.Additive ? BlendKind.Additive : BlendKind.Alpha;
+        it.Queue = Math.Max(it.Queue, ShaderTable.TransparentQueueStart);
+        it.Depth += r.sortingFudge;
+        _items[^1] = it;
+    }
+
+    private static ShaderPropertySheet? Overrides(Renderer r) => r.HasPropertyBlock() ? r.PropertyBlock!.Properties : null;
+
+    private void Add(DrawKind kind, Renderer? r, Mesh? mesh, int submesh, Matrix4x4 matrix, Material mat, ShaderPropertySheet? overrides, Vector3 center)
+    {
+        ShaderStyle style = ShaderTable.Of(mat.shader.name);
+        int queue = mat.renderQueue;
+        _items.Add(new DrawItem
+        {
+            Kind = kind,
+            Renderer = r,
+            Mesh = mesh,
+            Submesh = submesh,
+            Matrix = matrix,
+            Material = mat,
+            Overrides = overrides,
+            Style = style,
+            Blend = ShaderTable.BlendFor(style, queue),
+            Queue = queue,
+            SortingLayer = r != null ? SortingLayer.GetLayerValueFromID(r.sortingLayerID) : 0,
+            SortingOrder = r?.sortingOrder ?? 0,
+            Priority = r?.rendererPriority ?? 0,
+            Depth = Vector3.Dot(center - _eye, _forward),
+            Sequence = _items.Count,
+        });
+    }
+
+    private bool Visible(Bounds b)
+    {
+        // An empty box (a mesh without vertices, a sprite without size) has nothing to cull by.
+        if (b.size == Vector3.zero) return true;
+        return GeometryUtility.TestPlanesAABB(_planes, b);
+    }
+
+    private static int Compare(DrawItem a, DrawItem b)
+    {
+        bool ta = a.IsTransparent, tb = b.IsTransparent;
+        if (ta != tb) return ta ? 1 : -1;
+        int c;
+        if (ta)
+        {
+            if ((c = a.SortingLayer.CompareTo(b.SortingLayer)) != 0) return c;
+            if ((c = a.SortingOrder.CompareTo(b.SortingOrder)) != 0) return c;
+            if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
+            if ((c = a.Priority.CompareTo(b.Priority)) != 0) return c;
+            if ((c = b.Depth.CompareTo(a.Depth)) != 0) return c;
+        }
+        else
+        {
+            if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
+            if ((c = a.Priority.CompareTo(b.Priority)) != 0) return c;
+            if ((c = a.Depth.CompareTo(b.Depth)) != 0) return c;
+        }
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,82 @@
+using RL = Raylib_cs.Raylib;
+
+namespace Shoal.Engine.Raylib;
+
+/// <summary>
+/// The world's render phase in the window: clears the screen, draws every enabled camera by depth, the
+/// overlay text over them, and writes any screenshot asked for during the frame.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly TextOverlay _overlay;
+    private readonly GpuCache _gpu = new();
+    private readonly CameraPass _pass;
+    private readonly List<string> _captures = new();
+    private readonly List<Camera> _cameras = new();
+
+    public FrameRenderer(TextOverlay overlay)
+    {
+        _overlay = overlay;
+        _pass = new CameraPass(_gpu);
+    }
+
+    /// <summary>Asks for the frame now being made to be written to a PNG file once drawn.</summary>
+    public void Capture(string path) => _captures.Add(path);
+
+    public void Draw()
+    {
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (World.HasCurrent)
+        {
+            RenderRegistry registry = RenderRegistry.Current;
+            foreach (Renderer r in registry.Renderers) r.isVisible = false;
+            // A camera callback may enable or disable cameras: draw the ones listed when the frame's drawing began.
+            _cameras.Clear();
+            _cameras.AddRange(registry.CamerasByDepth);
+            foreach (Camera c in _cameras)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                c.BeginRender();
+                try
+                {
+                    _pass.Draw(c, registry);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError($"FrameRenderer.Draw: drawing camera {c.name} failed: {e.Message}");
+                    Debug.LogException(e);
+                }
+                finally
+                {
+                    c.EndRender();
+                }
+            }
+        }
+        TextPainter.Draw(_overlay, RL.GetScreenHeight());
+        _gpu.EndFrame();
+        WriteCaptures();
+    }
+
+    /// <summary>Draws one camera on demand (Camera.Render, which brackets the call itself).</summary>
+    public void DrawCamera(Camera camera)
+    {
+        if (World.HasCurrent) _pass.Draw(camera, RenderRegistry.Current);
+    }
+
+    private void WriteCaptures()
+    {
+        if (_captures.Count == 0) return;
+        foreach (string path in _captures)
+        {
+            string? failure = Screenshot.Write(path);
+            if (failure != null) Debug.LogError(failure);
+        }
+        _captures.Clear();
+    }
+
+    public void Dispose()
+    {
+        _pass.Dispose();
+        _gpu.Dispose();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Reflection;
+
+namespace Shoal.Engine.Lua;
+
+/// <summary>How one class is offered to the scripts: its script name and which members they may reach.</summary>
+public sealed class LuaClassOptions
+{
+    internal HashSet<string>? OnlyNames;
+    internal readonly HashSet<string> HiddenNames = new(StringComparer.Ordinal);
+    internal readonly List<(string Name, MethodInfo Method)> ExtraMethods = new();
+    internal readonly List<Type> ExtensionClasses = new();
+
+    /// <summary>The global name in Lua; dots make nested tables. The class name (outer classes joined by dots) when unset.</summary>
+    public string? ScriptName { get; set; }
+
+    /// <summary>How fractional numbers reach integer parameters (members may override with <see cref="LuaIntRoundingAttribute"/>).</summary>
+    public IntRounding IntRounding { get; set; } = IntRounding.Truncate;
+
+    /// <summary>Whether the constructors are offered as New.</summary>
+    public bool Constructors { get; set; } = true;
+
+    /// <summary>Offers only the named members (methods, properties, fields, and New for constructors).</summary>
+    public LuaClassOptions Only(params string[] names)
+    {
+        OnlyNames ??= new HashSet<string>(StringComparer.Ordinal);
+        OnlyNames.UnionWith(names);
+        return this;
+    }
+
+    /// <summary>Keeps the named members away from the scripts.</summary>
+    public LuaClassOptions Hide(params string[] names)
+    {
+        HiddenNames.UnionWith(names);
+        return this;
+    }
+
+    /// <summary>Adds a method under a script name, for example a generic method closed over one type.</summary>
+    public LuaClassOptions Add(string scriptName, MethodInfo method)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        if (method.ContainsGenericParameters) throw new ArgumentException($"{method.Name} must be closed over its type arguments", nameof(method));
+        ExtraMethods.Add((scriptName, method));
+        return this;
+    }
+
+    /// <summary>
+    /// Offers the extension methods of a static class that apply to this type as its own methods
+    /// (obj:Method(...)); generic ones are closed over this type when their constraints allow.
+    /// </summary>
+    public LuaClassOptions AddExtensions(Type staticClass)
+    {
+        ArgumentNullException.ThrowIfNull(staticClass);
+        if (!(staticClass.IsAbstract && staticClass.IsSealed)) throw new ArgumentException($"{staticClass.Name} is not a static class", nameof(staticClass));
+        ExtensionClasses.Add(staticClass);
+        return this;
+    }
+
+    internal bool Allows(string name) => !HiddenNames.Contains(name) && (OnlyNames is null || OnlyNames.Contains(name));
+}

@@ -1,0 +1,73 @@
+namespace Shoal.Engine;
+
+/// <summary>
+/// Immediate drawing requests. Command buffers and blits run through the backend's hook (headless they only
+/// apply their global values); DrawMesh queues a mesh for every camera of this frame.
+/// </summary>
+public static class Graphics
+{
+    /// <summary>The backend's replay of a command buffer; null headless.</summary>
+    public static Action<CommandBuffer>? executeHook { get; set; }
+
+    /// <summary>Command buffers executed so far (headless tests read it).</summary>
+    public static int executedBufferCount { get; private set; }
+
+    /// <summary>Runs a command buffer now.</summary>
+    public static void ExecuteCommandBuffer(CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        executedBufferCount++;
+        Action<CommandBuffer>? hook = executeHook;
+        if (hook == null)
+        {
+            buffer.ApplyGlobals();
+            return;
+        }
+        try
+        {
+            hook(buffer);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Graphics.ExecuteCommandBuffer: running {buffer.name} failed: {e.Message}");
+            Debug.LogException(e);
+        }
+    }
+
+    /// <summary>Copies a texture into a render texture (null: the screen), through a material when given.</summary>
+    public static void Blit(Texture source, RenderTexture? dest, Material? mat = null, int pass = -1)
+    {
+        var cb = new CommandBuffer { name = "Blit" };
+        cb.Blit(source, dest != null ? new RenderTargetIdentifier(dest) : BuiltinRenderTextureType.CameraTarget, mat, pass);
+        ExecuteCommandBuffer(cb);
+    }
+
+    /// <summary>Copies a texture into a render texture with a UV scale and offset.</summary>
+    public static void Blit(Texture source, RenderTexture? dest, Vector2 scale, Vector2 offset)
+    {
+        var cb = new CommandBuffer { name = "Blit" };
+        cb.Blit(source, dest != null ? new RenderTargetIdentifier(dest) : BuiltinRenderTextureType.CameraTarget, scale, offset);
+        ExecuteCommandBuffer(cb);
+    }
+
+    /// <summary>Queues a mesh to be drawn this frame by every camera that sees the layer (or only by one camera).</summary>
+    public static void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int layer, Camera? camera = null, int submeshIndex = 0, MaterialPropertyBlock? properties = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        ShaderPropertySheet? snapshot = null;
+        if (properties is { isEmpty: false })
+        {
+            snapshot = new ShaderPropertySheet();
+            snapshot.CopyFrom(properties.Properties);
+        }
+        RenderRegistry.Current.Queue(new QueuedMeshDraw(mesh, matrix, material, layer, camera, submeshIndex, snapshot));
+    }
+
+    /// <summary>Queues a mesh at a position and rotation.</summary>
+    public static void DrawMesh(Mesh mesh, Vector3 position, Quaternion rotation, Material material, int layer)
+        => DrawMesh(mesh, Matrix4x4.TRS(position, rotation, Vector3.one), material, layer);
+}
+
+/// <summary>A mesh queued by Graphics.DrawMesh for this frame's cameras.</summary>
+public sealed record QueuedMeshDraw(Mesh Mesh, Matrix4x4 Matrix, Material Material, int Layer, Camera? Camera, int Submesh, ShaderPropertySheet? Properties);

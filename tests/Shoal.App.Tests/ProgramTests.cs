@@ -1,0 +1,56 @@
+using Shoal.App;
+using Shoal.Engine;
+
+namespace Shoal.App.Tests;
+
+public class ProgramTests
+{
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Program.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Headless_RunsTheFramesAsked_AndExitsCleanly()
+    {
+        var (code, output, errors) = Run("--headless", "--frames", "300");
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Contains("300 headless frames run", output);
+        Assert.False(World.HasCurrent);
+        Assert.True(Application.isQuitting);
+    }
+
+    [Fact]
+    public void Headless_FromALauncher_LogsThatTheScriptFolderWaits()
+    {
+        var (code, output, _) = Run("k=v", "--headless", "--frames", "2", "--lua-root", Path.GetTempPath());
+        Assert.Equal(0, code);
+        Assert.Contains("--lua-root", output);
+        Assert.Contains("not used yet", output);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--nope'", "--nope")]
+    [InlineData("--size needs", "--headless", "--size", "big")]
+    [InlineData("--frames needs", "--headless", "--frames", "x")]
+    public void BadOptions_ExitNonZero_WithTheReasonAndUsage(string reason, params string[] args)
+    {
+        var (code, output, errors) = Run(args);
+        Assert.NotEqual(0, code);
+        Assert.Equal("", output);
+        Assert.Contains(reason, errors);
+        Assert.Contains("usage:", errors);
+    }
+
+    [Fact]
+    public void Help_PrintsUsage_AndExitsZero()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage:", output);
+    }
+}

@@ -1,0 +1,3 @@
+function Main()
+    error("the start went wrong")
+end

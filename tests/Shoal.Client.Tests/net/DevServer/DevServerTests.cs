@@ -1,0 +1,160 @@
+using System.Buffers.Binary;
+using System.Text;
+using System.Text.Json;
+using Shoal.Client.Net;
+using Shoal.DevServer;
+
+namespace Shoal.Client.Tests.Net;
+
+[Collection(NetCollection.Name)]
+public sealed class DevServerTests : IAsyncLifetime
+{
+    private static readonly ServerKeyPair Keys = new();
+    private DevGameServer _server = null!;
+    private NetworkDispatcher _net = null!;
+    private readonly ManualTimeProvider _time = new();
+    private readonly NetHost _host = new();
+    private readonly List<(int Event, CSPacket Packet)> _seen = [];
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        _net?.Dispose();
+        if (_server != null) await _server.DisposeAsync();
+        CSPacket.SAFE_KEY = null;
+        CSPacket.msgIndex = 0;
+        NetSettings.Default.ApplyKeys();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(32)]
+    public void The_key_exchange_leads_to_an_echo_in_the_agreed_cipher(int keyLength)
+    {
+        Connect(keyLength);
+
+        _net.SendString(BattleCommands.Echo, 0, "hello", 1);
+        CSPacket echo = Next(BattleCommands.Echo);
+
+        Assert.Equal("hello", echo.DataToString());
+        Assert.Equal(keyLength == 0 ? null : keyLength, CSPacket.SAFE_KEY?.Length);
+    }
+
+    [Fact]
+    public void Heartbeats_are_echoed_and_measured()
+    {
+        Connect(16);
+        _host.IsSyncServer = true;
+
+        _time.AdvanceMs(1000);
+        Next(BattleCommands.Heartbeat);
+
+        Assert.InRange(_host.DelayMs, 0, 1000);
+    }
+
+    [Fact]
+    public void A_seated_player_fires_hits_and_is_paid_for_the_fish_that_die()
+    {
+        Connect(16);
+
+        Send(BattleCommands.Seat, new { userId = 77, name = "ann" });
+        JsonElement seat = Json(Next(BattleCommands.Seat));
+        Send(BattleCommands.Fire, new { bulletId = 1, bet = 10 });
+        JsonElement fire = Json(Next(BattleCommands.Fire));
+        // Fish 5 dies at the first hit, fish 6 needs two.
+        Send(BattleCommands.Hit, new { bulletId = 1, fishIds = new[] { 5, 6 }, x = 0.5, y = 1.5, angle = 30 });
+        JsonElement hit = Json(Next(BattleCommands.Hit));
+        Send(BattleCommands.Fire, new { bulletId = 2, bet = 10 });
+        Next(BattleCommands.Fire);
+        Send(BattleCommands.Hit, new { bulletId = 2, fishIds = new[] { 6 } });
+        JsonElement second = Json(Next(BattleCommands.Hit));
+
+        Assert.Equal((1, 77, 1000), (seat.GetProperty("seat").GetInt32(), seat.GetProperty("userId").GetInt32(), seat.GetProperty("coins").GetInt32()));
+        Assert.Equal(990, fire.GetProperty("coins").GetInt32());
+        JsonElement death = Assert.Single(hit.GetProperty("deaths").EnumerateArray());
+        Assert.Equal((5, 20), (death.GetProperty("fishId").GetInt32(), death.GetProperty("coins").GetInt32()));
+        Assert.Equal(1010, hit.GetProperty("coins").GetInt32());
+        Assert.Equal(6, second.GetProperty("deaths")[0].GetProperty("fishId").GetInt32());
+        Assert.Equal(1000 - 10 + 20 - 10 + 40, second.GetProperty("coins").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(BattleCommands.Fire, "{\"bulletId\":1}", BattleCommands.ErrorNotSeated)]
+    [InlineData(BattleCommands.Hit, "{\"bulletId\":1,\"fishIds\":[1]}", BattleCommands.ErrorNotSeated)]
+    [InlineData(BattleCommands.Seat, "not json", BattleCommands.ErrorBadRequest)]
+    public void Requests_out_of_turn_or_malformed_get_an_error_code(short command, string body, short error)
+    {
+        Connect(16);
+
+        _net.SendString(command, 0, body, 1);
+
+        Assert.Equal(error, Next(command).Error);
+    }
+
+    [Fact]
+    public void Ten_thousand_echoes_come_back_complete_and_in_order()
+    {
+        const int count = 10_000;
+        Connect(16);
+        var body = new byte[4];
+
+        for (int i = 1; i <= count; i++)
+        {
+            BinaryPrimitives.WriteInt32BigEndian(body, i);
+            _net.SendMessage(BattleCommands.Echo, 0, body, 1);
+        }
+        Wait.Until(() => _seen.Count(s => s.Packet.Command == BattleCommands.Echo) == count, "all echoes", 20_000, _net.Update);
+
+        Assert.Equal(Enumerable.Range(1, count), _seen.Where(s => s.Packet.Command == BattleCommands.Echo).Select(s => s.Packet.ReadInt(0)));
+        Assert.Equal(0, _server.IndexGaps);
+    }
+
+    [Fact]
+    public void The_table_seats_four_and_refuses_the_fifth()
+    {
+        var table = new BattleTable();
+        var sessions = Enumerable.Range(0, 5).Select(_ => new object()).ToArray();
+
+        int[] seats = sessions.Select((s, i) => table.Sit(s, i, "p" + i)).ToArray();
+        table.Leave(sessions[1]);
+
+        Assert.Equal([1, 2, 3, 4, 0], seats);
+        Assert.Equal(2, table.Sit(sessions[4], 4, "late"));
+        Assert.Equal(BattleCommands.ErrorNotEnoughCoins, table.Fire(sessions[0], 1, BattleTable.StartCoins + 1));
+        Assert.Equal(BattleCommands.ErrorUnknownBullet, table.Hit(sessions[0], 9, [1], out _));
+    }
+
+    private void Connect(int keyLength)
+    {
+        _server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = keyLength, KeyPair = Keys }).Start();
+        var settings = NetSettings.Default with { Port = _server.Port, RsaModulusHex = _server.PublicModulusHex };
+        CSPacket.SAFE_KEY = null;
+        CSPacket.msgIndex = 0;
+        _net = new NetworkDispatcher((e, p) => _seen.Add((e, p)), _host, settings, null, _time);
+        _net.SendConnect();
+        // Scripts wait for the key message before they speak.
+        Next(BattleCommands.ConnectionKey);
+    }
+
+    private void Send(short command, object body) =>
+        _net.SendString(command, 0, JsonSerializer.Serialize(body), 1);
+
+    private CSPacket Next(short command)
+    {
+        int from = _seen.Count;
+        CSPacket? found = null;
+        Wait.Until(() =>
+        {
+            found = _seen.Skip(from).Select(s => s.Packet).FirstOrDefault(p => p.Command == command);
+            return found != null;
+        }, "command " + command, Wait.DefaultTimeoutMs, _net.Update);
+        // Look again from the start next time only past what was consumed.
+        _seen.Clear();
+        return found!;
+    }
+
+    private static JsonElement Json(CSPacket p) => JsonDocument.Parse(Encoding.UTF8.GetString(p.MesgBody!)).RootElement;
+}

@@ -1,0 +1,61 @@
+using Shoal.Engine;
+using Shoal.Engine.Packing;
+
+namespace Shoal.Engine.Tests.Content;
+
+/// <summary>The app's own source content packs, loads and instantiates without a single error.</summary>
+public class SampleContentTests : IDisposable
+{
+    private readonly ContentFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static string AppContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Shoal.sln"))) return Path.Combine(d.FullName, "src", "Shoal.App", "Content");
+        throw new DirectoryNotFoundException("the repository root (Shoal.sln) is not above the test folder");
+    }
+
+    [Fact]
+    public void AppContent_PacksLoadsAndInstantiates_Cleanly()
+    {
+        ContentPacker.Pack(new PackOptions
+        {
+            SourceFolder = AppContent(), OutputFolder = _f.Data, Platform = "TestPlatform",
+            ArchivedBundles = new[] { "prefab.fish" }, ArchivePassword = ContentFixture.Password,
+        });
+        AssetBundleManifest m = _f.LoadAll();
+        Assert.Contains("prefab.fish.assetbundle", m.GetAllAssetBundles());
+        Assert.Equal(new[] { "models.fish.assetbundle", "materials.fish.assetbundle" }.Order(), m.GetAllDependencies("prefab.fish.assetbundle").Order());
+
+        int templates = 0;
+        foreach (string b in m.GetAllAssetBundles())
+        {
+            AssetBundle bundle = AssetBundle.FindLoaded(b)!;
+            Assert.NotEmpty(bundle.LoadAllAssets());
+            foreach (GameObject proto in bundle.LoadAllAssets<GameObject>())
+            {
+                GameObject live = EngineObject.Instantiate(proto);
+                Assert.NotEmpty(live.GetComponentsInChildren<MeshRenderer>());
+                Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
+                templates++;
+            }
+        }
+        Assert.Equal(10, templates); // four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena
+
+        var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
+            .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();
+        Assert.Equal(4, fishColours.Count());
+        Assert.True(AssetBundle.FindLoaded("uifont.assetbundle")!.LoadAsset<Font>("ui_font")!.Data.Length > 1000);
+        Assert.Contains("Apache License", AssetBundle.FindLoaded("uifont.assetbundle")!.LoadAsset<TextAsset>("LICENSE")!.text);
+
+        SceneManager.LoadScene("battle");
+        _f.T.Step();
+        Assert.Equal(4, SceneManager.GetActiveScene().GetRootGameObjects().Count(g => g.name.StartsWith("Seat", StringComparison.Ordinal)));
+        Assert.NotNull(GameObject.Find("Seat3/Barrel/Muzzle"));
+        Assert.Equal(18f, GameObject.Find("Seat1")!.transform.position.y);
+        Assert.Empty(_f.T.Errors);
+        Assert.DoesNotContain(_f.T.Logs, l => l.Type == LogType.Warning);
+    }
+}

@@ -1,0 +1,117 @@
+namespace Shoal.DevServer;
+
+/// <summary>One shared table of four seats: coins, bullets in flight and the hits each fish has taken.</summary>
+public sealed class BattleTable
+{
+    public const int SeatCount = 4;
+    public const int StartCoins = 1000;
+
+    private readonly object _gate = new();
+    private readonly Player?[] _seats = new Player?[SeatCount];
+    private readonly Dictionary<int, int> _fishHits = [];
+
+    public sealed record PlayerView(int Seat, long UserId, string Name, long Coins);
+
+    public sealed record Death(int FishId, long Coins);
+
+    /// <summary>Hits a fish takes before it dies: 1 to 5, from its id, so tests know the outcome.</summary>
+    public static int LifeOf(int fishId) => 1 + ((fishId % 5) + 5) % 5;
+
+    /// <summary>Seats the session (again at the same seat when already seated); 0 when the table is full.</summary>
+    public int Sit(object session, long userId, string name)
+    {
+        lock (_gate)
+        {
+            Player? existing = Find(session);
+            if (existing != null) return existing.Seat;
+            for (int i = 0; i < SeatCount; i++)
+            {
+                if (_seats[i] != null) continue;
+                _seats[i] = new Player(session, i + 1, userId, name) { Coins = StartCoins };
+                return i + 1;
+            }
+            return 0;
+        }
+    }
+
+    public PlayerView[] Players()
+    {
+        lock (_gate) return _seats.Where(p => p != null).Select(p => View(p!)).ToArray();
+    }
+
+    public PlayerView? ViewOf(object session)
+    {
+        lock (_gate)
+        {
+            Player? p = Find(session);
+            return p == null ? null : View(p);
+        }
+    }
+
+    public short Fire(object session, int bulletId, int bet)
+    {
+        lock (_gate)
+        {
+            Player? p = Find(session);
+            if (p == null) return BattleCommands.ErrorNotSeated;
+            if (bet < 1) return BattleCommands.ErrorBadRequest;
+            if (p.Coins < bet) return BattleCommands.ErrorNotEnoughCoins;
+            p.Coins -= bet;
+            p.Bullets[bulletId] = bet;
+            return BattleCommands.ErrorNone;
+        }
+    }
+
+    /// <summary>One bullet's hits: each fish loses a life; dead fish pay twice their life times the bet.</summary>
+    public short Hit(object session, int bulletId, IReadOnlyList<int> fishIds, out List<Death> deaths)
+    {
+        deaths = [];
+        lock (_gate)
+        {
+            Player? p = Find(session);
+            if (p == null) return BattleCommands.ErrorNotSeated;
+            if (!p.Bullets.Remove(bulletId, out int bet)) return BattleCommands.ErrorUnknownBullet;
+            foreach (int fish in fishIds.Distinct())
+            {
+                int hits = _fishHits.GetValueOrDefault(fish) + 1;
+                int life = LifeOf(fish);
+                if (hits < life)
+                {
+                    _fishHits[fish] = hits;
+                    continue;
+                }
+                _fishHits.Remove(fish);
+                long award = 2L * life * bet;
+                p.Coins += award;
+                deaths.Add(new Death(fish, award));
+            }
+            return BattleCommands.ErrorNone;
+        }
+    }
+
+    /// <summary>Frees the session's seat; returns it, or 0 when it had none.</summary>
+    public int Leave(object session)
+    {
+        lock (_gate)
+        {
+            Player? p = Find(session);
+            if (p == null) return 0;
+            _seats[p.Seat - 1] = null;
+            return p.Seat;
+        }
+    }
+
+    private Player? Find(object session) => _seats.FirstOrDefault(p => p != null && ReferenceEquals(p.Session, session));
+
+    private static PlayerView View(Player p) => new(p.Seat, p.UserId, p.Name, p.Coins);
+
+    private sealed class Player(object session, int seat, long userId, string name)
+    {
+        public object Session { get; } = session;
+        public int Seat { get; } = seat;
+        public long UserId { get; } = userId;
+        public string Name { get; } = name;
+        public long Coins { get; set; }
+        public Dictionary<int, int> Bullets { get; } = [];
+    }
+}
