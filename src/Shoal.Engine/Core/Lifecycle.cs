@@ -105,17 +105,22 @@ internal sealed class Lifecycle
         Apply(go, go.activeSelf && parentActive);
     }
 
+    // One stack each, shared by the nested walks: callbacks may add or remove components and children, so every
+    // level works on its own copied slice, without allocating.
+    private readonly List<Component> _componentStack = new();
+    private readonly List<Transform> _childStack = new();
+
     private void Apply(GameObject go, bool active)
     {
-        if (go.IsDestroyed) return;
-        bool changed = go.activeInHierarchy != active;
+        if (go.IsDestroyed || go.activeInHierarchy == active) return;
         go.activeInHierarchy = active;
-        if (changed)
+        int from = _componentStack.Count;
+        _componentStack.AddRange(go.ComponentList);
+        try
         {
-            // Snapshot: callbacks may add or remove components.
-            Component[] comps = go.ComponentList.ToArray();
-            foreach (Component c in comps)
+            for (int i = from; i < _componentStack.Count; i++)
             {
+                Component c = _componentStack[i];
                 if (c.IsDestroyed || go.activeInHierarchy != active) continue;
                 if (c is Behaviour b)
                 {
@@ -125,13 +130,25 @@ internal sealed class Lifecycle
                 else Guard(c, active ? static x => x.OnHierarchyActiveChanged(true) : static x => x.OnHierarchyActiveChanged(false));
             }
         }
-        if (!changed) return;
-        Transform t = go.transform;
-        Transform[] kids = t.Children.ToArray();
-        foreach (Transform k in kids)
+        finally
         {
-            if (k.IsDestroyed || k.parent != t) continue;
-            Apply(k.gameObject, active && k.gameObject.activeSelf);
+            _componentStack.RemoveRange(from, _componentStack.Count - from);
+        }
+        Transform t = go.transform;
+        int kidsFrom = _childStack.Count;
+        _childStack.AddRange(t.Children);
+        try
+        {
+            for (int i = kidsFrom; i < _childStack.Count; i++)
+            {
+                Transform k = _childStack[i];
+                if (k.IsDestroyed || k.parent != t) continue;
+                Apply(k.gameObject, active && k.gameObject.activeSelf);
+            }
+        }
+        finally
+        {
+            _childStack.RemoveRange(kidsFrom, _childStack.Count - kidsFrom);
         }
     }
 
