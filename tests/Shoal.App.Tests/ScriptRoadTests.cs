@@ -8,11 +8,11 @@ namespace Shoal.App.Tests;
 public sealed class ScriptRoadTests : IDisposable
 {
     private readonly AppConstSnapshot _config = new();
+    private readonly ShippedContent _content = new();
     private readonly string _scripts = Directory.CreateTempSubdirectory("shoal-road-").FullName;
 
     public ScriptRoadTests()
     {
-        ShippedContent.EnsureInPlace();
         Write("Main.lua", "function Main() print('road: Main') end");
         Write("Logic/Game.lua", """
             Game = Game or {}
@@ -32,6 +32,7 @@ public sealed class ScriptRoadTests : IDisposable
     {
         Application.ResetForNewRun();
         Debug.ConsoleEnabled = true;
+        _content.Dispose();
         _config.Dispose();
         Directory.Delete(_scripts, true);
     }

@@ -76,11 +76,19 @@ public partial class GameManager : Manager
             Debug.LogError("GameManager.OnResourceInited: there is no " + ManagerName.Resource + "; the scripts do not start");
             return;
         }
+        if (LuaConst.FolderMode && !File.Exists(Util.DataPath + Util.ManifestName))
+        {
+            // A script-folder run (the editor, or a script root given to the app) before any content was packed:
+            // the scripts start without bundles, and each load then fails on its own.
+            Debug.LogWarning("GameManager.OnResourceInited: no bundle manifest in the data folder; the scripts start without bundles");
+            OnInitialize();
+            return;
+        }
         resources!.Initialize(Util.ManifestName, OnInitialize, OnResourcesFailed);
     }
 
-    // Without its manifest the client cannot load anything: the start ends, and the client stays on the screen it
-    // has with the reason in the log (as for a missing script) rather than vanishing.
+    // Without its manifest the client can load nothing: the start ends, and the client stays on the screen it has
+    // with the reason in the log (as for a missing script) rather than vanishing.
     private static void OnResourcesFailed(string reason)
     {
         Debug.LogWarning("GameManager.OnResourceInited: the scripts do not start without the bundle manifest");
@@ -96,8 +104,8 @@ public partial class GameManager : Manager
 
     private void OnInitialize()
     {
-        LuaManager? lua = LuaManager;
-        if (!lua.Exists())
+        IGameScripts? scripts = Scripts();
+        if (scripts == null)
         {
             // A development stand-in for the scripts may hold the key; it is not a Lua host to start.
             if (m_ownFacade?.GetManager<IScriptHost>(ManagerName.Lua) != null) Debug.LogWarning("GameManager.OnInitialize: a stand-in holds " + ManagerName.Lua + "; the scripts do not start");
@@ -105,9 +113,9 @@ public partial class GameManager : Manager
             return;
         }
         // A missing or failing script has been reported by the Lua host; the client stays on the screen it has.
-        if (!lua!.InitStart()) return;
-        if (lua.DoFile("Logic/Game") == null) return;
-        if (lua.DoFile("Logic/Network") == null) return;
+        if (!scripts.InitStart()) return;
+        if (!scripts.DoFile("Logic/Game")) return;
+        if (!scripts.DoFile("Logic/Network")) return;
         NetworkManager? net = NetManager;
         if (net.Exists()) net!.OnInit();
         Util.CallMethod("Game", "Initing");
@@ -141,7 +149,11 @@ public partial class GameManager : Manager
         m_scriptsReleased = true;
         NetworkManager? net = NetManager;
         if (net.Exists()) net!.Unload();
-        LuaManager? lua = LuaManager;
-        if (lua.Exists()) lua!.Close();
+        IGameScripts? scripts = Scripts();
+        // A Lua manager destroyed before this one has closed its state itself.
+        if (scripts != null && (scripts is not EngineObject host || host.Exists())) scripts.Close();
     }
+
+    // Looked up by key each time: a restart puts a new host under it.
+    private IGameScripts? Scripts() => m_ownFacade?.GetManager<IGameScripts>(ManagerName.Lua);
 }
