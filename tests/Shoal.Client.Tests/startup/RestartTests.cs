@@ -45,7 +45,7 @@ public sealed class RestartTests : IDisposable
         _rig.Start();
         _rig.Lua.lua!.DoString("loggedIn = true");
 
-        Util.CallMethod("Game", "Restart", _rig.Game);
+        Util.CallMethod("Game", "Restart");
         _rig.RunUntilStarted(2);
 
         Assert.Equal(["Main", "Network.Start", "Game.Initing", "Game.Restart", "Network.Unload", "Main", "Network.Start", "Game.Initing"],
