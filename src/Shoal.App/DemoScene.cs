@@ -42,7 +42,7 @@ internal static class DemoScene
         // Markers: white on the +X edge (right of the screen), magenta on the +Z edge (top of the screen).
         AddMarker(root, "Marker +X", Color.white, new Vector3(ArenaHalfX - 2f, ArenaY, 0f));
         AddMarker(root, "Marker +Z", Color.magenta, new Vector3(0f, ArenaY, ArenaHalfZ - 2f));
-        DemoFamilies.Build(root);
+        if (content != null) DemoFamilies.Build(root);
         if (overlay != null) root.AddComponent<DemoCaption>().overlay = overlay;
     }
 

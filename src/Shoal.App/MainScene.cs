@@ -1,3 +1,4 @@
+using Shoal.Client.UI;
 using Shoal.Client.Framework;
 using Shoal.Engine;
 using Shoal.Engine.Raylib;
@@ -27,6 +28,9 @@ internal static class MainScene
         // A host made earlier (the dev server's network manager stands on it) is kept; a restart destroyed the old one.
         GameObject host = GameObject.Find(HostName) ?? new GameObject(HostName);
         EngineObject.DontDestroyOnLoad(host);
+        // The persistent UI root with its layers, loading view and boot dialogs, in the content font.
+        UiFonts.Default ??= UiFonts.FromContent();
+        UiRootBuilder.Build();
         var boot = new GameObject("Boot");
         boot.AddComponent<AppBoot>();
         if (overlay != null) boot.AddComponent<StartUpLogView>().overlay = overlay;

@@ -56,7 +56,7 @@ public sealed class ScriptRoadTests : IDisposable
     private static int IndexOf(string log, string text)
     {
         int i = log.IndexOf(text, StringComparison.Ordinal);
-        Assert.True(i >= 0, "not logged: " + text);
+        Assert.True(i >= 0, "not logged: " + text + "\n" + log);
         return i;
     }
 

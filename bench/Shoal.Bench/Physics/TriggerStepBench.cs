@@ -3,7 +3,7 @@ using Shoal.Engine;
 
 namespace Shoal.Bench.Physics;
 
-/// <summary>Counts trigger entries, as a bullet's collider child does.</summary>
+/// <summary>Counts trigger entries; like the game's bullet collider it listens to entries only.</summary>
 public sealed class BulletProbe : Behaviour
 {
     public int Entered;
@@ -12,10 +12,12 @@ public sealed class BulletProbe : Behaviour
 }
 
 /// <summary>
-/// One fixed step of triggers in a battle: bullets (kinematic bodies with a tall trigger box on a child, turned up
-/// toward a point above the arena) against fish (spheres and boxes without bodies), everything moving. Arenas = 10
-/// lays ten such arenas side by side: ten times the objects at the same density, which is what the broad phase has
-/// to scale with (ten times the objects crowded into one arena would make ten times the contacts per object).
+/// One fixed step of triggers in a battle: 400 bullets (kinematic bodies with a 1 x 1 x 42 trigger box on a child,
+/// turned up toward a point above the arena, on a layer that does not meet itself) against 300 fish (spheres and
+/// boxes without bodies), everything moving. Arenas = 10 lays ten such arenas side by side: ten times the objects at
+/// the same density, which is what the broad phase has to scale with (ten times the objects crowded into one arena
+/// would make ten times the contacts per object). MoveOnly is the moving alone, as a yardstick of what merely
+/// touching every object costs at each size on the machine at hand.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -52,13 +52,14 @@ public sealed partial class SocketClient
             reader.Consume(frameLength);
             if (!current) return false;
             if (packet == null) continue;
-            _packetList.Add(packet);
+            // The delay is measured before the echo is handed over, so whoever sees the echo sees its delay.
             if (packet.Command == CMD_HEARTBEAT && packet.MesgBody is { Length: 4 } echo)
             {
                 uint sentMs = BinaryPrimitives.ReadUInt32LittleEndian(echo);
                 TimeSpan since = _time.GetElapsedTime(_startTimestamp) - TimeSpan.FromMilliseconds(sentMs);
                 _host.DelayMs = (int)since.TotalMilliseconds;
             }
+            _packetList.Add(packet);
         }
     }
 

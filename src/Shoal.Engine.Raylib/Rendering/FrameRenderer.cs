@@ -11,6 +11,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextOverlay _overlay;
     private readonly GpuCache _gpu = new();
     private readonly CameraPass _pass;
+    private readonly UiRenderer _ui;
     private readonly List<string> _captures = new();
     private readonly List<Camera> _cameras = new();
 
@@ -18,6 +19,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         _overlay = overlay;
         _pass = new CameraPass(_gpu);
+        _ui = new UiRenderer(_gpu);
     }
 
     /// <summary>Asks for the frame now being made to be written to a PNG file once drawn.</summary>
@@ -52,6 +54,8 @@ internal sealed class FrameRenderer : IDisposable
                 }
             }
         }
+        // The UI draws over every camera's picture, the overlay text over the UI.
+        _ui.Draw();
         TextPainter.Draw(_overlay, RL.GetScreenHeight());
         _gpu.EndFrame();
         WriteCaptures();
@@ -76,6 +80,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _pass.Dispose();
         _gpu.Dispose();
     }

@@ -17,6 +17,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int Slot = -1;
     [NonSerialized] internal int ContactCount;
     [NonSerialized] internal Rigidbody? Body;
+    [NonSerialized] internal int BodyId;
     [NonSerialized] internal int BodyVersion = -1;
     [NonSerialized] internal long BodyAncestry;
     [NonSerialized] internal TriggerReceiver[]? Receivers;

@@ -60,13 +60,15 @@ internal sealed class ColliderSet
     }
 
     /// <summary>
-    /// Rebuilds every shape and the rule flags from the current poses; tells whether any pair could report.
+    /// Rebuilds every shape and the rule flags from the current poses, and puts each collider in its group; tells
+    /// whether any pair could report.
     /// A collider's body is looked up again only when a body came or went somewhere (bodyVersion) or the chain of
     /// the collider's ancestors changed; otherwise the one found before still holds.
     /// </summary>
-    public bool Sync(int bodyVersion)
+    public bool Sync(int bodyVersion, PairGroups groups)
     {
         bool anyTrigger = false, anyBody = false;
+        groups.Begin(_count);
         for (int i = 0; i < _count; i++)
         {
             Collider c = _colliders[i];
@@ -76,15 +78,16 @@ internal sealed class ColliderSet
             if (c.BodyVersion != bodyVersion || c.BodyAncestry != ancestry)
             {
                 c.Body = Collider.FindBody(c);
+                c.BodyId = c.Body?.InstanceId ?? 0;
                 c.BodyVersion = bodyVersion;
                 c.BodyAncestry = ancestry;
             }
-            Rigidbody? body = c.Body;
             bool trigger = c.isTrigger;
             TriggerPhases hears = TriggerReceivers.Refresh(c, go.ComponentList);
-            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = body?.InstanceId ?? 0, Layer = go.layer, Trigger = trigger, Hears = hears };
+            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = c.BodyId, Layer = go.layer, Trigger = trigger, Hears = hears };
+            groups.Add(i, in _flags[i], in _shapes[i]);
             anyTrigger |= trigger;
-            anyBody |= body != null;
+            anyBody |= c.BodyId != 0;
         }
         return anyTrigger && anyBody;
     }

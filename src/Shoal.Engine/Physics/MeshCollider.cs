@@ -9,8 +9,11 @@ public sealed class MeshCollider : Collider
     /// <summary>Kept for templates and scripts; the collider is always the convex bounds.</summary>
     public bool convex;
 
-    /// <summary>The local-space bounds the collider stands for.</summary>
+    /// <summary>The local-space bounds the collider stands for while it has no mesh.</summary>
     public Bounds localBounds = new(Vector3.zero, Vector3.one);
+
+    /// <summary>The mesh whose bounds the collider stands for (read as they are at each step), or null.</summary>
+    public Mesh? sharedMesh { get; set; }
 
     /// <summary>Sets the local bounds to enclose the vertices (object space); no vertices gives empty bounds.</summary>
     public void SetVertices(IReadOnlyList<Vector3> vertices)
@@ -32,5 +35,10 @@ public sealed class MeshCollider : Collider
         localBounds = b;
     }
 
-    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => ShapeBuilder.Box(in localToWorld, localBounds.center, localBounds.size);
+    internal override WorldShape BuildShape(in Matrix4x4 localToWorld)
+    {
+        Mesh? mesh = sharedMesh;
+        Bounds b = mesh.Exists() ? mesh!.bounds : localBounds;
+        return ShapeBuilder.Box(in localToWorld, b.center, b.size);
+    }
 }

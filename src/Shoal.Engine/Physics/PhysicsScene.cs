@@ -38,7 +38,6 @@ public sealed class PhysicsScene
     public bool queriesHitTriggers { get; set; } = true;
 
     internal UniformGrid Grid => _grid;
-    internal TriggerContacts Contacts => _contacts;
 
     /// <summary>True when the two colliders were in contact at the last fixed step (and still take part).</summary>
     public bool AreInContact(Collider a, Collider b) => a != null && b != null && _contacts.Contains(a, b);
@@ -85,11 +84,11 @@ public sealed class PhysicsScene
         _stepping = true;
         try
         {
-            bool anyPairs = _set.Sync(_bodyVersion);
+            bool anyPairs = _set.Sync(_bodyVersion, _groups);
             _contacts.BeginStep();
             if (anyPairs)
             {
-                _groups.Build(_set.Shapes, _set.Flags, _set.Count, _ignoredLayers);
+                _groups.Finish(_set.Shapes, _set.Count, _ignoredLayers);
                 var visitor = new TriggerPairs(_set, _contacts);
                 _grid.FindPairs(_groups.Footprints, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, in _groups.Stats, ref visitor);
             }

@@ -13,6 +13,11 @@ public sealed class ScriptRoadTests : IDisposable
         EngineObject.DestroyImmediate(_h.Host);
         LuaConst.ScriptRoot = LuaHostWorld.SampleScripts();
         GameManager.ExitProcess = _ => { };
+        // The start reads the bundle manifest first: a data folder with one packed text is enough.
+        string source = Path.Combine(_h.W.Dir, "source");
+        Directory.CreateDirectory(Path.Combine(source, "Data"));
+        File.WriteAllText(Path.Combine(source, "Data", "hello.txt"), "hello");
+        Shoal.Engine.Packing.ContentPacker.Pack(new Shoal.Engine.Packing.PackOptions { SourceFolder = source, OutputFolder = _h.DataFolder, Platform = Util.ManifestName });
         SceneManager.RegisterScene(GameManager.FirstSceneName, _ => new GameObject("GameManager").AddComponent<Main>());
     }
 
@@ -24,11 +29,21 @@ public sealed class ScriptRoadTests : IDisposable
 
     private string[] Lines(string prefix) => _h.W.Messages(LogType.Log).Where(m => m.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
 
+    // The manifest loads on a worker thread and completes on the main thread: frames run until it has.
+    private void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 400 && !done(); i++)
+        {
+            _h.W.Step();
+            if (!done()) Thread.Sleep(2);
+        }
+    }
+
     [Fact]
     public void TheStartChain_RunsMainAndTheLogicScripts_AndARestartMakesANewState()
     {
         SceneManager.LoadScene(GameManager.FirstSceneName);
-        _h.W.Steps(3);
+        StepUntil(() => Lines("Game.Initing").Length == 1);
         LuaManager first = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
         Assert.Single(Lines("Main: scripts started"));
         Assert.Single(Lines("Game.Initing"));
@@ -41,7 +56,7 @@ public sealed class ScriptRoadTests : IDisposable
         Assert.Single(Lines("Context.Notify: TextCopied copied"));
 
         AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!.RestartGame();
-        _h.W.Steps(4);
+        StepUntil(() => Lines("Game.Initing").Length == 2);
         LuaManager second = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
         Assert.NotSame(first, second);
         Assert.Null(first.lua);

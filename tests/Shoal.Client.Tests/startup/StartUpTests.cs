@@ -1,3 +1,4 @@
+using Shoal.Client.UI;
 using Shoal.Client.Framework;
 using Shoal.Client.Net;
 using Shoal.Engine;

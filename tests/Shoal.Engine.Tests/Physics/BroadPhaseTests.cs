@@ -24,14 +24,20 @@ public class BroadPhaseTests
     [InlineData(300, 10f, 1.5f, 0)] // crowded: most cells shared
     [InlineData(200, 60f, 1.5f, 5)] // a few huge boxes tested against all
     [InlineData(2, 60f, 1.5f, 0)]
+    [InlineData(400, 4000f, 1.5f, 0)] // sparse clusters: cells hashed into shared buckets
     public void Grid_ReportsExactlyTheOverlappingBoxes_EachPairOnce(int n, float spread, float size, int huge)
     {
         var rng = new Random(n + huge);
         var min = new V3[n];
         var max = new V3[n];
+        bool sparse = spread > 1000f;
+        var clusters = new V3[8];
+        for (int i = 0; i < clusters.Length; i++) clusters[i] = new V3(F(rng, 0f, spread), 0f, F(rng, 0f, spread * 0.6f));
         for (int i = 0; i < n; i++)
         {
-            var c = new V3(F(rng, 0f, spread), F(rng, 0f, 2f), F(rng, 0f, spread * 0.6f));
+            var c = sparse
+                ? clusters[i % clusters.Length] + new V3(F(rng, 0f, 20f), F(rng, 0f, 2f), F(rng, 0f, 12f))
+                : new V3(F(rng, 0f, spread), F(rng, 0f, 2f), F(rng, 0f, spread * 0.6f));
             var h = new V3(F(rng, 0.05f, size), F(rng, 0.05f, size * 8f), F(rng, 0.05f, size));
             min[i] = c - h;
             max[i] = c + h;
@@ -57,6 +63,8 @@ public class BroadPhaseTests
         v.Pairs.Sort();
         Assert.Equal(expected, v.Pairs);
         Assert.True(huge == 0 || grid.LastOversizeCount >= huge);
+        Assert.Equal(sparse, grid.LastHashed);
+        Assert.True(n < 100 || expected.Count > 10, $"only {expected.Count} pairs: the case tests little");
     }
 
     [Theory]

@@ -156,6 +156,25 @@ public class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void MeshCollider_FollowsItsMeshBounds_AndFallsBackToItsOwn()
+    {
+        var go = new GameObject("fish");
+        go.transform.position = new Vector3(0f, 0f, 10f);
+        var collider = go.AddComponent<MeshCollider>();
+        var mesh = new Mesh { vertices = new[] { new Vector3(-1f, -1f, -3f), new Vector3(1f, 1f, 3f) } };
+        collider.sharedMesh = mesh;
+        Assert.True(PhysicsApi.Raycast(Vector3.zero, Vector3.forward, out RaycastHit hit));
+        Assert.Equal(7f, hit.distance, 4);
+        mesh.vertices = new[] { new Vector3(-1f, -1f, -1f), new Vector3(1f, 1f, 1f) };
+        Assert.True(PhysicsApi.Raycast(Vector3.zero, Vector3.forward, out hit));
+        Assert.Equal(9f, hit.distance, 4);
+        EngineObject.DestroyImmediate(mesh);
+        collider.localBounds = new Bounds(Vector3.zero, new Vector3(2f, 2f, 10f));
+        Assert.True(PhysicsApi.Raycast(Vector3.zero, Vector3.forward, out hit));
+        Assert.Equal(5f, hit.distance, 4);
+    }
+
+    [Fact]
     public void ColliderBoundsAndClosestPoint_InWorldSpace()
     {
         Collider box = Target("box", 10f);

@@ -10,7 +10,7 @@ namespace Shoal.Client.Framework;
 /// "Main.lua" and its Main), called by dotted name for the rest of the client, and closed on restart or shutdown.
 /// After <see cref="Close"/> every call finds nothing.
 /// </summary>
-public class LuaManager : Manager, IGameScripts
+public class LuaManager : Manager, IScriptHost
 {
     /// <summary>The native modules opened into every state, in this order.</summary>
     public static readonly string[] NativeModules = { "protobuf_c", "lpeg", "bit", "socket_core", "cjson", "cjson.safe" };
@@ -115,8 +115,6 @@ public class LuaManager : Manager, IGameScripts
 
     /// <summary>Runs a script file; its results, or null when it is missing or failed (logged), or the state is closed.</summary>
     public object?[]? DoFile(string filename) => lua?.DoFile(filename);
-
-    bool IGameScripts.DoFile(string fileName) => DoFile(fileName) != null;
 
     /// <summary>Whether the loader can find the script file.</summary>
     public bool HasFile(string filename) => lua != null && !string.IsNullOrEmpty(filename) && lua.HasFile(filename);

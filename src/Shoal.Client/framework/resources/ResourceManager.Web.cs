@@ -10,8 +10,11 @@ public partial class ResourceManager
     /// <summary>Seconds a fetch of LoadWWWImage or LoadUrl may take.</summary>
     public const int WebTimeoutSeconds = 30;
 
-    /// <summary>The component type (implementing <see cref="IGifPlayer"/>) added to show an animated picture; set by the user interface.</summary>
-    public static Type? GifPlayerType;
+    /// <summary>
+    /// The component type (implementing <see cref="IGifPlayer"/>) added to show an animated picture; set by the user
+    /// interface, not by scripts.
+    /// </summary>
+    public static Type? GifPlayerType { get; internal set; }
 
     /// <summary>
     /// Fetches a picture for the raw image: a GIF goes to the image object's GIF player, anything else becomes
@@ -50,7 +53,7 @@ public partial class ResourceManager
     {
         GameObject host = imageObj.Exists() ? imageObj! : rawImage.gameObject;
         IGifPlayer? player = host.GetComponent<IGifPlayer>();
-        if (player == null && GifPlayerType != null) player = host.AddComponent(GifPlayerType) as IGifPlayer;
+        if (player == null && GifPlayerType != null && typeof(IGifPlayer).IsAssignableFrom(GifPlayerType)) player = host.AddComponent(GifPlayerType) as IGifPlayer;
         if (player != null)
         {
             player.Init(rawImage.gameObject, url, fps, data);

@@ -53,6 +53,14 @@ public partial class ResourceManager : Manager
     protected override void Awake()
     {
         EngineExtend.BuiltinTemplateLoader ??= BuiltInResources.LoadTemplate;
+        // The store outlives a restart of the game manager, but not the world whose bundles it records.
+        World.Current.GetService(static _ => new StoreScope());
+    }
+
+    /// <summary>Forgets the store when its world ends, as the world unloads the bundles the store records.</summary>
+    private sealed class StoreScope : IDisposable
+    {
+        public void Dispose() => ResetStore();
     }
 
     protected override void OnDestroy()

@@ -160,6 +160,8 @@ public sealed partial class AssetBundle
             }
             Loaded[image.Name] = bundle;
         }
+        // Loaded bundles belong to the world that loaded them: they are unloaded, with their assets, when it ends.
+        if (World.HasCurrent) World.Current.GetService(static _ => new LoadedBundleScope());
         SceneTemplate.RegisterScenesOf(bundle);
         return bundle;
     }

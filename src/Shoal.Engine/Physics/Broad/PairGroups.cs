@@ -33,7 +33,16 @@ internal sealed class PairGroups
     /// <summary>Row-major table: can group a pair with group b.</summary>
     public bool[] Compatible => _compatible;
 
+    /// <summary>All at once: Begin, Add for each collider, Finish.</summary>
     public void Build(WorldShape[] shapes, ColliderFlags[] flags, int n, uint[] ignoredLayers)
+    {
+        Begin(n);
+        for (int i = 0; i < n; i++) Add(i, in flags[i], in shapes[i]);
+        Finish(shapes, n, ignoredLayers);
+    }
+
+    /// <summary>Starts a step of n colliders.</summary>
+    public void Begin(int n)
     {
         if (Group.Length < n)
         {
@@ -41,7 +50,33 @@ internal sealed class PairGroups
             Group = new int[size];
             Footprints = new Box[size];
         }
-        AssignGroups(shapes, flags, n);
+        Array.Fill(_groupOfKey, -1);
+        GroupCount = 0;
+    }
+
+    /// <summary>Puts collider i in its group, while its shape is at hand (the sync calls it as it builds shapes).</summary>
+    public void Add(int i, in ColliderFlags f, in WorldShape shape)
+    {
+        int key = f.Layer * 4 + (f.Trigger ? 1 : 0) + (f.BodyId != 0 ? 2 : 0);
+        int g = _groupOfKey[key];
+        if (g < 0)
+        {
+            g = GroupCount++;
+            _groupOfKey[key] = g;
+            _keyOfGroup[g] = key;
+            _groupMin[g] = new V3(float.PositiveInfinity);
+            _groupMax[g] = new V3(float.NegativeInfinity);
+        }
+        Group[i] = g;
+        // Non-finite bounds (a broken pose) would poison the group's box; such a shape gets no footprint.
+        if (!IsFinite(in shape)) return;
+        _groupMin[g] = V3.Min(_groupMin[g], shape.Min);
+        _groupMax[g] = V3.Max(_groupMax[g], shape.Max);
+    }
+
+    /// <summary>Settles which groups pair, their interest boxes, and every collider's footprint.</summary>
+    public void Finish(WorldShape[] shapes, int n, uint[] ignoredLayers)
+    {
         BuildCompatibility(ignoredLayers);
         BuildInterest();
         Stats = BoxStats.Empty;
@@ -50,32 +85,6 @@ internal sealed class PairGroups
             int g = Group[i];
             if (Footprint(in shapes[i], _interestMin[g], _interestMax[g], out Footprints[i])) Stats.Add(in Footprints[i]);
         }
-    }
-
-    private void AssignGroups(WorldShape[] shapes, ColliderFlags[] flags, int n)
-    {
-        Array.Fill(_groupOfKey, -1);
-        int count = 0;
-        for (int i = 0; i < n; i++)
-        {
-            ref ColliderFlags f = ref flags[i];
-            int key = f.Layer * 4 + (f.Trigger ? 1 : 0) + (f.BodyId != 0 ? 2 : 0);
-            int g = _groupOfKey[key];
-            if (g < 0)
-            {
-                g = count++;
-                _groupOfKey[key] = g;
-                _keyOfGroup[g] = key;
-                _groupMin[g] = new V3(float.PositiveInfinity);
-                _groupMax[g] = new V3(float.NegativeInfinity);
-            }
-            Group[i] = g;
-            // Non-finite bounds (a broken pose) would poison the group's box; such a shape is skipped below.
-            if (!IsFinite(in shapes[i])) continue;
-            _groupMin[g] = V3.Min(_groupMin[g], shapes[i].Min);
-            _groupMax[g] = V3.Max(_groupMax[g], shapes[i].Max);
-        }
-        GroupCount = count;
     }
 
     private void BuildCompatibility(uint[] ignoredLayers)
@@ -123,21 +132,8 @@ internal sealed class PairGroups
         V3 lo = boxMin - new V3(r), hi = boxMax + new V3(r);
         V3 p0 = s.P0, d = s.P1 - s.P0;
         float t0 = 0f, t1 = 1f;
-        for (int k = 0; k < 3; k++)
-        {
-            float o = p0[k], dk = d[k];
-            if (MathF.Abs(dk) < 1E-12f)
-            {
-                if (o < lo[k] || o > hi[k]) return false;
-                continue;
-            }
-            float inv = 1f / dk;
-            float a = (lo[k] - o) * inv, b = (hi[k] - o) * inv;
-            if (a > b) (a, b) = (b, a);
-            if (a > t0) t0 = a;
-            if (b < t1) t1 = b;
-            if (t0 > t1) return false;
-        }
+        if (!Clip(p0.X, d.X, lo.X, hi.X, ref t0, ref t1) || !Clip(p0.Y, d.Y, lo.Y, hi.Y, ref t0, ref t1)
+            || !Clip(p0.Z, d.Z, lo.Z, hi.Z, ref t0, ref t1)) return false;
         V3 q0 = p0 + d * t0, q1 = p0 + d * t1;
         V3 rr = new(r);
         V3 min = V3.Max(V3.Max(V3.Min(q0, q1) - rr, s.Min), boxMin);
@@ -145,6 +141,19 @@ internal sealed class PairGroups
         if (!(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z)) return false;
         footprint = new Box { Min = min, Max = max };
         return true;
+    }
+
+    /// <summary>Narrows [t0, t1] of the segment o + t·d to the slab lo..hi of one axis; false when nothing is left.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(d) < 1E-12f) return o >= lo && o <= hi;
+        float inv = 1f / d;
+        float a = (lo - o) * inv, b = (hi - o) * inv;
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
     }
 
     public static bool IsFinite(in WorldShape s)

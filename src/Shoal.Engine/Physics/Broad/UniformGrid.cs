@@ -2,28 +2,6 @@ using V3 = System.Numerics.Vector3;
 
 namespace Shoal.Engine;
 
-/// <summary>Receives the candidate pairs of the broad phase.</summary>
-internal interface IPairVisitor
-{
-    /// <summary>A cheap per-pair filter run once the boxes are known to overlap.</summary>
-    bool Wants(int a, int b);
-
-    /// <summary>A pair whose boxes overlap, reported once.</summary>
-    void Visit(int a, int b);
-}
-
-/// <summary>An axis-aligned box as the broad phase reads it: both corners side by side.</summary>
-internal struct Box
-{
-    public V3 Min, Max;
-
-    public readonly bool IsUsable
-        => Min.X <= Max.X && Min.Y <= Max.Y && Min.Z <= Max.Z && float.IsFinite(Min.X + Min.Y + Min.Z + Max.X + Max.Y + Max.Z);
-
-    public readonly bool Overlaps(in Box o)
-        => Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
-}
-
 /// <summary>
 /// The broad phase: a uniform grid of cells a little larger than an average box, rebuilt every step with a counting
 /// sort. A grid rather than sweep and prune because the game's objects are of similar size and spread over a plane:
@@ -34,13 +12,16 @@ internal struct Box
 /// cells is tested against all others instead. Cells are buckets of their own while the grid is small next to the
 /// number of entries, and are hashed into buckets otherwise. Each box carries a group and only pairs of compatible
 /// groups are looked at: entries lie in group order inside each bucket, and runs of one group meet runs of another
-/// only when the two groups can pair.
+/// only when the two groups can pair. A pair is met in one cell only, decided from flags on the entries before the
+/// boxes are read.
 /// </summary>
 internal sealed class UniformGrid
 {
     private const int MaxCellsPerObject = 64;
-    // Cell coordinates are packed into one int, ten bits each; an entry packs its group above the object index.
-    private const int MaxCellsPerAxis = 1 << 10;
+    // An entry packs its group above the object's number, and its cell (nine bits an axis) with three flags: whether
+    // the cell is the first the object covers along x, y and z.
+    private const int MaxCellsPerAxis = 1 << 9;
+    private const int KeyMask = (1 << 27) - 1, FirstX = 1 << 27, FirstY = 1 << 28, FirstZ = 1 << 29, FirstAll = FirstX | FirstY | FirstZ;
     private const int ObjectBits = 24, ObjectMask = (1 << ObjectBits) - 1;
     // An axis cut into fewer cells than this gains nothing over a single slab.
     private const float MinCellsToCut = 3f;
@@ -48,7 +29,7 @@ internal sealed class UniformGrid
 
     private struct Entry
     {
-        public int ObjGroup, Cell;
+        public int ObjGroup, CellFlags;
     }
 
     /// <summary>Cell edge as a multiple of the mean box size along each axis.</summary>
@@ -59,7 +40,9 @@ internal sealed class UniformGrid
     private int[] _ranges = new int[6 * 64];
     private byte[] _state = new byte[64];
     private int[] _order = new int[64];
-    private int[] _groupStart = new int[16];
+    private int[] _keyStart = new int[16];
+    private Box[] _local = new Box[64];
+    private int _placed;
     private int[] _big = new int[16];
     private int[] _runs = new int[8];
 
@@ -74,6 +57,9 @@ internal sealed class UniformGrid
     /// <summary>Entries placed in cells in the last pass (for tests and tuning).</summary>
     public int LastEntryCount { get; private set; }
 
+    /// <summary>Whether the last pass hashed cells into buckets (a sparse scene) rather than giving each its own.</summary>
+    public bool LastHashed { get; private set; }
+
     /// <summary>Boxes tested against all others in the last pass.</summary>
     public int LastOversizeCount { get; private set; }
 
@@ -87,8 +73,9 @@ internal sealed class UniformGrid
     {
         LastEntryCount = 0;
         LastOversizeCount = 0;
+        LastHashed = false;
         if (n < 2 || stats.Count < 2) return;
-        if (n > ObjectMask || groups > 127) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
+        if (n > ObjectMask || groups > 128) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
         _boxes = boxes;
         _group = group;
         _compatible = compatible;
@@ -124,7 +111,7 @@ internal sealed class UniformGrid
     private int CellX(float v) => (int)((v - _origin.X) * _inv.X);
     private int CellY(float v) => (int)((v - _origin.Y) * _inv.Y);
     private int CellZ(float v) => (int)((v - _origin.Z) * _inv.Z);
-    private static int Key(int x, int y, int z) => (x << 20) | (y << 10) | z;
+    private static int Key(int x, int y, int z) => (x << 18) | (y << 9) | z;
 
     private int PlaceRanges(int n, out int bigCount)
     {
@@ -171,6 +158,7 @@ internal sealed class UniformGrid
     {
         long cellCount = (long)_nx * _ny * _nz;
         _dense = cellCount <= Math.Max(4L * total, 1024L);
+        LastHashed = !_dense;
         int buckets;
         if (_dense) buckets = (int)cellCount;
         else
@@ -180,14 +168,13 @@ internal sealed class UniformGrid
         }
         if (_starts.Length < buckets + 1) _starts = new int[Math.Max(buckets + 1, _starts.Length * 2)];
         if (_sorted.Length < total) _sorted = new Entry[Grow(total)];
-        OrderByGroup(n);
+        OrderSpatially(n);
         Array.Clear(_starts, 0, buckets + 1);
         // Two passes over the same cells: count per bucket, then place each entry at its bucket's cursor. Entries
         // are made in group order, so each bucket holds its entries in group order too.
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k < _placed; k++)
         {
             int i = _order[k];
-            if (_state[i] != Placed) continue;
             int r = 6 * i;
             for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
                 for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
@@ -195,15 +182,18 @@ internal sealed class UniformGrid
                         _starts[Bucket(x, y, z, buckets) + 1]++;
         }
         for (int b = 0; b < buckets; b++) _starts[b + 1] += _starts[b];
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k < _placed; k++)
         {
             int i = _order[k];
-            if (_state[i] != Placed) continue;
-            int r = 6 * i, tag = i | (_group[i] << ObjectBits);
-            for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
-                for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
-                    for (int z = _ranges[r + 4]; z <= _ranges[r + 5]; z++)
-                        _sorted[_starts[Bucket(x, y, z, buckets)]++] = new Entry { ObjGroup = tag, Cell = Key(x, y, z) };
+            int r = 6 * i, tag = k | (_group[i] << ObjectBits);
+            int x0 = _ranges[r], y0 = _ranges[r + 2], z0 = _ranges[r + 4];
+            for (int x = x0; x <= _ranges[r + 1]; x++)
+                for (int y = y0; y <= _ranges[r + 3]; y++)
+                    for (int z = z0; z <= _ranges[r + 5]; z++)
+                    {
+                        int flags = (x == x0 ? FirstX : 0) | (y == y0 ? FirstY : 0) | (z == z0 ? FirstZ : 0);
+                        _sorted[_starts[Bucket(x, y, z, buckets)]++] = new Entry { ObjGroup = tag, CellFlags = Key(x, y, z) | flags };
+                    }
         }
         // The cursors now sit at the ends: shift them back into starts.
         for (int b = buckets; b > 0; b--) _starts[b] = _starts[b - 1];
@@ -214,13 +204,23 @@ internal sealed class UniformGrid
     private int Bucket(int x, int y, int z, int buckets)
         => _dense ? (x * _ny + y) * _nz + z : Hash(x, y, z) & (buckets - 1);
 
-    private void OrderByGroup(int n)
+    /// <summary>
+    /// Numbers the placed boxes by group, then by the first cell column they cover, and copies them in that order:
+    /// boxes that share a cell then lie close together in memory, which is what keeps a large scene in cache.
+    /// </summary>
+    private void OrderSpatially(int n)
     {
-        if (_groupStart.Length < _groups + 1) _groupStart = new int[_groups * 2 + 1];
-        Array.Clear(_groupStart, 0, _groups + 1);
-        for (int i = 0; i < n; i++) _groupStart[_group[i] + 1]++;
-        for (int g = 0; g < _groups; g++) _groupStart[g + 1] += _groupStart[g];
-        for (int i = 0; i < n; i++) _order[_groupStart[_group[i]]++] = i;
+        int keys = _groups * _nx;
+        if (_keyStart.Length < keys + 1) _keyStart = new int[Math.Max(keys + 1, _keyStart.Length * 2)];
+        Array.Clear(_keyStart, 0, keys + 1);
+        for (int i = 0; i < n; i++)
+            if (_state[i] == Placed) _keyStart[_group[i] * _nx + _ranges[6 * i] + 1]++;
+        for (int k = 0; k < keys; k++) _keyStart[k + 1] += _keyStart[k];
+        _placed = _keyStart[keys];
+        for (int i = 0; i < n; i++)
+            if (_state[i] == Placed) _order[_keyStart[_group[i] * _nx + _ranges[6 * i]]++] = i;
+        if (_local.Length < _placed) _local = new Box[Grow(_placed)];
+        for (int k = 0; k < _placed; k++) _local[k] = _boxes[_order[k]];
     }
 
     private static int Hash(int x, int y, int z) => (x * 73856093) ^ (y * 19349663) ^ (z * 83492791);
@@ -256,8 +256,11 @@ internal sealed class UniformGrid
                         Entry ei = sorted[i];
                         for (int j = r1 == r2 ? i + 1 : s2; j < e2; j++)
                         {
-                            // Hashed buckets can hold several cells.
-                            if (sorted[j].Cell == ei.Cell) Consider(ei.ObjGroup & ObjectMask, sorted[j].ObjGroup & ObjectMask, ei.Cell, ref visitor);
+                            int cf = sorted[j].CellFlags;
+                            // Another cell sharing a hashed bucket, or not the pair's home cell: the low corner of the
+                            // cells both cover, where on each axis one of the two starts. There each pair is met once.
+                            if (((cf ^ ei.CellFlags) & KeyMask) != 0 || ((cf | ei.CellFlags) & FirstAll) != FirstAll) continue;
+                            Consider(ei.ObjGroup & ObjectMask, sorted[j].ObjGroup & ObjectMask, ref visitor);
                         }
                     }
                 }
@@ -265,14 +268,11 @@ internal sealed class UniformGrid
         }
     }
 
-    private void Consider<TV>(int a, int c, int cell, ref TV visitor) where TV : struct, IPairVisitor
+    /// <summary>Two entries of one home cell, by their numbers in the spatial order.</summary>
+    private void Consider<TV>(int ka, int kc, ref TV visitor) where TV : struct, IPairVisitor
     {
-        ref Box ba = ref _boxes[a];
-        ref Box bc = ref _boxes[c];
-        if (!ba.Overlaps(in bc)) return;
-        // Report a pair only in the cell holding the low corner of the two boxes' common part.
-        V3 corner = V3.Max(ba.Min, bc.Min);
-        if (Key(CellX(corner.X), CellY(corner.Y), CellZ(corner.Z)) != cell) return;
+        if (!_local[ka].Overlaps(in _local[kc])) return;
+        int a = _order[ka], c = _order[kc];
         if (visitor.Wants(a, c)) visitor.Visit(a, c);
     }
 
@@ -296,31 +296,5 @@ internal sealed class UniformGrid
         int size = 64;
         while (size < n) size <<= 1;
         return size;
-    }
-}
-
-/// <summary>The union and the summed sizes of the usable boxes of a pass, from which the cells are sized.</summary>
-internal struct BoxStats
-{
-    public V3 Min, Max, SizeSum;
-    public int Count;
-
-    public static BoxStats Empty => new() { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
-
-    public void Add(in Box b)
-    {
-        Min = V3.Min(Min, b.Min);
-        Max = V3.Max(Max, b.Max);
-        SizeSum += b.Max - b.Min;
-        Count++;
-    }
-
-    /// <summary>The stats of the first n boxes, skipping empty and non-finite ones.</summary>
-    public static BoxStats Of(Box[] boxes, int n)
-    {
-        BoxStats s = Empty;
-        for (int i = 0; i < n; i++)
-            if (boxes[i].IsUsable) s.Add(in boxes[i]);
-        return s;
     }
 }

@@ -1,98 +1,128 @@
 namespace Shoal.Engine;
 
 /// <summary>
-/// A map from pair keys (two instance ids in one long) to contact slots: open addressing with linear probing and
-/// deletion by shifting back. Its own hash mixes all the key's bits; the default hash of a long folds the two ids
-/// together with xor, and ids handed out in sequence then crowd into a few buckets.
+/// A map from pair keys (two instance ids in one long) to contact slots, with the step each pair was last seen in
+/// kept beside its key: open addressing with linear probing and deletion by shifting back. A pair that stays in
+/// contact costs one probe into one place. Its own hash mixes all the key's bits; the default hash of a long folds
+/// the two ids together with xor, and ids handed out in sequence then crowd into a few buckets.
 /// </summary>
 internal sealed class PairIndex
 {
     private const long EmptyKey = 0; // ids start at 1, so no real key is 0
-    private long[] _keys = new long[128];
-    private int[] _values = new int[128];
+
+    private struct Slot
+    {
+        public long Key;
+        public int Value;
+        public int Stamp;
+    }
+
+    private Slot[] _slots = new Slot[128];
     private int _count;
     private int _mask = 127;
 
     public int Count => _count;
 
+    /// <summary>Table size, for walking it with KeyAt.</summary>
+    public int Capacity => _slots.Length;
+
     public bool TryGetValue(long key, out int value)
     {
-        int i = Slot(key);
-        while (true)
-        {
-            long k = _keys[i];
-            if (k == key)
-            {
-                value = _values[i];
-                return true;
-            }
-            if (k == EmptyKey)
-            {
-                value = 0;
-                return false;
-            }
-            i = (i + 1) & _mask;
-        }
+        int i = Find(key);
+        value = i >= 0 ? _slots[i].Value : 0;
+        return i >= 0;
     }
 
-    public bool ContainsKey(long key) => TryGetValue(key, out _);
+    public bool ContainsKey(long key) => Find(key) >= 0;
+
+    /// <summary>Marks a known pair as seen at stamp; false when unknown. seenBefore tells whether it already was.</summary>
+    public bool TryStamp(long key, int stamp, out bool seenBefore)
+    {
+        int i = Find(key);
+        if (i < 0)
+        {
+            seenBefore = false;
+            return false;
+        }
+        seenBefore = _slots[i].Stamp == stamp;
+        _slots[i].Stamp = stamp;
+        return true;
+    }
 
     /// <summary>Adds or replaces.</summary>
-    public void Set(long key, int value)
+    public void Set(long key, int value, int stamp)
     {
-        if ((_count + 1) * 2 > _keys.Length) Grow();
-        int i = Slot(key);
-        while (_keys[i] != EmptyKey && _keys[i] != key) i = (i + 1) & _mask;
-        if (_keys[i] == EmptyKey) _count++;
-        _keys[i] = key;
-        _values[i] = value;
+        if ((_count + 1) * 2 > _slots.Length) Grow();
+        int i = Home(key);
+        while (_slots[i].Key != EmptyKey && _slots[i].Key != key) i = (i + 1) & _mask;
+        if (_slots[i].Key == EmptyKey) _count++;
+        _slots[i] = new Slot { Key = key, Value = value, Stamp = stamp };
+    }
+
+    /// <summary>Points an existing key at another value.</summary>
+    public void SetValue(long key, int value)
+    {
+        int i = Find(key);
+        if (i >= 0) _slots[i].Value = value;
+    }
+
+    /// <summary>The key in table slot i when it holds one seen at another step than stamp, else 0.</summary>
+    public long StaleKeyAt(int i, int stamp)
+    {
+        ref Slot s = ref _slots[i];
+        return s.Key != EmptyKey && s.Stamp != stamp ? s.Key : EmptyKey;
     }
 
     public bool Remove(long key)
     {
-        int i = Slot(key);
-        while (_keys[i] != key)
-        {
-            if (_keys[i] == EmptyKey) return false;
-            i = (i + 1) & _mask;
-        }
+        int i = Find(key);
+        if (i < 0) return false;
         // Shift later members of the probe run back into the hole so lookups never stop early.
         int hole = i;
         int j = (i + 1) & _mask;
-        while (_keys[j] != EmptyKey)
+        while (_slots[j].Key != EmptyKey)
         {
-            int home = Slot(_keys[j]);
+            int home = Home(_slots[j].Key);
             bool movable = hole <= j ? home <= hole || home > j : home <= hole && home > j;
             if (movable)
             {
-                _keys[hole] = _keys[j];
-                _values[hole] = _values[j];
+                _slots[hole] = _slots[j];
                 hole = j;
             }
             j = (j + 1) & _mask;
         }
-        _keys[hole] = EmptyKey;
+        _slots[hole] = default;
         _count--;
         return true;
     }
 
     public void Clear()
     {
-        Array.Clear(_keys);
+        Array.Clear(_slots);
         _count = 0;
     }
 
-    private int Slot(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & _mask;
+    private int Find(long key)
+    {
+        int i = Home(key);
+        while (true)
+        {
+            long k = _slots[i].Key;
+            if (k == key) return i;
+            if (k == EmptyKey) return -1;
+            i = (i + 1) & _mask;
+        }
+    }
+
+    private int Home(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & _mask;
 
     private void Grow()
     {
-        long[] oldKeys = _keys;
-        int[] oldValues = _values;
-        _keys = new long[oldKeys.Length * 2];
-        _values = new int[oldKeys.Length * 2];
-        _mask = _keys.Length - 1;
+        Slot[] old = _slots;
+        _slots = new Slot[old.Length * 2];
+        _mask = _slots.Length - 1;
         _count = 0;
-        for (int i = 0; i < oldKeys.Length; i++)
-            if (oldKeys[i] != EmptyKey) Set(oldKeys[i], oldValues[i]);
+        foreach (Slot s in old)
+            if (s.Key != EmptyKey) Set(s.Key, s.Value, s.Stamp);
     }
 }

@@ -13,7 +13,6 @@ internal sealed class TriggerContacts
     {
         public Collider A, B;
         public long Key;
-        public int Stamp;
     }
 
     private Contact[] _items = new Contact[64];
@@ -22,6 +21,7 @@ internal sealed class TriggerContacts
     private readonly List<TriggerEvent> _exits = new();
     private readonly List<TriggerEvent> _current = new();
     private readonly TriggerDelivery _delivery = new();
+    private readonly List<long> _ended = new();
     private int _stamp;
 
     /// <summary>Pairs in contact now.</summary>
@@ -47,17 +47,15 @@ internal sealed class TriggerContacts
             (idA, idB) = (idB, idA);
         }
         long key = ((long)idA << 32) | (uint)idB;
-        if (_index.TryGetValue(key, out int i))
+        if (_index.TryStamp(key, _stamp, out bool seenBefore))
         {
             // A pair seen twice in one step (never by the grid, but cheap to be sure of) reports once.
-            if (_items[i].Stamp == _stamp) return;
-            _items[i].Stamp = _stamp;
-            if ((heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
+            if (!seenBefore && (heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
             return;
         }
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        _items[_count] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
-        _index.Set(key, _count);
+        _items[_count] = new Contact { A = a, B = b, Key = key };
+        _index.Set(key, _count, _stamp);
         _count++;
         a.ContactCount++;
         b.ContactCount++;
@@ -67,13 +65,19 @@ internal sealed class TriggerContacts
     /// <summary>Ends the pairs not touched this step.</summary>
     public void EndStep()
     {
-        for (int i = _count - 1; i >= 0; i--)
+        // Walk the table in order (the stamps live there), then end the stale pairs found.
+        for (int i = 0, n = _index.Capacity; i < n; i++)
         {
-            ref Contact c = ref _items[i];
-            if (c.Stamp == _stamp) continue;
-            _exits.Add(new TriggerEvent(c.A, c.B, TriggerPhase.Exit));
+            long key = _index.StaleKeyAt(i, _stamp);
+            if (key != 0) _ended.Add(key);
+        }
+        foreach (long key in _ended)
+        {
+            if (!_index.TryGetValue(key, out int i)) continue;
+            _exits.Add(new TriggerEvent(_items[i].A, _items[i].B, TriggerPhase.Exit));
             RemoveAt(i);
         }
+        _ended.Clear();
     }
 
     /// <summary>Ends every pair of a collider that stops taking part; exits go out at the next step.</summary>
@@ -136,7 +140,7 @@ internal sealed class TriggerContacts
         if (i != last)
         {
             _items[i] = _items[last];
-            _index.Set(_items[i].Key, i);
+            _index.SetValue(_items[i].Key, i);
         }
         _items[last] = default;
         _count = last;

@@ -1,0 +1,11 @@
+namespace Shoal.Engine;
+
+/// <summary>Receives the candidate pairs of the broad phase.</summary>
+internal interface IPairVisitor
+{
+    /// <summary>A cheap per-pair filter run once the boxes are known to overlap.</summary>
+    bool Wants(int a, int b);
+
+    /// <summary>A pair whose boxes overlap, reported once.</summary>
+    void Visit(int a, int b);
+}
