@@ -54,6 +54,30 @@ public sealed class RestartTests : IDisposable
         Assert.Empty(_rig.W.Errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARestart_RemovesTheUIRootAndTheEffects_AtOnce(bool taggedCanvas)
+    {
+        _rig.Start();
+        GameObject root = Shoal.Client.UI.UiRootBuilder.Build();
+        GameObject effects = GameObject.Find("/Effect3D")!;
+        if (taggedCanvas)
+        {
+            Tags.Define(GameManager.CanvasTag);
+            root.transform.Find("Canvas")!.gameObject.tag = GameManager.CanvasTag;
+        }
+        var bystander = new GameObject("Bystander");
+        EngineObject.DontDestroyOnLoad(bystander);
+
+        _rig.Game.RestartGame();
+        _rig.W.Step();
+
+        Assert.False(root.Exists());
+        Assert.False(effects.Exists());
+        Assert.True(bystander.Exists());
+    }
+
     [Fact]
     public void ScriptCalls_AfterTheStateClosedInTheRestartFrame_GiveNoResult_AndFailNothing()
     {

@@ -58,25 +58,11 @@ public sealed class StartUpTests
     {
         using var rig = new StartUpRig();
         File.Delete(Path.Combine(Util.DataPath, Util.ManifestName));
-        // The scripts would come from their bundles, which cannot be found without the manifest.
-        LuaConst.ScriptRoot = null;
         rig.Start().Pump(10);
 
         Assert.Empty(rig.Journal);
         Assert.False(Application.isQuitting);
         Assert.Contains(rig.W.Messages(LogType.Warning), m => m.StartsWith("GameManager.OnResourceInited: the scripts do not start", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void AScriptFolderRun_WithoutPackedContent_StartsTheScriptsWithoutBundles()
-    {
-        using var rig = new StartUpRig();
-        File.Delete(Path.Combine(Util.DataPath, Util.ManifestName));
-        rig.Start();
-
-        Assert.Equal(["Main", "Network.Start", "Game.Initing " + AppConst.SocketPort], rig.Journal);
-        Assert.Contains(rig.W.Messages(LogType.Warning), m => m.StartsWith("GameManager.OnResourceInited: no bundle manifest", StringComparison.Ordinal));
-        Assert.Empty(rig.W.Errors);
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public partial class GameManager : Manager
     /// <summary>The tag of the UI canvas; its parent is the UI root that a restart removes.</summary>
     public const string CanvasTag = "Canvas";
 
+    /// <summary>The persistent UI root, found by name when no canvas carries the tag.</summary>
+    public const string UIRootName = "UIRoot";
+
     /// <summary>The scene object of the 3D effects that a restart removes.</summary>
     public const string Effect3DName = "Effect3D";
 
@@ -76,14 +79,6 @@ public partial class GameManager : Manager
             Debug.LogError("GameManager.OnResourceInited: there is no " + ManagerName.Resource + "; the scripts do not start");
             return;
         }
-        if (LuaConst.FolderMode && !File.Exists(Util.DataPath + Util.ManifestName))
-        {
-            // A script-folder run (the editor, or a script root given to the app) before any content was packed:
-            // the scripts start without bundles, and each load then fails on its own.
-            Debug.LogWarning("GameManager.OnResourceInited: no bundle manifest in the data folder; the scripts start without bundles");
-            OnInitialize();
-            return;
-        }
         resources!.Initialize(Util.ManifestName, OnInitialize, OnResourcesFailed);
     }
 
@@ -104,8 +99,8 @@ public partial class GameManager : Manager
 
     private void OnInitialize()
     {
-        IGameScripts? scripts = Scripts();
-        if (scripts == null)
+        LuaManager? lua = LuaManager;
+        if (!lua.Exists())
         {
             // A development stand-in for the scripts may hold the key; it is not a Lua host to start.
             if (m_ownFacade?.GetManager<IScriptHost>(ManagerName.Lua) != null) Debug.LogWarning("GameManager.OnInitialize: a stand-in holds " + ManagerName.Lua + "; the scripts do not start");
@@ -113,9 +108,9 @@ public partial class GameManager : Manager
             return;
         }
         // A missing or failing script has been reported by the Lua host; the client stays on the screen it has.
-        if (!scripts.InitStart()) return;
-        if (!scripts.DoFile("Logic/Game")) return;
-        if (!scripts.DoFile("Logic/Network")) return;
+        if (!lua!.InitStart()) return;
+        if (lua.DoFile("Logic/Game") == null) return;
+        if (lua.DoFile("Logic/Network") == null) return;
         NetworkManager? net = NetManager;
         if (net.Exists()) net!.OnInit();
         Util.CallMethod("Game", "Initing");
@@ -127,11 +122,8 @@ public partial class GameManager : Manager
     private void DoRestart()
     {
         isNeedRestart = false;
-        if (Tags.IsDefined(CanvasTag))
-        {
-            Transform? uiRoot = GameObject.FindWithTag(CanvasTag)?.transform.parent;
-            if (uiRoot != null) DestroyImmediate(uiRoot.gameObject);
-        }
+        GameObject? uiRoot = UIRoot();
+        if (uiRoot != null) DestroyImmediate(uiRoot);
         GameObject? effects = GameObject.Find(Effect3DName);
         if (effects != null) DestroyImmediate(effects);
         ReleaseScripts();
@@ -149,11 +141,17 @@ public partial class GameManager : Manager
         m_scriptsReleased = true;
         NetworkManager? net = NetManager;
         if (net.Exists()) net!.Unload();
-        IGameScripts? scripts = Scripts();
         // A Lua manager destroyed before this one has closed its state itself.
-        if (scripts != null && (scripts is not EngineObject host || host.Exists())) scripts.Close();
+        LuaManager? lua = LuaManager;
+        if (lua.Exists()) lua!.Close();
     }
 
-    // Looked up by key each time: a restart puts a new host under it.
-    private IGameScripts? Scripts() => m_ownFacade?.GetManager<IGameScripts>(ManagerName.Lua);
+    // The parent of the tagged canvas; a UI built without the tag is still found by its root's name, so that a
+    // restart never keeps the old windows (whose scripts it has closed).
+    private static GameObject? UIRoot()
+    {
+        Transform? parent = Tags.IsDefined(CanvasTag) ? GameObject.FindWithTag(CanvasTag)?.transform.parent : null;
+        return parent != null ? parent.gameObject : GameObject.Find("/" + UIRootName);
+    }
+
 }
