@@ -11,11 +11,13 @@ public class DemoFamiliesTests : IDisposable
     private readonly AppTestWorld _t = new();
     private readonly string _root = Path.Combine(Path.GetTempPath(), "shoal-families-tests", Guid.NewGuid().ToString("N"));
     private readonly List<(string Message, LogType Type)> _logs = new();
+    private readonly string _builtIn = Application.streamingAssetsPath;
 
     public DemoFamiliesTests()
     {
         Directory.CreateDirectory(_root);
         Application.streamingAssetsPath = _root;
+        Util.ResetCaches();
         BuiltInResources.Reset();
         Application.logMessageReceived += Collect;
     }
@@ -30,6 +32,9 @@ public class DemoFamiliesTests : IDisposable
         AssetBundle.UnloadAllAssetBundles(true);
         BuiltInResources.Reset();
         AppConst.installPwd = string.Empty;
+        // The built-in folder is process-wide: later tests find the shipped content where it was.
+        Application.streamingAssetsPath = _builtIn;
+        Util.ResetCaches();
         _t.Dispose();
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
