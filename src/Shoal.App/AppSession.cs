@@ -38,7 +38,7 @@ internal sealed class AppSession : IDisposable
         var session = new AppSession(new World(clock));
         if (options.Demo) DemoScene.Build(overlay);
         else MainScene.Register(overlay);
-        if (options.DevServer) session.DevServer = DevServerLink.Start();
+        if (options.DevServer) session.DevServer = DevServerLink.Start(standIn: options.Demo);
         return session;
     }
 

@@ -5,10 +5,11 @@ using Shoal.Engine;
 namespace Shoal.App;
 
 /// <summary>
-/// The --dev-server mode: the loopback game server runs in this process on a free port of 127.0.0.1, the client's
-/// connection settings point at it (address, port, the server's public modulus), and the network manager stands on
-/// "GameManager" with "DispatchMessage" registered. With no script host registered, <see cref="NetProbe"/> stands
-/// in for the scripts' Network table and the manager's OnInit starts it, as the game manager will for the scripts.
+/// The --dev-server mode: the loopback game server runs in this process on a free port of 127.0.0.1 and the client's
+/// connection settings point at it (address, port, the server's public modulus). On the client's road that is all:
+/// the start-up adds the network manager and the scripts connect. Beside the demo scene, where no scripts run, the
+/// network manager is put on "GameManager" with "DispatchMessage" registered, and <see cref="NetProbe"/> stands in
+/// for the scripts' Network table; the manager's OnInit starts it, as the game manager does for the scripts.
 /// </summary>
 internal sealed class DevServerLink : IDisposable
 {
@@ -21,19 +22,21 @@ internal sealed class DevServerLink : IDisposable
 
     public DevGameServer Server { get; }
 
+    /// <summary>The network manager the stand-in drives; null on the client's road, where the start-up adds it.</summary>
     public NetworkManager? Network { get; }
 
-    /// <summary>The native stand-in for the scripts; null when a script host was already registered.</summary>
+    /// <summary>The native stand-in for the scripts; null on the client's road, or when a script host was already registered.</summary>
     public NetProbe? Probe { get; }
 
-    /// <summary>Starts the server and the client's side; needs the run's world.</summary>
-    public static DevServerLink Start()
+    /// <summary>Starts the server and points the client at it; with a stand-in, also the client's side. Needs the run's world.</summary>
+    public static DevServerLink Start(bool standIn)
     {
         var server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = 16, Log = line => Debug.Log(line) }).Start();
         // The dev server wins over the settings files and --set: it is the one the client must reach.
         AppConst.SocketAddress = "127.0.0.1";
         AppConst.SocketPort = server.Port;
         AppConst.RsaPublicModulus = server.PublicModulusHex;
+        if (!standIn) return new DevServerLink(server, null, null);
 
         AppFacade facade = AppFacade.Instance;
         NetProbe? probe = null;
@@ -41,7 +44,7 @@ internal sealed class DevServerLink : IDisposable
         {
             probe = new NetProbe();
             facade.AddManager(ManagerName.Lua, probe);
-            Debug.Log(NetProbe.Tag + "this build has no script host: a native probe stands in for the scripts' Network table");
+            Debug.Log(NetProbe.Tag + "the demo runs no scripts: a native probe stands in for the scripts' Network table");
         }
         GameObject host = GameObject.Find("GameManager") ?? new GameObject("GameManager");
         EngineObject.DontDestroyOnLoad(host);

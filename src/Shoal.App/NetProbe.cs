@@ -6,7 +6,7 @@ using Shoal.Engine;
 namespace Shoal.App;
 
 /// <summary>
-/// A native stand-in for the game scripts' "Network" table, used by --dev-server while this build has no script host:
+/// A native stand-in for the game scripts' "Network" table, used by --dev-server beside the demo, where no scripts run:
 /// on Network.Start it connects; on Network.OnSocket it logs each socket event, and once the connection key has
 /// arrived it marks the client in sync (so heartbeats run) and sends an echo and a seat request. Every line it
 /// writes carries <see cref="Tag"/> so nobody takes it for the scripts. It never logs the key message's body.

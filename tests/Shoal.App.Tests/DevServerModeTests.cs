@@ -37,7 +37,7 @@ public sealed class DevServerModeTests : IDisposable
     [Fact]
     public void A_headless_run_connects_exchanges_keys_echoes_and_heartbeats_within_a_bounded_wait()
     {
-        AppOptions options = AppOptions.Parse(["--headless", "--dev-server"], out _)!;
+        AppOptions options = AppOptions.Parse(["--headless", "--demo", "--dev-server"], out _)!;
         var clock = new ManualClock();
         int frames = 0;
         int keyFrame = -1;
@@ -81,7 +81,7 @@ public sealed class DevServerModeTests : IDisposable
     {
         var errors = new StringWriter();
 
-        int code = Program.Run(["--headless", "--dev-server", "--frames", "3"], _output, errors);
+        int code = Program.Run(["--headless", "--demo", "--dev-server", "--frames", "3"], _output, errors);
 
         Assert.Equal(0, code);
         Assert.Equal("", errors.ToString());

@@ -81,9 +81,14 @@ public sealed class RoadTests : IDisposable
         Start("--headless");
         Step(3);
         GameManager first = AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
+        GameObject firstUi = GameObject.Find("/UIRoot")!;
 
         first.RestartGame();
         Step(3);
+
+        // The old windows go with the old scripts; the reloaded scene builds a new UI root.
+        Assert.False(firstUi.Exists());
+        Assert.NotNull(GameObject.Find("/UIRoot"));
 
         GameObject host = GameObject.Find(MainScene.HostName)!;
         GameManager second = AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;

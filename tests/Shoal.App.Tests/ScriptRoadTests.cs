@@ -8,16 +8,16 @@ namespace Shoal.App.Tests;
 public sealed class ScriptRoadTests : IDisposable
 {
     private readonly AppConstSnapshot _config = new();
+    private readonly ShippedContent _content = new();
     private readonly string _scripts = Directory.CreateTempSubdirectory("shoal-road-").FullName;
 
     public ScriptRoadTests()
     {
-        ShippedContent.EnsureInPlace();
         Write("Main.lua", "function Main() print('road: Main') end");
         Write("Logic/Game.lua", """
             Game = Game or {}
             function Game.Initing() print('road: port ' .. AppConst.SocketPort) end
-            function Game.Restart(gameManager) print('road: restart'); gameManager:RestartGame() end
+            function Game.Restart() print('road: restart'); LuaHelper.GetGameManager():RestartGame() end
             return Game
             """);
         Write("Logic/Network.lua", """
@@ -32,6 +32,7 @@ public sealed class ScriptRoadTests : IDisposable
     {
         Application.ResetForNewRun();
         Debug.ConsoleEnabled = true;
+        _content.Dispose();
         _config.Dispose();
         Directory.Delete(_scripts, true);
     }
@@ -83,6 +84,36 @@ public sealed class ScriptRoadTests : IDisposable
     }
 
     [Fact]
+    public void WithTheDevServer_TheShippedScriptsConnectAndTalkToIt_WithinABoundedWait()
+    {
+        Debug.ConsoleEnabled = false;
+        var clock = new ManualClock();
+        var logs = new List<string>();
+        using AppSession session = AppSession.Start(AppOptions.Parse(["--headless", "--dev-server"], out _)!, clock, null);
+        Application.logMessageReceived += (m, _, _) => { lock (logs) logs.Add(m); };
+        bool Logged(string text)
+        {
+            lock (logs) return logs.Any(l => l.StartsWith(text, StringComparison.Ordinal));
+        }
+
+        // Real sockets on real time: frames until the answers are in, at most a few seconds.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!(Logged("Network: echo") && Logged("Network: seat answer")) && wait.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            clock.Advance(HeadlessRunner.FrameSeconds);
+            session.World.RunFrame();
+            HeadlessRunner.AwaitContentLoads();
+            Thread.Sleep(2);
+        }
+
+        Assert.Null(session.DevServer!.Probe);
+        Assert.True(Logged("Network.Start: connecting to 127.0.0.1:" + session.DevServer.Server.Port));
+        Assert.True(Logged("Network: echo {\"text\":\"hello from the scripts\"}"));
+        Assert.True(Logged("Network: seat answer (error 0)"));
+        Assert.True(AppConst.SystemState.Connected);
+    }
+
+    [Fact]
     public void ARestartFromAScript_StartsTheScriptsAgainOnANewHost()
     {
         Debug.ConsoleEnabled = false;
@@ -106,7 +137,7 @@ public sealed class ScriptRoadTests : IDisposable
 
         StepUntil(() => Count("Initialize OK!!!") == 1);
         GameManager first = AppFacade.Instance.GetManager<GameManager>(ManagerName.Game)!;
-        Util.CallMethod("Game", "Restart", first);
+        Util.CallMethod("Game", "Restart");
         StepUntil(() => Count("Initialize OK!!!") == 2);
 
         Assert.Equal(2, Count("Initialize OK!!!"));

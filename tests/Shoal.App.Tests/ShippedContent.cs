@@ -1,41 +1,49 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
+using Shoal.Client.Framework;
 using Shoal.Engine;
 
 namespace Shoal.App.Tests;
 
 /// <summary>
-/// The content the app ships (packed by its build next to Shoal.App), copied once per test run to where the app
-/// looks for it in this process: the built-in data folder beside the test assembly. The client caches that
-/// folder's path on first use, so every run in this process must find the content in the same place.
+/// Runs in this process on the content the app ships (packed by its build next to Shoal.App): while a scope is
+/// open the built-in data folder is that content. One process runs the app many times here, so opening and
+/// closing a scope also drops what the client cached and loaded, and a later test finds none of it.
 /// </summary>
-internal static class ShippedContent
+internal sealed class ShippedContent : IDisposable
 {
-    private static readonly Lazy<string> Copied = new(Copy, LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly string _savedFolder = Application.streamingAssetsPath;
 
-    /// <summary>Makes sure the content is in place; the built-in data folder.</summary>
-    public static string EnsureInPlace() => Copied.Value;
-
-    private static string Copy()
+    public ShippedContent()
     {
-        string target = Application.streamingAssetsPath;
-        string source = BuiltFolder();
-        if (!Directory.Exists(source)) throw new InvalidOperationException("ShippedContent: the app's packed content is missing at " + source + "; build Shoal.App first");
-        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to, overwrite: true);
-        }
-        return target;
+        string folder = BuiltFolder();
+        if (!File.Exists(Path.Combine(folder, Util.GetPlatformName(), "files.txt")))
+            throw new InvalidOperationException("ShippedContent: the app's packed content is missing at " + folder + "; build Shoal.App first");
+        Forget();
+        Application.streamingAssetsPath = folder;
+    }
+
+    public void Dispose()
+    {
+        Forget();
+        Application.streamingAssetsPath = _savedFolder;
+    }
+
+    // The bundles, the resource store's records of them, the built-in resources and the cached data paths (the
+    // store's and the paths' resets are internal to the client).
+    private static void Forget()
+    {
+        AssetBundle.UnloadAllAssetBundles(true);
+        typeof(ResourceManager).GetMethod("ResetStore", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
+        BuiltInResources.Reset();
+        typeof(Util).GetMethod("ResetCaches", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
     }
 
     // tests/Shoal.App.Tests/bin/<configuration>/<framework>/ beside src/Shoal.App/bin/<configuration>/<framework>/.
     private static string BuiltFolder([CallerFilePath] string here = "")
     {
         var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = bin.Name;
-        string configuration = bin.Parent!.Name;
         string repo = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", ".."));
-        return Path.Combine(repo, "src", "Shoal.App", "bin", configuration, framework, "Content");
+        return Path.Combine(repo, "src", "Shoal.App", "bin", bin.Parent!.Name, bin.Name, "Content");
     }
 }

@@ -45,13 +45,37 @@ public sealed class RestartTests : IDisposable
         _rig.Start();
         _rig.Lua.lua!.DoString("loggedIn = true");
 
-        Util.CallMethod("Game", "Restart", _rig.Game);
+        Util.CallMethod("Game", "Restart");
         _rig.RunUntilStarted(2);
 
         Assert.Equal(["Main", "Network.Start", "Game.Initing", "Game.Restart", "Network.Unload", "Main", "Network.Start", "Game.Initing"],
             _rig.Journal.Select(j => j.Split(' ')[0]));
         Assert.Equal([null], _rig.Lua.lua!.DoString("return loggedIn"));
         Assert.Empty(_rig.W.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARestart_RemovesTheUIRootAndTheEffects_AtOnce(bool taggedCanvas)
+    {
+        _rig.Start();
+        GameObject root = Shoal.Client.UI.UiRootBuilder.Build();
+        GameObject effects = GameObject.Find("/Effect3D")!;
+        if (taggedCanvas)
+        {
+            Tags.Define(GameManager.CanvasTag);
+            root.transform.Find("Canvas")!.gameObject.tag = GameManager.CanvasTag;
+        }
+        var bystander = new GameObject("Bystander");
+        EngineObject.DontDestroyOnLoad(bystander);
+
+        _rig.Game.RestartGame();
+        _rig.W.Step();
+
+        Assert.False(root.Exists());
+        Assert.False(effects.Exists());
+        Assert.True(bystander.Exists());
     }
 
     [Fact]

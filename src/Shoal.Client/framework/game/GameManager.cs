@@ -11,6 +11,9 @@ public partial class GameManager : Manager
     /// <summary>The tag of the UI canvas; its parent is the UI root that a restart removes.</summary>
     public const string CanvasTag = "Canvas";
 
+    /// <summary>The persistent UI root, found by name when no canvas carries the tag.</summary>
+    public const string UIRootName = "UIRoot";
+
     /// <summary>The scene object of the 3D effects that a restart removes.</summary>
     public const string Effect3DName = "Effect3D";
 
@@ -79,8 +82,8 @@ public partial class GameManager : Manager
         resources!.Initialize(Util.ManifestName, OnInitialize, OnResourcesFailed);
     }
 
-    // Without its manifest the client cannot load anything: the start ends, and the client stays on the screen it
-    // has with the reason in the log (as for a missing script) rather than vanishing.
+    // Without its manifest the client can load nothing: the start ends, and the client stays on the screen it has
+    // with the reason in the log (as for a missing script) rather than vanishing.
     private static void OnResourcesFailed(string reason)
     {
         Debug.LogWarning("GameManager.OnResourceInited: the scripts do not start without the bundle manifest");
@@ -119,11 +122,8 @@ public partial class GameManager : Manager
     private void DoRestart()
     {
         isNeedRestart = false;
-        if (Tags.IsDefined(CanvasTag))
-        {
-            Transform? uiRoot = GameObject.FindWithTag(CanvasTag)?.transform.parent;
-            if (uiRoot != null) DestroyImmediate(uiRoot.gameObject);
-        }
+        GameObject? uiRoot = UIRoot();
+        if (uiRoot != null) DestroyImmediate(uiRoot);
         GameObject? effects = GameObject.Find(Effect3DName);
         if (effects != null) DestroyImmediate(effects);
         ReleaseScripts();
@@ -141,7 +141,17 @@ public partial class GameManager : Manager
         m_scriptsReleased = true;
         NetworkManager? net = NetManager;
         if (net.Exists()) net!.Unload();
+        // A Lua manager destroyed before this one has closed its state itself.
         LuaManager? lua = LuaManager;
         if (lua.Exists()) lua!.Close();
     }
+
+    // The parent of the tagged canvas; a UI built without the tag is still found by its root's name, so that a
+    // restart never keeps the old windows (whose scripts it has closed).
+    private static GameObject? UIRoot()
+    {
+        Transform? parent = Tags.IsDefined(CanvasTag) ? GameObject.FindWithTag(CanvasTag)?.transform.parent : null;
+        return parent != null ? parent.gameObject : GameObject.Find("/" + UIRootName);
+    }
+
 }

@@ -4,10 +4,10 @@ function Game.Initing()
     trace("Game.Initing", AppConst.SocketPort)
 end
 
--- The scripts restart the client through the game manager they were handed.
-function Game.Restart(gameManager)
+-- The scripts restart the client through the game manager they look up.
+function Game.Restart()
     trace("Game.Restart")
-    gameManager:RestartGame()
+    LuaHelper.GetGameManager():RestartGame()
 end
 
 return Game
