@@ -118,7 +118,7 @@ public sealed class ScriptBundleTests : IDisposable
         Util.CallMethod("Context", "Notify", "TextCopied", "hi");
         Util.CallMethod("Network", "Unload");
         Assert.Equal(
-            new[] { "Game.Initing", "Game.OnUIEvent: SYS_POWER_CAPACITY 0.5", $"Network.Start: connecting to {AppConst.SocketAddress}:{AppConst.SocketPort}", "Network.OnSocket: 4 Connected",
+            new[] { "Game.Initing", "Game.OnUIEvent: SYS_POWER_CAPACITY 0.5", string.IsNullOrEmpty(AppConst.SocketAddress) ? "Network.Start: no game server configured" : $"Network.Start: connecting to {AppConst.SocketAddress}:{AppConst.SocketPort}", "Network.OnSocket: 4 Connected",
                 "SceneEvent.OnLoaded: main", "Context.Notify: TextCopied hi", "Network.Unload" },
             _h.W.Messages(LogType.Log).SkipWhile(m => !m.StartsWith("Game.", StringComparison.Ordinal)));
         Assert.Empty(_h.W.Errors);

@@ -97,7 +97,8 @@ public sealed class SocketReceiveTests : IDisposable
     [Fact]
     public void Garbage_after_the_key_drops_those_frames_and_the_stream_goes_on()
     {
-        byte[] key = RandomNumberGenerator.GetBytes(16);
+        // A fixed key: with a random one the garbage would now and then decipher into a valid frame.
+        byte[] key = Enumerable.Range(1, 16).Select(i => (byte)(i * 7)).ToArray();
         _peer.SendFrame(2000, Encoding.UTF8.GetBytes(TestRsa.Wrap(key)));
         _peer.Key = key;
 

@@ -13,6 +13,9 @@ public static class UiRootBuilder
     /// <summary>The layers of the canvas, bottom first.</summary>
     public static readonly string[] Layers = { "Win", "FishBookNode", "Pop", "Loading", "Tips" };
 
+    /// <summary>The tag of the UI canvas.</summary>
+    public const string CanvasTag = "Canvas";
+
     /// <summary>Depth of the UI camera: after the scene's cameras.</summary>
     public const float GuiCameraDepth = 10f;
 
@@ -36,6 +39,9 @@ public static class UiRootBuilder
         cam.cullingMask = 1 << ui;
 
         Canvas canvas = NewCanvas(root.transform, "Canvas", cam, 0, raycasts: true);
+        // The game manager's restart finds the UI canvas by this tag.
+        Tags.Define(CanvasTag);
+        canvas.gameObject.tag = CanvasTag;
         foreach (string layer in Layers) UiFactory.Fill(canvas.transform, layer);
         Transform loading = canvas.transform.FindChild("Loading")!;
         LoadingViewTemplate.Build(loading);

@@ -17,6 +17,11 @@ local CMD_KEY, CMD_ECHO, CMD_HEARTBEAT, CMD_SEAT = 2000, 100, 1001, 3001
 
 -- Connects to the configured game server on start; the loopback server of --dev-server answers the sample battle.
 function Network.Start()
+    if AppConst.SocketAddress == nil or AppConst.SocketAddress == "" then
+        -- The address comes from the settings (or --dev-server); without one there is no server to play on.
+        print("Network.Start: no game server configured")
+        return
+    end
     print("Network.Start: connecting to " .. AppConst.SocketAddress .. ":" .. AppConst.SocketPort)
     local net = LuaHelper.GetNetManager()
     if net ~= nil then net:SendConnect() end
