@@ -53,7 +53,18 @@ public static class ClientLuaBindings
 
         // Managers: components of the manager host, reached through the facade, never made by scripts.
         r.Register<GameManager>(o => o.Constructors = false);
-        r.Register<ResourceManager>(o => o.Constructors = false);
+        // The store's own tables and loading routines stay native: a script could corrupt them.
+        r.Register<ResourceManager>(o =>
+        {
+            o.Constructors = false;
+            o.Hide(
+                nameof(ResourceManager.m_BaseDownloadingURL), nameof(ResourceManager.m_AllManifest), nameof(ResourceManager.m_name2ManifestIndex),
+                nameof(ResourceManager.m_AssetBundleManifest), nameof(ResourceManager.m_abCacheNames), nameof(ResourceManager.m_abCache), nameof(ResourceManager.m_LoadRequests),
+                nameof(ResourceManager.m_Dependencies), nameof(ResourceManager.m_LoadedAssetBundles), nameof(ResourceManager.m_LoadingStateDic),
+                nameof(ResourceManager.zipbuffer), nameof(ResourceManager.OnLoadAssetBundle), nameof(ResourceManager.DoStartLoadingState),
+                nameof(ResourceManager.DoCheckLoadingState), nameof(ResourceManager.DoCheckLoadingListState),
+                nameof(ResourceManager.GetFromAssetBundleObj), nameof(ResourceManager.GetLoadedAssetBundle), nameof(ResourceManager.UnloadAssetBundleInternal));
+        });
         r.Register<SoundManager>(o => o.Constructors = false);
         r.Register<TimerManager>(o => o.Constructors = false);
         r.Register<ThreadManager>(o => o.Constructors = false);
