@@ -1,3 +1,4 @@
+using Shoal.Client.UI;
 using Shoal.Engine;
 
 namespace Shoal.Client.Framework;
@@ -89,6 +90,19 @@ public static class EngineExtend
         if (!obj.Exists()) return;
         Transform t = obj!.transform;
         for (int i = 0; i < t.childCount; i++) t.GetChild(i).gameObject.SetActive(false);
+    }
+
+    /// <summary>Gives every button of the subtree below the object the click handler, depth first in child order.</summary>
+    public static void SetBtnOnClickListener(GameObject? obj, EventTriggerListener.VoidDelegate? onClick)
+    {
+        if (!obj.Exists() || onClick == null) return;
+        Transform t = obj!.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            GameObject c = t.GetChild(i).gameObject;
+            if (c.GetComponent<Button>() != null) EventTriggerListener.Get(c)!.onClick = onClick;
+            SetBtnOnClickListener(c, onClick);
+        }
     }
 
     /// <summary>Sets the object's layer (not its children's).</summary>
