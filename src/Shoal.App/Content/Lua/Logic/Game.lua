@@ -117,10 +117,8 @@ end
 -- The start-up, spread over a few frames so that the loading view shows its steps.
 function Game.StartUp()
     local panel = LuaHelper.GetPanelManager()
-    if panel == nil then
-        print("Game: no panel manager; the sample start-up is skipped")
-        return
-    end
+    -- Without a UI (a bare script host) there is nothing to show the start-up on.
+    if panel == nil then return end
     panel:ShowLoading()
     progress(panel, 0, "Loading the battle's prefabs")
     local loaded = nil
