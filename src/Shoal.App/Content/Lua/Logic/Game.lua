@@ -1,20 +1,193 @@
--- Game-wide hooks the client calls by name.
+-- Game-wide hooks the client calls by name, and the sample start-up: the loading view's progress, the battle's
+-- prefabs and fish, the music, and the sample window with its two buttons.
 
 Game = Game or {}
+SampleView = SampleView or {}
 
 local function show(v)
     if type(v) == "table" then return "table" end
     return tostring(v)
 end
 
+-- The fish the sample takes from the pool, by resource path, and where over the arena each one swims.
+Game.FISH = {
+    { path = "Prefab/Fish/fish_clown", at = { -20, 19, -9 } },
+    { path = "Prefab/Fish/fish_puffer", at = { 20, 19, -9 } },
+    { path = "Prefab/Fish/fish_tuna", at = { 20, 19, 9 } },
+    { path = "Prefab/Fish/fish_ray", at = { -20, 19, 9 } },
+}
+Game.MUSIC = "Audio/Music/ocean_loop.wav"
+Game.CLICK = "Audio/Sound/ui/click.wav"
+Game.BOOM = "Audio/Sound/effect/explosion.wav"
+Game.WINDOW_BUNDLE = "prefab.ui.assetbundle"
+
+-- The fish taken from the pool, in the order they arrived, and the loaded prefabs by bundle and name.
+Game.fish = Game.fish or {}
+Game.prefabs = Game.prefabs or {}
+
+-- Sends the loading view a status line and the progress (0..1), through the panel manager's notifications.
+local function progress(panel, share, text)
+    panel:UpdateProgress("BootMessage", text)
+    panel:UpdateProgress("BootProgress", share)
+    print(string.format("Game: loading %d%% %s", math.floor(share * 100 + 0.5), text))
+end
+
+-- Loads the battle's prefab bundles (the fish bundle brings its models and materials along).
+local function loadBattlePrefabs(done)
+    local res = LuaHelper.GetResManager()
+    if res == nil then
+        print("Game: no resource manager; the battle's prefabs are not loaded")
+        done(0)
+        return
+    end
+    local bundles = {
+        { "prefab.arena.assetbundle", { "arena" } },
+        { "prefab.cannon.assetbundle", { "cannon" } },
+        { "prefab.fish.assetbundle", { "fish_clown", "fish_puffer", "fish_tuna", "fish_ray" } },
+    }
+    local left, count = #bundles, 0
+    for _, b in ipairs(bundles) do
+        res:LoadPrefab(b[1], b[2], function(objs)
+            local n = objs ~= nil and objs.Length or 0
+            for i = 0, n - 1 do Game.prefabs[b[1] .. "/" .. objs[i].name] = objs[i] end
+            count = count + n
+            print("Game: loaded " .. n .. " of " .. b[1])
+            left = left - 1
+            if left == 0 then done(count) end
+        end)
+    end
+end
+
+-- Takes each fish from the pool of its path and puts it over the arena.
+local function takeFish(done)
+    local pools = LuaHelper.GetObjectPoolManager()
+    if pools == nil then
+        print("Game: no object pool manager; no fish")
+        done()
+        return
+    end
+    -- A client whose pool manager is not open to the scripts shows the same fish as plain copies of the prefabs.
+    local poolsOpen = pcall(function() return pools.Get end)
+    if not poolsOpen then print("Game: the object pool manager is not open to the scripts; the fish are copies of their prefabs") end
+    local left = #Game.FISH
+    for _, f in ipairs(Game.FISH) do
+        local take = function(then_)
+            if poolsOpen then pools:Get(f.path, then_) return end
+            local name = string.match(f.path, "[^/]+$")
+            local prefab = Game.prefabs["prefab.fish.assetbundle/" .. name]
+            then_(prefab ~= nil and Object.Instantiate(prefab) or nil)
+        end
+        take(function(go)
+            if go ~= nil then
+                go.transform.position = Vector3.New(f.at[1], f.at[2], f.at[3])
+                go.transform.localScale = Vector3.one * 2.5
+                Game.fish[#Game.fish + 1] = go
+                print("Game: fish " .. go.name .. (poolsOpen and " from the pool of " or " copied from ") .. f.path)
+            else
+                print("Game: the pool of " .. f.path .. " gave no fish")
+            end
+            left = left - 1
+            if left == 0 then done() end
+        end)
+    end
+end
+
+-- Plays a sound through the sound manager: music goes to the music group, a one-shot to the effect group.
+function Game.PlaySound(path, music)
+    local sound = LuaHelper.GetSoundManager()
+    if sound == nil then
+        print("Game: no sound manager for " .. path)
+        return
+    end
+    if music then sound:PlayAudio(path, -1, 1, false, true)
+    else sound:PlayAudio(path, 1, 1, false, false) end
+    print("Game: playing " .. path)
+end
+
+-- Opens the sample window on the "Win" layer; its table SampleView wires the buttons when it wakes.
+function Game.OpenSampleWindow()
+    local panel = LuaHelper.GetPanelManager()
+    if panel == nil then return end
+    panel:MapViewToAssetBundle("SampleView", Game.WINDOW_BUNDLE)
+    panel:ShowWindow("Sample", false, true, function(go)
+        print("Game: window " .. go.name .. " open")
+    end, true)
+end
+
+-- The start-up, spread over a few frames so that the loading view shows its steps.
+function Game.StartUp()
+    local panel = LuaHelper.GetPanelManager()
+    -- Without a UI (a bare script host) there is nothing to show the start-up on.
+    if panel == nil then return end
+    panel:ShowLoading()
+    progress(panel, 0, "Loading the battle's prefabs")
+    local loaded = nil
+    loadBattlePrefabs(function(n) loaded = n end)
+    while loaded == nil do coroutine.step(1) end
+    coroutine.wait(0.1)
+    progress(panel, 0.4, "Taking the fish from the pool")
+    local fishDone = false
+    takeFish(function() fishDone = true end)
+    while not fishDone do coroutine.step(1) end
+    coroutine.wait(0.1)
+    progress(panel, 0.8, "Starting the music")
+    -- The mixer is loaded right after this script's start; wait for its groups so the music goes through them.
+    local sound = LuaHelper.GetSoundManager()
+    for _ = 1, 30 do
+        if sound == nil or sound.MainMusicGroup ~= nil then break end
+        coroutine.step(1)
+    end
+    Game.PlaySound(Game.MUSIC, true)
+    coroutine.wait(0.1)
+    progress(panel, 1, "Ready")
+    coroutine.step(1)
+    panel:HideLoading()
+    Game.OpenSampleWindow()
+end
+
 -- After the managers are up and the scripts have started.
 function Game.Initing()
     print("Game.Initing")
+    coroutine.start(Game.StartUp)
 end
 
 -- A UI event notice: its name and at most one value.
 function Game.OnUIEvent(name, value)
     print("Game.OnUIEvent: " .. show(name) .. " " .. show(value))
+end
+
+-- The sample window's script: the panel manager's view calls these by the window's name.
+local function setStatus(text)
+    if SampleView.status ~= nil then SampleView.status.text = text end
+end
+
+function SampleView.Awake(go)
+    SampleView.gameObject = go
+    local view = go:GetComponent(typeof(LuaBehaviour))
+    local box = go.transform:Find("Box")
+    local label = box:Find("Status")
+    SampleView.status = label ~= nil and label.gameObject:GetComponent(typeof(Text)) or nil
+    view:AddClick(box:Find("BtnSound").gameObject, SampleView.OnSoundClick)
+    view:AddClick(box:Find("BtnBoom").gameObject, SampleView.OnBoomClick)
+    setStatus(#Game.fish .. " fish in the arena")
+    print("SampleView.Awake: two buttons wired")
+end
+
+function SampleView.OnSoundClick(go)
+    print("SampleView.OnSoundClick: " .. go.name)
+    Game.PlaySound(Game.CLICK, false)
+    setStatus("Click!")
+end
+
+function SampleView.OnBoomClick(go)
+    print("SampleView.OnBoomClick: " .. go.name)
+    Game.PlaySound(Game.BOOM, false)
+    setStatus("Boom!")
+end
+
+function SampleView.OnDestroy()
+    SampleView.gameObject = nil
+    SampleView.status = nil
 end
 
 return Game

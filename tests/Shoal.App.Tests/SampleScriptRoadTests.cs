@@ -1,0 +1,141 @@
+using Shoal.App;
+using Shoal.Client.Framework;
+using Shoal.Client.UI;
+using Shoal.Engine;
+
+namespace Shoal.App.Tests;
+
+/// <summary>
+/// The shipped sample scripts on the default headless road: the loading view's steps, the battle's fish over the
+/// arena, the music and the click sounds through their mixer groups, and the sample window whose buttons call Lua.
+/// </summary>
+public sealed class SampleScriptRoadTests : IDisposable
+{
+    private static readonly string[] FishPaths = { "Prefab/Fish/fish_clown", "Prefab/Fish/fish_puffer", "Prefab/Fish/fish_tuna", "Prefab/Fish/fish_ray" };
+
+    private readonly AppConstSnapshot _config = new();
+    private readonly ShippedContent _content = new();
+    private readonly ManualClock _clock = new();
+    private readonly List<string> _logs = new();
+    private readonly AppSession _session;
+
+    public SampleScriptRoadTests()
+    {
+        // The scripts take their fish from the pool manager once the client's script list opens it to them.
+        if (!ClientLuaBindings.Registry.IsRegistered(typeof(ObjectPoolManager)))
+            ClientLuaBindings.Registry.Register<ObjectPoolManager>(o => o.Constructors = false);
+        Debug.ConsoleEnabled = false;
+        _session = AppSession.Start(AppOptions.Parse(["--headless"], out _)!, _clock, null);
+        Application.logMessageReceived += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Application.logMessageReceived -= OnLog;
+        _session.Dispose();
+        Application.ResetForNewRun();
+        Debug.ConsoleEnabled = true;
+        _content.Dispose();
+        _config.Dispose();
+    }
+
+    private void OnLog(string message, string stack, LogType type)
+    {
+        lock (_logs) _logs.Add(type is LogType.Error or LogType.Exception ? "ERROR " + message : message);
+    }
+
+    private bool Logged(string text)
+    {
+        lock (_logs) return _logs.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    private string Log()
+    {
+        lock (_logs) return string.Join("\n", _logs);
+    }
+
+    private void StepUntil(Func<bool> done, int frames = 150)
+    {
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            _clock.Advance(HeadlessRunner.FrameSeconds);
+            _session.World.RunFrame();
+            HeadlessRunner.AwaitContentLoads();
+        }
+        Assert.True(done(), Log());
+    }
+
+    private static GameObject Window() => GameObject.Find("UIRoot/Canvas/Win/SampleView")!;
+
+    private static SoundManager Sound => AppFacade.Instance.GetManager<SoundManager>(ManagerName.Sound)!;
+
+    private static void Click(GameObject button)
+        => button.GetComponent<EventTriggerListener>()!.OnPointerClick(new PointerEventData { button = PointerEventData.InputButton.Left });
+
+    [Fact]
+    public void TheStartUp_StepsTheLoadingViewToTheEnd_HidesIt_AndOpensTheWindowWithTwoWiredButtons()
+    {
+        StepUntil(() => Logged("Game: window SampleView open"));
+
+        Assert.True(Logged("Game: loading 0%") && Logged("Game: loading 40%") && Logged("Game: loading 100% Ready"), Log());
+        LoadingView loading = AppFacade.Instance.GetManager<PanelManager>(ManagerName.Panel)!.loadingView!;
+        Assert.Equal(1f, loading.Progress!.value);
+        Assert.Equal("Ready", loading.Lab_Progress!.text);
+        Assert.False(loading.gameObject.activeSelf);
+
+        GameObject window = Window();
+        Assert.True(window.activeInHierarchy);
+        Assert.NotNull(window.GetComponent<LuaBehaviour>());
+        Assert.Equal(2, window.GetComponentsInChildren<Button>().Length);
+        Assert.All(window.GetComponentsInChildren<Button>(), b => Assert.NotNull(b.gameObject.GetComponent<EventTriggerListener>()?.onClick));
+        Assert.DoesNotContain("ERROR", Log());
+    }
+
+    [Theory]
+    [InlineData("BtnSound", "SampleView.OnSoundClick: BtnSound", "Audio/Sound/ui/click.wav", "Click!")]
+    [InlineData("BtnBoom", "SampleView.OnBoomClick: BtnBoom", "Audio/Sound/effect/explosion.wav", "Boom!")]
+    public void AClickOnAButton_ReachesItsLuaFunction_WhichPlaysItsSoundThroughTheEffectGroup(string button, string logged, string sound, string status)
+    {
+        StepUntil(() => Logged("Game: window SampleView open"));
+        Transform box = Window().transform.Find("Box")!;
+
+        Click(box.Find(button)!.gameObject);
+        StepUntil(() => Sound.m_audios.Any(a => a.m_name == sound), 10);
+
+        Assert.True(Logged(logged), Log());
+        SoundManager.AudioSourceMsg played = Sound.m_audios.Single(a => a.m_name == sound);
+        Assert.False(played.m_isMusic);
+        Assert.Same(Sound.EffectMusicGroup, played.m_audiosource!.outputAudioMixerGroup);
+        Assert.NotNull(Sound.EffectMusicGroup);
+        Assert.Equal(status, box.Find("Status")!.GetComponent<Text>()!.text);
+        Assert.DoesNotContain("ERROR", Log());
+    }
+
+    [Fact]
+    public void TheFourFish_ComeFromTheirPools_AndSwimOverTheArena_WhileTheMusicLoopsThroughTheMusicGroup()
+    {
+        StepUntil(() => Logged("Game: window SampleView open"));
+
+        ObjectPoolManager pools = AppFacade.Instance.GetManager<ObjectPoolManager>(ManagerName.ObjectPool)!;
+        foreach (string path in FishPaths)
+        {
+            Assert.True(pools.m_GameObjectPools.ContainsKey(path), path + "\n" + Log());
+            Assert.True(Logged("from the pool of " + path), Log());
+        }
+        GameObject[] fish = EngineObject.FindObjectsOfType<SphereCollider>().Select(c => c.gameObject).Where(g => g.name.StartsWith("fish_", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(4, fish.Length);
+        Assert.All(fish, f =>
+        {
+            Assert.True(f.activeInHierarchy);
+            Vector3 p = f.transform.position;
+            Assert.InRange(p.x, -DemoScene.ArenaHalfX, DemoScene.ArenaHalfX);
+            Assert.InRange(p.z, -DemoScene.ArenaHalfZ, DemoScene.ArenaHalfZ);
+            Assert.True(p.y > DemoScene.ArenaY);
+        });
+
+        SoundManager.AudioSourceMsg music = Sound.m_audios.Single(a => a.m_name == "Audio/Music/ocean_loop.wav");
+        Assert.True(music.m_isMusic && music.m_isPlaying && music.m_audiosource!.loop);
+        Assert.NotNull(Sound.MainMusicGroup);
+        Assert.Same(Sound.MainMusicGroup, music.m_audiosource.outputAudioMixerGroup);
+    }
+}
