@@ -37,12 +37,14 @@ public class SampleContentTests : IDisposable
             foreach (GameObject proto in bundle.LoadAllAssets<GameObject>())
             {
                 GameObject live = EngineObject.Instantiate(proto);
+                templates++;
+                // UI windows draw through their canvas; every other template is a model with meshes.
+                if (live.transform is RectTransform) continue;
                 Assert.NotEmpty(live.GetComponentsInChildren<MeshRenderer>());
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
-                templates++;
             }
         }
-        Assert.Equal(10, templates); // four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena
+        Assert.Equal(11, templates); // four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

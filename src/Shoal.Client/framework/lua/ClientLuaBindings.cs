@@ -68,6 +68,7 @@ public static class ClientLuaBindings
         r.Register<SoundManager>(o => o.Constructors = false);
         r.Register<TimerManager>(o => o.Constructors = false);
         r.Register<ThreadManager>(o => o.Constructors = false);
+        r.Register<ObjectPoolManager>(o => o.Constructors = false);
         r.Register<PanelManager>(o => o.Constructors = false);
         r.Register<ScrollViewManager>(o => o.Constructors = false);
         r.Register<GameSceneManager>(o => o.Constructors = false);
