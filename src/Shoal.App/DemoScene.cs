@@ -46,6 +46,18 @@ internal static class DemoScene
         if (overlay != null) root.AddComponent<DemoCaption>().overlay = overlay;
     }
 
+    /// <summary>
+    /// The stage the client's road stands on: the camera over the arena, the sun and the arena's edge. The scripts
+    /// put the arena floor, the cannons and the fish in from the pools.
+    /// </summary>
+    public static void BuildStage()
+    {
+        var root = new GameObject("Stage");
+        AddCamera(root);
+        AddLight(root);
+        AddBorder(root);
+    }
+
     private static void AddCamera(GameObject root)
     {
         var go = Child(root, "Main Camera");

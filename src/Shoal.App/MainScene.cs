@@ -7,9 +7,9 @@ namespace Shoal.App;
 
 /// <summary>
 /// The client's first scene, "main": the persistent host object "GameManager" and the boot stand-in that hands
-/// over to <see cref="Main"/>. While the game draws nothing of its own yet, the demo arena (of primitives: the
-/// packed bundles are the resource and script hosts' to load) stands behind and, in a window, the start-up log is
-/// written over it. A restart loads this scene again.
+/// over to <see cref="Main"/>, on a stage of the camera over the arena and the sun (the scripts take the arena, the
+/// cannons and the fish from the pools); in a window the start-up log is written over it. A restart loads this
+/// scene again.
 /// </summary>
 internal static class MainScene
 {
@@ -24,7 +24,7 @@ internal static class MainScene
 
     private static void Build(TextOverlay? overlay)
     {
-        DemoScene.Build(null, packedContent: false);
+        DemoScene.BuildStage();
         // A host made earlier (the dev server's network manager stands on it) is kept; a restart destroyed the old one.
         GameObject host = GameObject.Find(HostName) ?? new GameObject(HostName);
         EngineObject.DontDestroyOnLoad(host);

@@ -59,7 +59,7 @@ public sealed class RoadTests : IDisposable
         Assert.Same(host.GetComponent<GameManager>(), AppFacade.Instance.GetManager<GameManager>(ManagerName.Game));
         Assert.Equal("DontDestroyOnLoad", host.scene.name);
         Assert.Equal(GameManager.FirstSceneName, SceneManager.GetActiveScene().name);
-        Assert.NotNull(GameObject.Find("Demo"));
+        Assert.NotNull(GameObject.Find("Stage/Main Camera"));
         Assert.Equal(Util.GetPlatformName(), AppConst.OS);
     }
 

@@ -92,9 +92,9 @@ public sealed class SampleScriptRoadTests : IDisposable
     }
 
     [Theory]
-    [InlineData("BtnSound", "SampleView.OnSoundClick: BtnSound", "Audio/Sound/ui/click.wav", "Click!")]
-    [InlineData("BtnBoom", "SampleView.OnBoomClick: BtnBoom", "Audio/Sound/effect/explosion.wav", "Boom!")]
-    public void AClickOnAButton_ReachesItsLuaFunction_WhichPlaysItsSoundThroughTheEffectGroup(string button, string logged, string sound, string status)
+    [InlineData("BtnSound", "SampleView.OnSoundClick: BtnSound", "Audio/Sound/ui/click.wav", "Click!", true)]
+    [InlineData("BtnBoom", "SampleView.OnBoomClick: BtnBoom", "Audio/Sound/effect/explosion.wav", "Boom!", false)]
+    public void AClickOnAButton_ReachesItsLuaFunction_WhichPlaysItsSoundThroughItsGroup(string button, string logged, string sound, string status, bool looping)
     {
         StepUntil(() => Logged("Game: window SampleView open"));
         Transform box = Window().transform.Find("Box")!;
@@ -105,8 +105,10 @@ public sealed class SampleScriptRoadTests : IDisposable
         Assert.True(Logged(logged), Log());
         SoundManager.AudioSourceMsg played = Sound.m_audios.Single(a => a.m_name == sound);
         Assert.False(played.m_isMusic);
-        Assert.Same(Sound.EffectMusicGroup, played.m_audiosource!.outputAudioMixerGroup);
-        Assert.NotNull(Sound.EffectMusicGroup);
+        // A looping sound goes through the function group, a one-shot through the effect group.
+        AudioMixerGroup? group = looping ? Sound.FuncMusicGroup : Sound.EffectMusicGroup;
+        Assert.NotNull(group);
+        Assert.Same(group, played.m_audiosource!.outputAudioMixerGroup);
         Assert.Equal(status, box.Find("Status")!.GetComponent<Text>()!.text);
         Assert.DoesNotContain("ERROR", Log());
     }

@@ -16,6 +16,14 @@ Game.FISH = {
     { path = "Prefab/Fish/fish_tuna", at = { 20, 19, 9 } },
     { path = "Prefab/Fish/fish_ray", at = { -20, 19, 9 } },
 }
+-- The arena floor and the four seats' cannons, also from their pools.
+Game.STAGE = {
+    { path = "Prefab/Arena/arena", at = { 0, 18, 0 }, yaw = 0 },
+    { path = "Prefab/Cannon/cannon", at = { -15, 18, -16 }, yaw = 0 },
+    { path = "Prefab/Cannon/cannon", at = { 15, 18, -16 }, yaw = 0 },
+    { path = "Prefab/Cannon/cannon", at = { 15, 18, 16 }, yaw = 180 },
+    { path = "Prefab/Cannon/cannon", at = { -15, 18, 16 }, yaw = 180 },
+}
 Game.MUSIC = "Audio/Music/ocean_loop.wav"
 Game.CLICK = "Audio/Sound/ui/click.wav"
 Game.BOOM = "Audio/Sound/effect/explosion.wav"
@@ -58,6 +66,29 @@ local function loadBattlePrefabs(done)
     end
 end
 
+-- Takes the arena and the cannons from their pools and puts them in place.
+local function takeStage(done)
+    local pools = LuaHelper.GetObjectPoolManager()
+    if pools == nil or not pcall(function() return pools.Get end) then
+        done()
+        return
+    end
+    local left = #Game.STAGE
+    for _, p in ipairs(Game.STAGE) do
+        pools:Get(p.path, function(go)
+            if go ~= nil then
+                go.transform.position = Vector3.New(p.at[1], p.at[2], p.at[3])
+                go.transform.rotation = Quaternion.Euler(0, p.yaw, 0)
+                print("Game: " .. go.name .. " from the pool of " .. p.path)
+            else
+                print("Game: the pool of " .. p.path .. " gave nothing")
+            end
+            left = left - 1
+            if left == 0 then done() end
+        end)
+    end
+end
+
 -- Takes each fish from the pool of its path and puts it over the arena.
 local function takeFish(done)
     local pools = LuaHelper.GetObjectPoolManager()
@@ -92,14 +123,16 @@ local function takeFish(done)
     end
 end
 
--- Plays a sound through the sound manager: music goes to the music group, a one-shot to the effect group.
-function Game.PlaySound(path, music)
+-- Plays a sound through the sound manager: music goes to the music group, a looping sound to the function
+-- group, a one-shot to the effect group.
+function Game.PlaySound(path, music, looping)
     local sound = LuaHelper.GetSoundManager()
     if sound == nil then
         print("Game: no sound manager for " .. path)
         return
     end
     if music then sound:PlayAudio(path, -1, 1, false, true)
+    elseif looping then sound:PlayAudio(path, -1, 1, false, false)
     else sound:PlayAudio(path, 1, 1, false, false) end
     print("Game: playing " .. path)
 end
@@ -125,6 +158,10 @@ function Game.StartUp()
     loadBattlePrefabs(function(n) loaded = n end)
     while loaded == nil do coroutine.step(1) end
     coroutine.wait(0.1)
+    progress(panel, 0.3, "Setting up the arena")
+    local stageDone = false
+    takeStage(function() stageDone = true end)
+    while not stageDone do coroutine.step(1) end
     progress(panel, 0.4, "Taking the fish from the pool")
     local fishDone = false
     takeFish(function() fishDone = true end)
@@ -173,9 +210,18 @@ function SampleView.Awake(go)
     print("SampleView.Awake: two buttons wired")
 end
 
+-- The first click starts a ticking loop (a function sound), the next one stops it.
 function SampleView.OnSoundClick(go)
     print("SampleView.OnSoundClick: " .. go.name)
-    Game.PlaySound(Game.CLICK, false)
+    if SampleView.ticking then
+        local sound = LuaHelper.GetSoundManager()
+        if sound ~= nil then sound:StopAudio(Game.CLICK) end
+        SampleView.ticking = false
+        setStatus("Quiet")
+        return
+    end
+    Game.PlaySound(Game.CLICK, false, true)
+    SampleView.ticking = true
     setStatus("Click!")
 end
 
@@ -186,6 +232,7 @@ function SampleView.OnBoomClick(go)
 end
 
 function SampleView.OnDestroy()
+    SampleView.ticking = false
     SampleView.gameObject = nil
     SampleView.status = nil
 end
