@@ -19,6 +19,7 @@ internal sealed class AppBoot : Behaviour
             Debug.LogError("AppBoot.Start: there is no " + MainScene.HostName + " scene object to start the client on");
             return;
         }
+        Loger.Info("AppBoot: platform " + AppConst.OS + "; handing over to Main");
         host.AddComponent<Main>();
     }
 }

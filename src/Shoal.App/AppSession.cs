@@ -30,6 +30,8 @@ internal sealed class AppSession : IDisposable
         Application.ResetForNewRun();
         Application.targetFrameRate = 60;
         SettingsFeed.Load(options.Settings);
+        // The desktop development build also shows the logger's info lines (errors and worse are on everywhere).
+        Loger.IsInfo = true;
         // Set on every run: a folder given once must not outlive its run.
         LuaConst.ScriptRoot = options.LuaRoot;
         if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot}: the scripts are read from this folder");
