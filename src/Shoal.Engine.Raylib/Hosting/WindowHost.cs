@@ -36,6 +36,8 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (_open) return;
+        string? problem = DisplayProbe.Problem();
+        if (problem != null) throw new HostException("WindowHost.Open: " + problem);
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -70,6 +72,7 @@ public sealed class WindowHost : IDisposable
         var renderer = new FrameRenderer(Overlay);
         world.AddSystem(FramePhase.Render, renderer.Draw);
         Camera.renderHook = renderer.DrawCamera;
+        Graphics.executeHook = renderer.Execute;
         ScreenCapture.host = path => Capture(renderer, path);
         Clipboard.host = new WindowClipboard();
         Cursor.host = new WindowCursor();
@@ -123,6 +126,7 @@ public sealed class WindowHost : IDisposable
         {
             world.RemoveSystem(FramePhase.Render, renderer.Draw);
             Camera.renderHook = null;
+            Graphics.executeHook = null;
             ScreenCapture.host = null;
             Clipboard.host = null;
             Cursor.host = null;

@@ -53,6 +53,7 @@ internal sealed class FrameRenderer : IDisposable
             }
         }
         TextPainter.Draw(_overlay, RL.GetScreenHeight());
+        _pass.Commands.ReleaseTemporaries();
         _gpu.EndFrame();
         WriteCaptures();
     }
@@ -62,6 +63,9 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (World.HasCurrent) _pass.Draw(camera, RenderRegistry.Current);
     }
+
+    /// <summary>Replays a command buffer now (Graphics.ExecuteCommandBuffer), outside any camera.</summary>
+    public void Execute(CommandBuffer buffer) => _pass.Commands.Run(buffer, null);
 
     private void WriteCaptures()
     {
