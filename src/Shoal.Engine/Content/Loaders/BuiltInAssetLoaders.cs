@@ -10,5 +10,9 @@ internal static class BuiltInAssetLoaders
         AssetLoaders.Register(AssetKinds.Template, new TemplateLoader());
         AssetLoaders.Register(AssetKinds.Scene, new SceneTemplateLoader());
         AssetLoaders.Register(AssetKinds.Manifest, new ManifestLoader());
+        AssetLoaders.Register(AssetKinds.Mesh, new MeshLoader());
+        AssetLoaders.Register(AssetKinds.Material, new MaterialLoader());
+        AssetLoaders.Register(AssetKinds.Texture, new TextureLoader());
+        AssetLoaders.Register(AssetKinds.Sprite, new SpriteLoader());
     }
 }

@@ -1,9 +1,7 @@
 namespace Shoal.Engine;
 
-/// <summary>The engine's own component types that templates may name (more join as their families land).</summary>
+/// <summary>The engine's own component types that templates may name: every public concrete one.</summary>
 internal static class BuiltInComponentTypes
 {
-    public static void RegisterAll()
-    {
-    }
+    public static void RegisterAll() => ComponentTypes.RegisterAssembly(typeof(Component).Assembly);
 }

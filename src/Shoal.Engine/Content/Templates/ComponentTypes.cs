@@ -12,7 +12,6 @@ public static class ComponentTypes
 
     static ComponentTypes()
     {
-        Register(typeof(Transform));
         BuiltInComponentTypes.RegisterAll();
     }
 

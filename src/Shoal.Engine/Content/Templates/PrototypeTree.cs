@@ -11,14 +11,17 @@ internal static class PrototypeTree
     {
         var go = transformType == typeof(Transform) ? new GameObject(name) : new GameObject(name, transformType);
         World.Current.Scenes.RemoveRoot(go);
+        // Inactive in the hierarchy while being built, so that no setter registers a prototype anywhere.
+        go.activeInHierarchy = false;
         return go;
     }
 
-    /// <summary>Sets the own active flag; the hierarchy flag is set first so that no component hears of it.</summary>
+    /// <summary>Sets the own active flag; the hierarchy flag is matched first so that no component hears of it.</summary>
     public static void SetActiveSelf(GameObject go, bool active)
     {
-        go.activeInHierarchy = active && (go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchy);
+        go.activeInHierarchy = active;
         go.SetActive(active);
+        go.activeInHierarchy = false;
     }
 
     /// <summary>Sets the tag without entering the world's tag index.</summary>
@@ -57,7 +60,6 @@ internal static class PrototypeTree
         var pairs = new List<(Component Src, Component Dst)>();
         GameObject copy = CopyTree(src, map, pairs);
         foreach (var (s, d) in pairs) FieldCopier.Copy(s, d, map);
-        RefreshActiveFlags(copy);
         return copy;
     }
 
@@ -65,7 +67,7 @@ internal static class PrototypeTree
     {
         Transform srcT = src.transform;
         Transform dstT = srcT.GetType() == typeof(Transform) ? new Transform() : (Transform)ComponentFactory.Create(srcT.GetType());
-        var dst = new GameObject(src, dstT);
+        var dst = new GameObject(src, dstT) { activeInHierarchy = false };
         dstT.CopyLocalPose(srcT);
         map[src] = dst;
         map[srcT] = dstT;

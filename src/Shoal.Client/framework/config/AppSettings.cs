@@ -1,0 +1,130 @@
+using System.Globalization;
+using Shoal.Engine;
+
+namespace Shoal.Client.Framework;
+
+/// <summary>
+/// The settings of <see cref="AppConst"/> that are addresses, ports, keys and passwords: read from "settings.txt"
+/// lines (Name=Value, "#" comments) in the application's data folder and then the persistent data folder, and from
+/// the app's "--set Name=Value" options. Names are matched without regard to case; values are checked and never logged.
+/// </summary>
+public static class AppSettings
+{
+    /// <summary>The settings file's name.</summary>
+    public const string FileName = "settings.txt";
+
+    private static readonly Dictionary<string, Func<string, bool>> Setters = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["SocketAddress"] = v => SetHost(v, x => AppConst.SocketAddress = x),
+        ["SocketPort"] = v => SetPort(v, x => AppConst.SocketPort = x),
+        ["PortalHost"] = v => SetHost(v, x => AppConst.PortalHost = x),
+        ["PortalChannel"] = v => SetChannel(v),
+        ["RsaPublicModulus"] = v => SetHex(v),
+        ["installPwd"] = v => SetPassword(v),
+    };
+
+    /// <summary>The names of the settings.</summary>
+    public static IEnumerable<string> Names => Setters.Keys;
+
+    /// <summary>Reads the settings files of the data folder and of the persistent data folder, when they exist.</summary>
+    public static void LoadDefaultFiles()
+    {
+        LoadFile(Path.Combine(Application.dataPath, FileName));
+        LoadFile(Path.Combine(Application.persistentDataPath, FileName));
+    }
+
+    /// <summary>Applies the Name=Value lines of a settings file; a missing file changes nothing.</summary>
+    public static int LoadFile(string path)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(path)) return 0;
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("AppSettings.LoadFile: cannot read " + Path.GetFileName(path) + ": " + e.Message);
+            return 0;
+        }
+        return Apply(ParseLines(lines));
+    }
+
+    /// <summary>The Name=Value pairs of settings lines; blank lines and lines starting with "#" are skipped.</summary>
+    public static IEnumerable<KeyValuePair<string, string>> ParseLines(IEnumerable<string> lines)
+    {
+        foreach (string raw in lines)
+        {
+            string line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            int eq = line.IndexOf('=');
+            if (eq <= 0)
+            {
+                Debug.LogWarning("AppSettings: a settings line has no Name=Value form");
+                continue;
+            }
+            yield return new(line[..eq].Trim(), line[(eq + 1)..].Trim());
+        }
+    }
+
+    /// <summary>Applies settings in order (a later value wins); returns how many were taken.</summary>
+    public static int Apply(IEnumerable<KeyValuePair<string, string>> settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        int taken = 0;
+        foreach (KeyValuePair<string, string> kv in settings)
+        {
+            if (!Setters.TryGetValue(kv.Key ?? string.Empty, out Func<string, bool>? set))
+            {
+                Debug.LogWarning("AppSettings: unknown setting '" + Printable(kv.Key) + "'");
+                continue;
+            }
+            if (set(kv.Value ?? string.Empty)) taken++;
+            else Debug.LogWarning("AppSettings: the value of " + kv.Key + " is not valid and was ignored");
+        }
+        return taken;
+    }
+
+    private static bool SetHost(string v, Action<string> set)
+    {
+        if (v.Length == 0 || Uri.CheckHostName(v) == UriHostNameType.Unknown) return false;
+        set(v);
+        return true;
+    }
+
+    private static bool SetPort(string v, Action<int> set)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return false;
+        set(port);
+        return true;
+    }
+
+    private static bool SetChannel(string v)
+    {
+        if (v.Any(char.IsControl)) return false;
+        AppConst.PortalChannel = v;
+        return true;
+    }
+
+    private static bool SetHex(string v)
+    {
+        if (v.Length == 0 || v.Length % 2 != 0 || !v.All(Uri.IsHexDigit)) return false;
+        AppConst.RsaPublicModulus = v;
+        return true;
+    }
+
+    private static bool SetPassword(string v)
+    {
+        if (v.Length == 0 || v.Any(char.IsControl)) return false;
+        AppConst.installPwd = v;
+        return true;
+    }
+
+    // Unknown names are echoed in warnings; keep them short and printable.
+    private static string Printable(string? s)
+    {
+        if (string.IsNullOrEmpty(s)) return string.Empty;
+        string t = new(s.Where(c => !char.IsControl(c)).Take(40).ToArray());
+        return t;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Shoal.Client.Framework;
+
+/// <summary>The view on "GlobalGenerator", added at start-up.</summary>
+public class AppView : View
+{
+}

@@ -1,0 +1,6 @@
+namespace Shoal.Client.Framework;
+
+/// <summary>Marks a manager.</summary>
+public interface IManager
+{
+}

@@ -1,0 +1,125 @@
+using System.Security.Cryptography;
+using System.Text;
+using Shoal.Engine;
+
+namespace Shoal.Client.Framework;
+
+public static partial class Util
+{
+    static Util()
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+    }
+
+    /// <summary>The whole file as text; only inside the data folders. A missing file raises the file error.</summary>
+    public static string? GetFileText(string path)
+    {
+        if (!InsideDataFolders(path, write: false, "Util.GetFileText")) return null;
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>MD5 of a file as 32 lower-case hex digits; only inside the data folders. Failures are raised.</summary>
+    public static string md5(string file)
+    {
+        if (!InsideDataFolders(file, write: false, "Util.md5")) throw new UnauthorizedAccessException("Util.md5: the path is outside the data folders");
+        return Hex(MD5.HashData(File.ReadAllBytes(file)));
+    }
+
+    /// <summary>MD5 of the text's UTF-8 bytes as 32 lower-case hex digits.</summary>
+    public static string md5str(string source) => Hex(MD5.HashData(Encoding.UTF8.GetBytes(source)));
+
+    /// <summary>MD5 of a file; any failure is raised as "md5file() fail, error:" and its message.</summary>
+    public static string md5file(string file)
+    {
+        try
+        {
+            if (!InsideDataFolders(file, write: false, "Util.md5file")) throw new UnauthorizedAccessException("the path is outside the data folders");
+            using FileStream f = File.OpenRead(file);
+            return Hex(MD5.HashData(f));
+        }
+        catch (Exception e)
+        {
+            throw new IOException("md5file() fail, error:" + e.Message, e);
+        }
+    }
+
+    /// <summary>Writes a finished download's bytes to a file inside the data folders; false on any failure.</summary>
+    public static bool SaveToFile(WebRequest? download, string path)
+    {
+        try
+        {
+            if (download == null || !download.isDone || download.data == null) return false;
+            if (!InsideDataFolders(path, write: true, "Util.SaveToFile")) return false;
+            if (File.Exists(path)) File.Delete(path);
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, download.data);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Asks for a screen shot into the persistent data folder; returns its path, or null for a name that leaves the folder.</summary>
+    public static string? GenerateScreenShot(string fileName)
+    {
+        string path = Path.Combine(Application.persistentDataPath, fileName);
+        if (!IsInside(path, Application.persistentDataPath))
+        {
+            Debug.LogError("Util.GenerateScreenShot: the file name leaves the persistent data folder");
+            return null;
+        }
+        if (File.Exists(path)) File.Delete(path);
+        ScreenCapture.CaptureScreenshot(path);
+        return path;
+    }
+
+    /// <summary>The text's bytes in the GBK code page.</summary>
+    public static byte[] ToGBK(string text) => Encoding.GetEncoding(936).GetBytes(text);
+
+    public static byte[] BytesToBuffer(byte[] bytes) => bytes;
+
+    /// <summary>The text's ASCII bytes, after logging their count and hex.</summary>
+    public static byte[] StringToBuffer(string text)
+    {
+        byte[] bytes = Encoding.ASCII.GetBytes(text);
+        Debug.Log("DataLen1: " + text.Length);
+        Debug.Log("DataLen2: " + bytes.Length + " | " + string.Join(" ", bytes.Select(b => b.ToString("X2"))));
+        return bytes;
+    }
+
+    private static string Hex(byte[] hash) => Convert.ToHexStringLower(hash);
+
+    /// <summary>
+    /// The folders the script-visible file helpers may touch: the persistent data, the resource data and the
+    /// temporary folders, and for reading also the packaged content folder.
+    /// </summary>
+    private static bool InsideDataFolders(string path, bool write, string caller)
+    {
+        if (!string.IsNullOrEmpty(path))
+        {
+            if (IsInside(path, Application.persistentDataPath) || IsInside(path, DataPath) || IsInside(path, Application.temporaryCachePath)) return true;
+            if (!write && IsInside(path, Application.streamingAssetsPath)) return true;
+        }
+        Debug.LogError(caller + ": the path is outside the data folders and is refused");
+        return false;
+    }
+
+    internal static bool IsInside(string path, string root)
+    {
+        if (string.IsNullOrEmpty(path) || string.IsNullOrEmpty(root)) return false;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string r = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+            StringComparison cmp = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+            return full.StartsWith(r, cmp);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+}
