@@ -29,6 +29,7 @@ internal static class DemoScene
     {
         var root = new GameObject("Demo");
         AddCamera(root);
+        AddOverview(root);
         AddLight(root);
         BuiltinContent? content = packedContent ? BuiltinContent.Load() : null;
         AddArena(root, content);
@@ -67,10 +68,33 @@ internal static class DemoScene
         go.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
         Camera cam = go.AddComponent<Camera>();
         cam.fieldOfView = FieldOfView;
-        cam.nearClipPlane = 1f;
+        // A near plane well out from the lens keeps depth precise at the water, where the border lies.
+        cam.nearClipPlane = 5f;
         cam.farClipPlane = 200f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.02f, 0.05f, 0.1f);
+    }
+
+    /// <summary>The layer of the fish sprite, which the overview leaves out.</summary>
+    public const int FishLayer = 8;
+
+    private static void AddOverview(GameObject root)
+    {
+        // A small orthographic view in the bottom-right corner, drawn after the main camera, without the fish.
+        LayerMask.DefineLayer(FishLayer, "Fish");
+        var go = Child(root, "Overview Camera");
+        go.transform.position = new Vector3(0f, ArenaY + 40f, 0f);
+        go.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
+        Camera cam = go.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = ArenaHalfZ + 1f;
+        cam.nearClipPlane = 1f;
+        cam.farClipPlane = 100f;
+        cam.depth = 1f;
+        cam.rect = new Rect(0.74f, 0.03f, 0.24f, 0.24f);
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        cam.cullingMask = ~(1 << FishLayer);
     }
 
     private static void AddLight(GameObject root)
@@ -140,9 +164,13 @@ internal static class DemoScene
 
     private static void AddBorder(GameObject root)
     {
-        // The arena's edge as a closed line just above the water.
-        LineRenderer line = Child(root, "Arena Border").AddComponent<LineRenderer>();
-        float y = ArenaY + 0.05f;
+        // The arena's edge as a closed line just above the water, lying flat: the ribbon spreads across the
+        // object's Z axis, which is turned to point up.
+        GameObject go = Child(root, "Arena Border");
+        go.transform.rotation = Quaternion.Euler(-90f, 0f, 0f);
+        LineRenderer line = go.AddComponent<LineRenderer>();
+        line.alignment = LineAlignment.TransformZ;
+        float y = ArenaY + 0.1f;
         line.SetPositions(new[]
         {
             new Vector3(-ArenaHalfX, y, -ArenaHalfZ), new Vector3(-ArenaHalfX, y, ArenaHalfZ),
@@ -173,6 +201,7 @@ internal static class DemoScene
     private static void AddFish(GameObject root, Vector3 center, float radius, float speed)
     {
         var go = Child(root, "Fish Sprite");
+        go.layer = FishLayer;
         SpriteRenderer sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = FishSprite.Create();
         go.transform.localScale = new Vector3(6f, 6f, 1f);

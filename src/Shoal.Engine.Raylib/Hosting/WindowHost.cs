@@ -37,6 +37,8 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (_open) return;
+        string? problem = DisplayProbe.Problem();
+        if (problem != null) throw new HostException("WindowHost.Open: " + problem);
         try
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -71,6 +73,7 @@ public sealed class WindowHost : IDisposable
         var renderer = new FrameRenderer(Overlay);
         world.AddSystem(FramePhase.Render, renderer.Draw);
         Camera.renderHook = renderer.DrawCamera;
+        Graphics.executeHook = renderer.Execute;
         ScreenCapture.host = path => Capture(renderer, path);
         Clipboard.host = new WindowClipboard();
         Cursor.host = new WindowCursor();
@@ -128,6 +131,7 @@ public sealed class WindowHost : IDisposable
         {
             world.RemoveSystem(FramePhase.Render, renderer.Draw);
             Camera.renderHook = null;
+            Graphics.executeHook = null;
             ScreenCapture.host = null;
             Clipboard.host = null;
             Cursor.host = null;

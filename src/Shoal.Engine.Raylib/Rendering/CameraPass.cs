@@ -5,37 +5,34 @@ namespace Shoal.Engine.Raylib;
 
 /// <summary>
 /// Draws one camera: into its viewport of the screen (or its target texture), after its clear, with its
-/// projection and view, the renderers on its layers in draw-list order.
+/// projection and view, the renderers on its layers in draw-list order, and its command buffers at their points.
 /// </summary>
 internal sealed unsafe class CameraPass : IDisposable
 {
-    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
-    private static readonly int MainTexStId = Shader.PropertyToID("_MainTex_ST");
-    private static readonly int CutoffId = Shader.PropertyToID("_Cutoff");
-    private static readonly int EmissionId = Shader.PropertyToID("_EmissionColor");
-    private static readonly Dictionary<string, int> TintIds = new(StringComparer.Ordinal);
-
     private readonly GpuCache _gpu;
     private readonly GlState _state = new();
     private readonly DrawList _list = new();
-    private readonly LightSet _lights = new();
+    private readonly MeshDrawer _meshes;
     private readonly float[] _matrix = new float[16];
+
     private readonly ParticlePainter _particles = new();
     private ParticleView _view;
-    private Vector3 _eye;
-    private GlProgram? _lit, _unlit;
-    private bool _compiled;
-    private Raylib_cs.Material _material;
 
-    public CameraPass(GpuCache gpu) => _gpu = gpu;
+    public CameraPass(GpuCache gpu)
+    {
+        _gpu = gpu;
+        _meshes = new MeshDrawer(gpu, _state);
+        Commands = new CommandRunner(gpu, _meshes, _state);
+    }
+
+    /// <summary>The command replayer, shared with Graphics.ExecuteCommandBuffer.</summary>
+    public CommandRunner Commands { get; }
 
     /// <summary>Draws the camera; the caller brackets it with the camera's BeginRender and EndRender.</summary>
     public void Draw(Camera camera, RenderRegistry registry)
     {
-        EnsurePrograms();
         _list.Build(camera, registry.QueuedDraws);
-        _lights.Gather(registry.Lights);
-        _eye = camera.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero);
+        _meshes.Lights.Gather(registry.Lights);
         _view = ParticleView.Of(camera);
         foreach (Renderer r in _list.Seen)
         {
@@ -44,24 +41,19 @@ internal sealed unsafe class CameraPass : IDisposable
             Camera.current = camera;
         }
 
-        RenderTexture2D target = default;
-        if (camera.targetTexture is { } rt && rt.Exists())
-        {
-            if (!rt.isCreated) rt.Create();
-            target = _gpu.Texture(rt).Target;
-        }
-        if (target.Id != 0) RL.BeginTextureMode(target);
-        else Rlgl.DrawRenderBatchActive();
+        RenderTexture? target = camera.targetTexture is { } rt && rt.Exists() ? rt : null;
+        TargetBinder.Bind(target, _gpu);
+        Rect px = camera.pixelRect;
+        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
+        int w = Math.Max(1, (int)MathF.Round(px.width)), h = Math.Max(1, (int)MathF.Round(px.height));
+        var frame = new CameraFrame(camera, target, x, y, w, h, camera.cameraToWorldMatrix.MultiplyPoint3x4(Vector3.zero));
         try
         {
-            Rect px = camera.pixelRect;
-            int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
-            int w = Math.Max(1, (int)MathF.Round(px.width)), h = Math.Max(1, (int)MathF.Round(px.height));
             Rlgl.Viewport(x, y, w, h);
             Clear(camera, x, y, w, h);
             BeginMatrices(camera);
             Rlgl.EnableDepthTest();
-            DrawItems();
+            DrawItems(frame);
             Rlgl.DrawRenderBatchActive();
             _state.Reset();
             EndMatrices();
@@ -69,79 +61,59 @@ internal sealed unsafe class CameraPass : IDisposable
         }
         finally
         {
-            if (target.Id != 0) RL.EndTextureMode();
-            else Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+            TargetBinder.Bind(null, _gpu);
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         }
     }
 
-    private void DrawItems()
+    private void DrawItems(CameraFrame frame)
     {
         IReadOnlyList<DrawItem> items = _list.Items;
-        for (int i = 0; i < items.Count; i++)
+        int i = 0;
+        RunBuffers(frame, CameraEvent.BeforeDepthTexture, CameraEvent.AfterDepthTexture, CameraEvent.BeforeForwardOpaque);
+        for (; i < items.Count && !items[i].IsTransparent; i++) DrawItem(items[i], frame);
+        RunBuffers(frame, CameraEvent.AfterForwardOpaque, CameraEvent.BeforeImageEffectsOpaque, CameraEvent.AfterImageEffectsOpaque,
+            CameraEvent.BeforeSkybox, CameraEvent.AfterSkybox, CameraEvent.BeforeForwardAlpha);
+        for (; i < items.Count; i++) DrawItem(items[i], frame);
+        RunBuffers(frame, CameraEvent.AfterForwardAlpha, CameraEvent.BeforeImageEffects, CameraEvent.AfterImageEffects, CameraEvent.AfterEverything);
+    }
+
+    private void DrawItem(in DrawItem it, CameraFrame frame)
+    {
+        switch (it.Kind)
         {
-            DrawItem it = items[i];
-            _state.Blend(it.Blend);
-            _state.DepthWrite(it.Blend == BlendKind.Opaque);
-            switch (it.Kind)
-            {
-                case DrawKind.Sprite:
-                    _state.NoCulling();
-                    SpritePainter.Draw((SpriteRenderer)it.Renderer!, it.Material, it.Overrides, _gpu);
-                    break;
-                case DrawKind.Ribbon:
-                    _state.NoCulling();
-                    RibbonPainter.Draw(it.Renderer!, it.Material, it.Overrides, it.Style, _eye, _gpu);
-                    break;
-                case DrawKind.Particles:
-                    if (_unlit == null) break;
-                    _state.NoCulling();
-                    _particles.Draw((ParticleSystemRenderer)it.Renderer!, it.Material, it.Overrides, it.Style, _view, _unlit, ref _material, _gpu);
-                    break;
-                default:
-                    DrawMesh(in it);
-                    break;
-            }
+            case DrawKind.Sprite:
+                _state.Blend(it.Blend);
+                _state.DepthWrite(it.Blend == BlendKind.Opaque);
+                _state.NoCulling();
+                SpritePainter.Draw((SpriteRenderer)it.Renderer!, it.Material, it.Overrides, _gpu);
+                break;
+            case DrawKind.Ribbon:
+                _state.Blend(it.Blend);
+                _state.DepthWrite(it.Blend == BlendKind.Opaque);
+                _state.NoCulling();
+                RibbonPainter.Draw(it.Renderer!, it.Material, it.Overrides, it.Style, frame.Eye, _gpu);
+                break;
+            case DrawKind.Particles:
+                _state.Blend(it.Blend);
+                _state.DepthWrite(it.Blend == BlendKind.Opaque);
+                _state.NoCulling();
+                _meshes.DrawParticles(_particles, (ParticleSystemRenderer)it.Renderer!, it.Material, it.Overrides, it.Style, _view);
+                break;
+            default:
+                _meshes.Draw(it.Mesh!, it.Submesh, it.Matrix, it.Material, it.Overrides);
+                break;
         }
     }
 
-    private void DrawMesh(in DrawItem it)
+    private void RunBuffers(CameraFrame frame, params CameraEvent[] points)
     {
-        GlProgram? program = it.Style.Program == ProgramKind.Lit ? _lit : _unlit;
-        GpuMesh? gpu = program == null ? null : _gpu.Mesh(it.Mesh!);
-        if (gpu == null || it.Submesh >= gpu.PartCount) return;
-        ref readonly Raylib_cs.Mesh part = ref gpu.Part(it.Submesh);
-        if (part.VertexCount == 0) return;
-
-        var values = new MaterialValues(it.Material, it.Overrides);
-        Vector4 tint = values.Vector(TintId(it.Style.TintId), Color.white) * it.Style.TintScale;
-        Vector4 st = values.Vector(MainTexStId, new Vector4(1f, 1f, 0f, 0f));
-        float cutoff = it.Style.Cutout ? values.Float(CutoffId, 0.5f) : -1f;
-        Vector4 emission = it.Material.IsKeywordEnabled("_EMISSION") ? values.Vector(EmissionId, default) : default;
-        program!.SetSurface(tint, st, cutoff, it.Blend == BlendKind.Opaque, emission);
-        program.SetLights(_lights);
-
-        uint tex = _gpu.TextureId(values.Texture(MainTexId));
-        _material.Shader = program.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-        // A mirrored model turns its winding over, and so does a mirror camera's inverted culling.
-        _state.CullWorldBackFaces(Determinant3(it.Matrix) < 0f != GL.invertCulling);
-        // The batch may hold sprites that sort before this mesh: they go first.
-        Rlgl.DrawRenderBatchActive();
-        RL.DrawMesh(part, _material, DeviceValues.ToDevice(it.Matrix));
-    }
-
-    private static int TintId(string name)
-    {
-        lock (TintIds)
+        foreach (CameraEvent point in points)
         {
-            if (!TintIds.TryGetValue(name, out int id)) TintIds[name] = id = Shader.PropertyToID(name);
-            return id;
+            IReadOnlyList<CommandBuffer> buffers = frame.Camera.CommandBuffersAt(point);
+            for (int b = 0; b < buffers.Count; b++) Commands.Run(buffers[b], frame);
         }
     }
-
-    private static float Determinant3(in Matrix4x4 m)
-        => m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
 
     private static void Clear(Camera camera, int x, int y, int w, int h)
     {
@@ -150,6 +122,7 @@ internal sealed unsafe class CameraPass : IDisposable
         // Only the viewport is cleared, not the whole target.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
+        Rlgl.EnableDepthMask();
         if (flags == CameraClearFlags.Depth)
         {
             Rlgl.ColorMask(false, false, false, false);
@@ -192,26 +165,9 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private void EnsurePrograms()
-    {
-        if (_compiled) return;
-        _compiled = true;
-        _lit = GlProgram.Compile(ProgramKind.Lit);
-        _unlit = GlProgram.Compile(ProgramKind.Unlit);
-        _material = RL.LoadMaterialDefault();
-    }
-
     public void Dispose()
     {
         _particles.Dispose();
-        _lit?.Dispose();
-        _unlit?.Dispose();
-        if (_material.Maps != null)
-        {
-            // The programs are ours and already unloaded; hand the material the library's default before freeing it.
-            _material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = null };
-            RL.MemFree(_material.Maps);
-            _material = default;
-        }
+        _meshes.Dispose();
     }
 }

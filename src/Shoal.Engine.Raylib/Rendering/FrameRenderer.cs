@@ -57,6 +57,7 @@ internal sealed class FrameRenderer : IDisposable
         // The UI draws over every camera's picture, the overlay text over the UI.
         _ui.Draw();
         TextPainter.Draw(_overlay, RL.GetScreenHeight());
+        _pass.Commands.ReleaseTemporaries();
         _gpu.EndFrame();
         WriteCaptures();
     }
@@ -66,6 +67,9 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (World.HasCurrent) _pass.Draw(camera, RenderRegistry.Current);
     }
+
+    /// <summary>Replays a command buffer now (Graphics.ExecuteCommandBuffer), outside any camera.</summary>
+    public void Execute(CommandBuffer buffer) => _pass.Commands.Run(buffer, null);
 
     private void WriteCaptures()
     {
