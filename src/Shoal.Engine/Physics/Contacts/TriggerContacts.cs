@@ -6,6 +6,7 @@ namespace Shoal.Engine;
 /// stops taking part (disabled, deactivated, destroyed) ends its pairs at once; their exits wait for the next step,
 /// a safe point, and go to the survivor. The leaving side hears its own exit only when its object is still active
 /// and not being destroyed (just the collider went away); a destroyed or deactivated object gets no callbacks.
+/// An object asked to be destroyed at the end of the frame still takes part until then, but hears nothing more.
 /// </summary>
 internal sealed class TriggerContacts
 {
