@@ -37,13 +37,19 @@ public sealed record AppOptions
     /// <summary>Start the loopback game server in this process and point the client's connection settings at it.</summary>
     public bool DevServer { get; init; }
 
+    /// <summary>With --ui-demo FILE: show the loading view alone and write the screen cells of its first characters.</summary>
+    public string? UiDemoCells { get; init; }
+
+    /// <summary>With --ui-demo-check PNG FILE: check that the cells of a --ui-demo screenshot hold real glyphs.</summary>
+    public (string Png, string Cells)? UiDemoCheck { get; init; }
+
     /// <summary>The --set NAME=VALUE pairs in the order given; they override the settings files.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; } = [];
 
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
-        " [--demo] [--dev-server] [--set NAME=VALUE]... [--help]";
+        " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--help]";
 
     /// <summary>
     /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
@@ -105,6 +111,17 @@ public sealed record AppOptions
                 case "--size":
                     if (!TryParseSize(Value(), out int w, out int h)) return Fail(out error, "--size needs WIDTHxHEIGHT in pixels, each from 64 to 16384 (for example 1600x900)");
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--ui-demo":
+                    string? cells = Value();
+                    if (string.IsNullOrWhiteSpace(cells)) return Fail(out error, "--ui-demo needs the file to write the character cells to");
+                    o = o with { UiDemoCells = Path.GetFullPath(cells) };
+                    break;
+                case "--ui-demo-check":
+                    string? png = Value();
+                    string? cellFile = Value();
+                    if (string.IsNullOrWhiteSpace(png) || string.IsNullOrWhiteSpace(cellFile)) return Fail(out error, "--ui-demo-check needs the screenshot and the cell file");
+                    o = o with { UiDemoCheck = (png, cellFile) };
                     break;
                 case "--lua-root":
                     string? root = Value();

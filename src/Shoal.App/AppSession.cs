@@ -38,7 +38,8 @@ internal sealed class AppSession : IDisposable
         // A fresh registry: an earlier run in this process may have left its managers there.
         if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
         var session = new AppSession(new World(clock));
-        if (options.Demo) DemoScene.Build(overlay);
+        if (options.UiDemoCells != null) Shoal.Client.UI.UiDemo.Start(Shoal.Client.UI.UiFonts.FromContent(), options.UiDemoCells);
+        else if (options.Demo) DemoScene.Build(overlay);
         else MainScene.Register(overlay);
         if (options.DevServer) session.DevServer = DevServerLink.Start(standIn: options.Demo);
         return session;

@@ -22,6 +22,7 @@ public static class Program
             output.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.UiDemoCheck is var (png, cells)) return Shoal.Client.UI.UiDemoCheck.Run(png, cells, output);
 
         TextWriter console = Debug.Console;
         Debug.Console = output;
