@@ -66,61 +66,41 @@ local function loadBattlePrefabs(done)
     end
 end
 
--- Takes the arena and the cannons from their pools and puts them in place.
-local function takeStage(done)
+-- Takes one object from the pool of each entry's path, hands it to place(entry, object), then calls done().
+local function takeFromPools(entries, place, done)
     local pools = LuaHelper.GetObjectPoolManager()
-    if pools == nil or not pcall(function() return pools.Get end) then
+    if pools == nil then
+        print("Game: no object pool manager")
         done()
         return
     end
-    local left = #Game.STAGE
-    for _, p in ipairs(Game.STAGE) do
-        pools:Get(p.path, function(go)
-            if go ~= nil then
-                go.transform.position = Vector3.New(p.at[1], p.at[2], p.at[3])
-                go.transform.rotation = Quaternion.Euler(0, p.yaw, 0)
-                print("Game: " .. go.name .. " from the pool of " .. p.path)
-            else
-                print("Game: the pool of " .. p.path .. " gave nothing")
-            end
+    local left = #entries
+    for _, e in ipairs(entries) do
+        pools:Get(e.path, function(go)
+            if go ~= nil then place(e, go) else print("Game: the pool of " .. e.path .. " gave nothing") end
             left = left - 1
             if left == 0 then done() end
         end)
     end
 end
 
--- Takes each fish from the pool of its path and puts it over the arena.
+-- The arena and the cannons, in place.
+local function takeStage(done)
+    takeFromPools(Game.STAGE, function(p, go)
+        go.transform.position = Vector3.New(p.at[1], p.at[2], p.at[3])
+        go.transform.rotation = Quaternion.Euler(0, p.yaw, 0)
+        print("Game: " .. go.name .. " from the pool of " .. p.path)
+    end, done)
+end
+
+-- Each fish over the arena.
 local function takeFish(done)
-    local pools = LuaHelper.GetObjectPoolManager()
-    if pools == nil then
-        print("Game: no object pool manager; no fish")
-        done()
-        return
-    end
-    -- A client whose pool manager is not open to the scripts shows the same fish as plain copies of the prefabs.
-    local poolsOpen = pcall(function() return pools.Get end)
-    if not poolsOpen then print("Game: the object pool manager is not open to the scripts; the fish are copies of their prefabs") end
-    local left = #Game.FISH
-    for _, f in ipairs(Game.FISH) do
-        local take = function(then_)
-            if poolsOpen then pools:Get(f.path, then_) return end
-            local name = string.match(f.path, "[^/]+$")
-            local prefab = Game.prefabs["prefab.fish.assetbundle/" .. name]
-            then_(prefab ~= nil and Object.Instantiate(prefab) or nil)
-        end
-        take(function(go)
-            if go ~= nil then
-                go.transform.position = Vector3.New(f.at[1], f.at[2], f.at[3])
-                go.transform.localScale = Vector3.one * 2.5
-                Game.fish[#Game.fish + 1] = go
-                print("Game: fish " .. go.name .. (poolsOpen and " from the pool of " or " copied from ") .. f.path)
-            else
-                print("Game: the pool of " .. f.path .. " gave no fish")
-            end
-            left = left - 1
-            if left == 0 then done() end
-        end)
-    end
+    takeFromPools(Game.FISH, function(f, go)
+        go.transform.position = Vector3.New(f.at[1], f.at[2], f.at[3])
+        go.transform.localScale = Vector3.one * 2.5
+        Game.fish[#Game.fish + 1] = go
+        print("Game: fish " .. go.name .. " from the pool of " .. f.path)
+    end, done)
 end
 
 -- Plays a sound through the sound manager: music goes to the music group, a looping sound to the function
