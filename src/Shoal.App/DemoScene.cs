@@ -1,3 +1,4 @@
+using Shoal.Client.Framework;
 using Shoal.Engine;
 using Shoal.Engine.Raylib;
 
@@ -31,10 +32,13 @@ internal static class DemoScene
         AddCamera(root);
         AddOverview(root);
         AddLight(root);
-        BuiltinContent? content = packedContent ? BuiltinContent.Load() : null;
-        AddArena(root, content);
+        // The packed content's templates, opened (with their dependencies) from the built-in content folder.
+        GameObject? arena = packedContent ? BuiltInResources.LoadTemplate("Prefab/Arena/arena") : null;
+        bool content = arena != null;
+        if (packedContent && !content) Debug.LogWarning($"DemoScene.Build: no packed content in {BuiltInResources.Folder}; primitives stand in");
+        AddArena(root, arena);
         AddBorder(root);
-        if (content != null) AddTemplates(root, content);
+        if (content) AddTemplates(root);
         AddShape(root, "Red Cube", PrimitiveType.Cube, new Color(0.9f, 0.2f, 0.2f), new Vector3(-14f, ArenaY, 2f), 8f, 40f, 0f);
         GameObject sphere = AddShape(root, "Yellow Sphere", PrimitiveType.Sphere, new Color(0.95f, 0.85f, 0.2f), new Vector3(14f, ArenaY, -2f), 7f, -60f, 90f);
         AddTrail(sphere);
@@ -43,7 +47,7 @@ internal static class DemoScene
         // Markers: white on the +X edge (right of the screen), magenta on the +Z edge (top of the screen).
         AddMarker(root, "Marker +X", Color.white, new Vector3(ArenaHalfX - 2f, ArenaY, 0f));
         AddMarker(root, "Marker +Z", Color.magenta, new Vector3(0f, ArenaY, ArenaHalfZ - 2f));
-        if (content != null) DemoFamilies.Build(root);
+        if (content) DemoFamilies.Build(root);
         if (overlay != null) root.AddComponent<DemoCaption>().overlay = overlay;
     }
 
@@ -107,9 +111,8 @@ internal static class DemoScene
         sun.intensity = 0.8f;
     }
 
-    private static void AddArena(GameObject root, BuiltinContent? content)
+    private static void AddArena(GameObject root, GameObject? arena)
     {
-        GameObject? arena = content?.Template("Prefab/Arena/arena");
         if (arena != null)
         {
             GameObject live = EngineObject.Instantiate(arena, root.transform);
@@ -122,13 +125,13 @@ internal static class DemoScene
         go.transform.localScale = new Vector3(ArenaHalfX * 2f / 10f, 1f, ArenaHalfZ * 2f / 10f);
     }
 
-    private static void AddTemplates(GameObject root, BuiltinContent content)
+    private static void AddTemplates(GameObject root)
     {
         // The four fish of the sample content swim a wide circle; the boss turns slowly at the far side.
         string[] fish = { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" };
         for (int i = 0; i < fish.Length; i++)
         {
-            GameObject? proto = content.Template("Prefab/Fish/" + fish[i]);
+            GameObject? proto = BuiltInResources.LoadTemplate("Prefab/Fish/" + fish[i]);
             if (proto == null) continue;
             GameObject live = EngineObject.Instantiate(proto, root.transform);
             live.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
@@ -138,7 +141,7 @@ internal static class DemoScene
             o.degreesPerSecond = 20f;
             o.startDegrees = i * 90f + 45f;
         }
-        GameObject? boss = content.Template("Prefab/Boss/boss_shark");
+        GameObject? boss = BuiltInResources.LoadTemplate("Prefab/Boss/boss_shark");
         if (boss != null)
         {
             GameObject live = EngineObject.Instantiate(boss, root.transform);

@@ -94,7 +94,8 @@ public static class BuiltInResources
 
     private static AssetBundleManifest? ManifestOf(string folder)
     {
-        if (_manifestFolder == folder) return _manifest;
+        // A manifest read in an earlier world was unloaded with that world's bundles.
+        if (_manifestFolder == folder && _manifest.Exists()) return _manifest;
         _manifestFolder = folder;
         _manifest = null;
         string name = Util.ManifestName;

@@ -13,8 +13,8 @@ public static class UiFonts
         set => Text.defaultFont = value;
     }
 
-    /// <summary>The bundle of the content font and the font's asset name in it.</summary>
-    public const string ContentBundle = "uifont.assetbundle", ContentAsset = "ui_font";
+    /// <summary>The resource path of the content font (asset ui_font of the bundle uifont.assetbundle).</summary>
+    public const string ContentPath = "UIFont/ui_font";
 
     /// <summary>
     /// The content font from the built-in content folder's bundle (loaded already, or opened here); null with a
@@ -22,14 +22,8 @@ public static class UiFonts
     /// </summary>
     public static Font? FromContent()
     {
-        AssetBundle? bundle = AssetBundle.FindLoaded(ContentBundle);
-        if (bundle == null)
-        {
-            string file = Path.Combine(Application.streamingAssetsPath, Util.GetPlatformName(), Util.md5str(ContentBundle) + ".data");
-            if (File.Exists(file)) bundle = AssetBundle.LoadFromFile(file);
-        }
-        Font? font = bundle?.LoadAsset<Font>(ContentAsset);
-        if (font == null) Debug.LogWarning($"UiFonts.FromContent: no font {ContentAsset} in {ContentBundle} of the built-in content");
+        Font? font = BuiltInResources.Load<Font>(ContentPath);
+        if (font == null) Debug.LogWarning($"UiFonts.FromContent: no font {ContentPath} in the built-in content");
         return font;
     }
 
