@@ -126,10 +126,7 @@ public static class Input
         Dictionary<int, Vector2> now = NowTouches;
         now.Clear();
         foreach (var (id, pos) in RawTouches) now[id] = pos;
-        if (simulateTouchWithMouse && (RawHeld.Contains(KeyCode.Mouse0) || Up.Contains(KeyCode.Mouse0)) && !now.ContainsKey(0))
-        {
-            if (RawHeld.Contains(KeyCode.Mouse0)) now[0] = _rawMouse;
-        }
+        if (simulateTouchWithMouse && RawHeld.Contains(KeyCode.Mouse0) && !now.ContainsKey(0)) now[0] = _rawMouse;
         float dt = World.HasCurrent ? Time.unscaledDeltaTime : 0f;
         foreach (var (id, pos) in now)
         {
