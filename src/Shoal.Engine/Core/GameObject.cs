@@ -8,6 +8,14 @@ public sealed class GameObject : EngineObject
     private int _layer;
     private string _tag = Tags.Untagged;
 
+    /// <summary>
+    /// Changes whenever any object gains or loses a component, has its transform replaced or changes layer. Readers
+    /// that keep what they read of an object (the physics step does, for every collider) read it again only then.
+    /// </summary>
+    internal static int StructureVersion;
+
+    private static void StructureChanged() => Interlocked.Increment(ref StructureVersion);
+
     /// <summary>Creates an active root object with a plain transform in the active scene.</summary>
     public GameObject() : this("New Game Object") { }
 
@@ -57,7 +65,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            if (_layer == value) return;
             _layer = value;
+            StructureChanged();
         }
     }
 
@@ -107,6 +117,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"AddComponent: {name} has been destroyed");
         c.Attach(this);
         _components.Add(c);
+        StructureChanged();
         World.Current.Lifecycle.OnComponentAdded(c);
         return c;
     }
@@ -116,6 +127,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        StructureChanged();
     }
 
     internal void ReplaceTransform(Transform t)
@@ -123,9 +135,13 @@ public sealed class GameObject : EngineObject
         _components[0] = t;
         transform = t;
         t.Attach(this);
+        StructureChanged();
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c)) StructureChanged();
+    }
 
     /// <summary>The first component of type T, or null.</summary>
     public T? GetComponent<T>() where T : class

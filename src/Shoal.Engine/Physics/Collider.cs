@@ -26,6 +26,10 @@ public abstract class Collider : Component
     [NonSerialized] internal int ReceiversComponentCount = -1;
     [NonSerialized] internal Component? ReceiversLastComponent;
     [NonSerialized] internal PhysicsScene? Scene;
+    // What the step keeps of the collider's object, read again when GameObject.StructureVersion moves on.
+    [NonSerialized] internal int ObjectVersion = -1;
+    [NonSerialized] internal Transform? Pose;
+    [NonSerialized] internal int Layer;
 
     /// <summary>Whether the collider takes part.</summary>
     public bool enabled

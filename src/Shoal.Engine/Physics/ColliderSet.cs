@@ -18,6 +18,7 @@ internal sealed class ColliderSet
     private WorldShape[] _shapes = new WorldShape[64];
     private ColliderFlags[] _flags = new ColliderFlags[64];
     private int _count;
+    private const int PrefetchStride = 16;
 
     public int Count => _count;
     public Collider[] Colliders => _colliders;
@@ -68,12 +69,30 @@ internal sealed class ColliderSet
     public bool Sync(int bodyVersion, PairGroups groups)
     {
         bool anyTrigger = false, anyBody = false;
+        int structure = Volatile.Read(ref GameObject.StructureVersion);
         groups.Begin(_count);
-        for (int i = 0; i < _count; i++)
+        Collider[] cols = _colliders;
+        int n = _count;
+        for (int i = 0; i < n; i++)
         {
-            Collider c = _colliders[i];
-            GameObject go = c.gameObject;
-            Matrix4x4 m = TransformMath.LocalToWorld(go.transform, out long ancestry);
+            // Each collider costs a chain of dependent reads (collider, transform, parent transform); in a scene
+            // larger than the core's cache every link waits on memory. Fetching colliders two strides ahead, their
+            // transforms one stride ahead and the parents half a stride ahead keeps those waits overlapped.
+            if (i + 2 * PrefetchStride < n) Prefetch.Object(cols[i + 2 * PrefetchStride], 3);
+            if (i + PrefetchStride < n) Prefetch.Object(cols[i + PrefetchStride].Pose, 3);
+            if (i + PrefetchStride / 2 < n) Prefetch.Object(cols[i + PrefetchStride / 2].Pose?.parent, 3);
+            Collider c = cols[i];
+            // The object itself (its transform, layer and listeners) is read again only after something changed
+            // somewhere: in a steady step the collider and its transforms are all that is touched.
+            if (c.ObjectVersion != structure)
+            {
+                GameObject go = c.gameObject;
+                c.Pose = go.transform;
+                c.Layer = go.layer;
+                TriggerReceivers.Refresh(c, go.ComponentList);
+                c.ObjectVersion = structure;
+            }
+            Matrix4x4 m = TransformMath.LocalToWorld(c.Pose!, out long ancestry);
             _shapes[i] = c.BuildShape(in m);
             if (c.BodyVersion != bodyVersion || c.BodyAncestry != ancestry)
             {
@@ -83,8 +102,7 @@ internal sealed class ColliderSet
                 c.BodyAncestry = ancestry;
             }
             bool trigger = c.isTrigger;
-            TriggerPhases hears = TriggerReceivers.Refresh(c, go.ComponentList);
-            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = c.BodyId, Layer = go.layer, Trigger = trigger, Hears = hears };
+            _flags[i] = new ColliderFlags { Id = c.InstanceId, BodyId = c.BodyId, Layer = c.Layer, Trigger = trigger, Hears = c.ReceiverPhases };
             groups.Add(i, in _flags[i], in _shapes[i]);
             anyTrigger |= trigger;
             anyBody |= c.BodyId != 0;

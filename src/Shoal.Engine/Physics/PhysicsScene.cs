@@ -116,6 +116,12 @@ public sealed class PhysicsScene
             _contacts = contacts;
         }
 
+        public void Prepare(int a)
+        {
+            Prefetch.Element(ref _shapes[a]);
+            Prefetch.Element(ref _flags[a]);
+        }
+
         // The groups already settled trigger, body and layers; two colliders of one body never pair.
         public bool Wants(int a, int b) => _flags[a].BodyId != _flags[b].BodyId;
 

@@ -10,6 +10,7 @@ public class BroadPhaseTests
     {
         public List<(int, int)> Pairs;
         public WorldShape[]? Exact;
+        public void Prepare(int a) { }
         public bool Wants(int a, int b) => true;
         public void Visit(int a, int b)
         {

@@ -193,6 +193,21 @@ public class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void LayerChangedDuringPlay_CountsFromTheNextStep()
+    {
+        GameObject a = _w.Make("a", Shape.Box, Vector3.zero, trigger: true, body: true);
+        GameObject b = _w.Make("b", Shape.Box, Vector3.zero);
+        a.layer = 8;
+        Shoal.Engine.Physics.IgnoreLayerCollision(8, 9);
+        Assert.Equal("a+b b+a", _w.Frame());
+        b.layer = 9;
+        Assert.Equal("a-b b-a", _w.Frame());
+        Assert.Equal("", _w.Frame());
+        b.layer = 10;
+        Assert.Equal("a+b b+a", _w.Frame());
+    }
+
+    [Fact]
     public void ThrowingCallback_IsLogged_AndTheOtherSideStillHears()
     {
         GameObject a = _w.Make("a", Shape.Box, Vector3.zero, trigger: true, body: true);

@@ -232,6 +232,9 @@ internal sealed class UniformGrid
         {
             int start = _starts[b], end = _starts[b + 1];
             if (end - start < 2) continue;
+            // While this cell is worked through, the objects of the next one are fetched.
+            if (b + 1 < buckets)
+                for (int i = end, e = _starts[b + 2]; i < e; i++) visitor.Prepare(_order[sorted[i].ObjGroup & ObjectMask]);
             // The bucket's runs of one group: runs[2k] is where run k starts, runs[2k + 1] its group.
             int runCount = 0;
             for (int i = start; i < end; i++)
