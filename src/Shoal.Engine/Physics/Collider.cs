@@ -23,8 +23,6 @@ public abstract class Collider : Component
     [NonSerialized] internal TriggerReceiver[]? Receivers;
     [NonSerialized] internal int ReceiverCount;
     [NonSerialized] internal TriggerPhases ReceiverPhases;
-    [NonSerialized] internal int ReceiversComponentCount = -1;
-    [NonSerialized] internal Component? ReceiversLastComponent;
     [NonSerialized] internal PhysicsScene? Scene;
     // What the step keeps of the collider's object, read again when GameObject.StructureVersion moves on.
     [NonSerialized] internal int ObjectVersion = -1;
@@ -73,6 +71,20 @@ public abstract class Collider : Component
     {
         Matrix4x4 m = TransformMath.LocalToWorld(transform);
         return BuildShape(in m);
+    }
+
+    /// <summary>
+    /// Reads what the trigger step keeps of the collider's object (its transform, layer and trigger listeners) when
+    /// some object gained or lost a component, had its transform replaced or changed layer since the last read.
+    /// </summary>
+    internal void ReadObject(int structureVersion)
+    {
+        if (ObjectVersion == structureVersion) return;
+        GameObject go = gameObject;
+        Pose = go.transform;
+        Layer = go.layer;
+        TriggerReceivers.Rebuild(this, go.ComponentList);
+        ObjectVersion = structureVersion;
     }
 
     internal static Rigidbody? FindBody(Collider c)

@@ -82,16 +82,9 @@ internal sealed class ColliderSet
             if (i + PrefetchStride < n) Prefetch.Object(cols[i + PrefetchStride].Pose, 3);
             if (i + PrefetchStride / 2 < n) Prefetch.Object(cols[i + PrefetchStride / 2].Pose?.parent, 3);
             Collider c = cols[i];
-            // The object itself (its transform, layer and listeners) is read again only after something changed
-            // somewhere: in a steady step the collider and its transforms are all that is touched.
-            if (c.ObjectVersion != structure)
-            {
-                GameObject go = c.gameObject;
-                c.Pose = go.transform;
-                c.Layer = go.layer;
-                TriggerReceivers.Refresh(c, go.ComponentList);
-                c.ObjectVersion = structure;
-            }
+            // In a steady step the collider and its transforms are all that is touched: its object is read again
+            // only after something changed somewhere.
+            c.ReadObject(structure);
             Matrix4x4 m = TransformMath.LocalToWorld(c.Pose!, out long ancestry);
             _shapes[i] = c.BuildShape(in m);
             if (c.BodyVersion != bodyVersion || c.BodyAncestry != ancestry)

@@ -24,12 +24,12 @@ internal sealed class TriggerDelivery
 
     private void DeliverTo(Collider self, Collider other, TriggerPhase phase, TriggerPhases bit)
     {
-        // A collider taking part has its list checked each step, so a side that does not listen is passed over
+        // A collider taking part has its list brought up to date each step, so a side that does not listen is passed over
         // before its object is even read; one that left (its exit) is read afresh.
         if (self.Slot >= 0 && (self.ReceiverPhases & bit) == 0) return;
         GameObject go = self.gameObject;
         if (!Receives(go)) return;
-        if (self.Slot < 0) TriggerReceivers.Refresh(self, go.ComponentList);
+        if (self.Slot < 0) self.ReadObject(Volatile.Read(ref GameObject.StructureVersion));
         if ((self.ReceiverPhases & bit) == 0) return;
         // Copied first: a callback may change the object's components, and with them the collider's list.
         int n = self.ReceiverCount;

@@ -21,10 +21,9 @@ internal struct TriggerReceiver
 }
 
 /// <summary>
-/// The behaviours on a collider's object that override a trigger callback, kept on the collider. Components are only
-/// ever appended to an object or removed from it, never reordered, so the count with the last component tells
-/// whether the set changed; the list is rebuilt only then (checked once per fixed step, while the object is read
-/// anyway). Whether a listed behaviour may still be called is decided when it is called.
+/// The behaviours on a collider's object that override a trigger callback, kept on the collider. The list is rebuilt
+/// when the collider reads its object again (Collider.ReadObject: only after some object's components changed).
+/// Whether a listed behaviour may still be called is decided when it is called.
 /// </summary>
 internal static class TriggerReceivers
 {
@@ -35,14 +34,10 @@ internal static class TriggerReceivers
         | (Overrides(type, nameof(Behaviour.OnTriggerStay)) ? TriggerPhases.Stay : 0)
         | (Overrides(type, nameof(Behaviour.OnTriggerExit)) ? TriggerPhases.Exit : 0));
 
-    /// <summary>Brings the collider's list up to date with its object's components; returns the phases heard.</summary>
-    public static TriggerPhases Refresh(Collider c, List<Component> components)
+    /// <summary>Rebuilds the collider's list from its object's components.</summary>
+    public static void Rebuild(Collider c, List<Component> components)
     {
         int count = components.Count;
-        Component? last = count > 0 ? components[count - 1] : null;
-        if (count == c.ReceiversComponentCount && ReferenceEquals(last, c.ReceiversLastComponent)) return c.ReceiverPhases;
-        c.ReceiversComponentCount = count;
-        c.ReceiversLastComponent = last;
         int n = 0;
         TriggerPhases all = TriggerPhases.None;
         for (int i = 0; i < count; i++)
@@ -56,7 +51,6 @@ internal static class TriggerReceivers
         if (c.Receivers != null) Array.Clear(c.Receivers, n, c.Receivers.Length - n);
         c.ReceiverCount = n;
         c.ReceiverPhases = all;
-        return all;
     }
 
     private static bool Overrides(Type t, string method)
