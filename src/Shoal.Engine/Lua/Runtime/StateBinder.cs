@@ -109,12 +109,7 @@ internal sealed class StateBinder
         LuaStrings.Push(L, cb.ScriptName);
         CollectionSupport.CallHelper(_s, L, 2);
         StateTypes.SetAt(L, classMeta, "__index");
-        _s.PushHelper(L, "staticNewIndex");
-        lua_pushvalue(L, sSetters);
-        lua_pushvalue(L, sGetters);
-        LuaStrings.Push(L, cb.ScriptName);
-        CollectionSupport.CallHelper(_s, L, 3);
-        StateTypes.SetAt(L, classMeta, "__newindex");
+        SetNewIndex(L, classMeta, "staticNewIndex", sSetters, sGetters, cb.ScriptName);
         if (cb.Constructors != null)
         {
             _s.PushHelper(L, "call");
@@ -126,6 +121,17 @@ internal sealed class StateBinder
         lua_setmetatable(L, table);
 
         if (cb.HasInstances) CreateInstanceMeta(L, cb, methods, entries);
+    }
+
+    /// <summary>Sets meta.__newindex to the named helper over the setters, then the getters for read-only errors.</summary>
+    private void SetNewIndex(IntPtr L, int meta, string helper, int setters, int getters, string scriptName)
+    {
+        _s.PushHelper(L, helper);
+        lua_pushvalue(L, setters);
+        lua_pushvalue(L, getters);
+        LuaStrings.Push(L, scriptName);
+        CollectionSupport.CallHelper(_s, L, 3);
+        StateTypes.SetAt(L, meta, "__newindex");
     }
 
     private void CreateInstanceMeta(IntPtr L, ClassBinding cb, int methods, Dictionary<MethodGroup, int> entries)
@@ -140,12 +146,7 @@ internal sealed class StateBinder
         LuaStrings.Push(L, cb.ScriptName);
         CollectionSupport.CallHelper(_s, L, 3);
         StateTypes.SetAt(L, mt, "__index");
-        _s.PushHelper(L, "instanceNewIndex");
-        lua_pushvalue(L, setters);
-        lua_pushvalue(L, getters);
-        LuaStrings.Push(L, cb.ScriptName);
-        CollectionSupport.CallHelper(_s, L, 3);
-        StateTypes.SetAt(L, mt, "__newindex");
+        SetNewIndex(L, mt, "instanceNewIndex", setters, getters, cb.ScriptName);
         LuaStrings.Push(L, cb.ScriptName);
         StateTypes.SetAt(L, mt, "__name");
         foreach ((string meta, MethodGroup g) in cb.Operators)
