@@ -33,7 +33,7 @@ public sealed partial class ParticleSystem : Component
     [NonSerialized] private float _delayLeft;
     [NonSerialized] private float _rateCarry;
     [NonSerialized] private int[] _burstFired = Array.Empty<int>();
-    [NonSerialized] private ParticleRandom _random;
+    [NonSerialized] private XorShiftRandom _random;
     [NonSerialized] private bool _registered;
     private static uint _seedCounter = 0x2545F491u;
     private static readonly List<ParticleSystem> Family = new();
@@ -168,7 +168,7 @@ public sealed partial class ParticleSystem : Component
         _time = 0f;
         _rateCarry = 0f;
         ResetBursts();
-        if (useAutoRandomSeed || !_random.IsSeeded) _random = new ParticleRandom(useAutoRandomSeed ? NextSeed() : randomSeed);
+        if (useAutoRandomSeed || !_random.IsSeeded) _random = new XorShiftRandom(useAutoRandomSeed ? NextSeed() : randomSeed);
         _delayLeft = MathF.Max(0f, main.startDelay.Evaluate(0f, _random.Next()));
         Register();
     }
@@ -192,7 +192,7 @@ public sealed partial class ParticleSystem : Component
 
     private void EnsureRandom()
     {
-        if (!_random.IsSeeded) _random = new ParticleRandom(useAutoRandomSeed ? NextSeed() : randomSeed);
+        if (!_random.IsSeeded) _random = new XorShiftRandom(useAutoRandomSeed ? NextSeed() : randomSeed);
     }
 
     private void ResetBursts()

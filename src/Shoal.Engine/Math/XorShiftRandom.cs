@@ -1,11 +1,14 @@
 namespace Shoal.Engine;
 
-/// <summary>A particle system's own random numbers: small, fast, allocation-free and repeatable from a seed.</summary>
-internal struct ParticleRandom
+/// <summary>
+/// Random numbers for visual jitter (particle systems, tween shakes): xorshift32, small, fast, allocation-free and
+/// repeatable from a seed.
+/// </summary>
+internal struct XorShiftRandom
 {
     private uint _state;
 
-    public ParticleRandom(uint seed) => _state = seed == 0 ? 0x6C8E9CF5u : seed;
+    public XorShiftRandom(uint seed) => _state = seed == 0 ? 0x6C8E9CF5u : seed;
 
     public readonly bool IsSeeded => _state != 0;
 
