@@ -9,14 +9,8 @@ internal sealed class AnimationClipLoader : IAssetLoader
 
     public EngineObject Load(AssetLoadContext context)
     {
-        try
-        {
-            return AnimationJson.ReadClip(Encoding.UTF8.GetString(context.Data.Span));
-        }
-        catch (FormatException e)
-        {
-            throw new ContentException($"Clip {context.Where}: {e.Message}", e);
-        }
+        string json = Encoding.UTF8.GetString(context.Data.Span);
+        return context.Read("Clip", () => AnimationJson.ReadClip(json));
     }
 }
 
@@ -30,14 +24,8 @@ internal sealed class AnimatorControllerLoader : IAssetLoader
 
     public EngineObject Load(AssetLoadContext context)
     {
-        try
-        {
-            return AnimationJson.ReadController(Encoding.UTF8.GetString(context.Data.Span), name => FindClip(context, name));
-        }
-        catch (FormatException e)
-        {
-            throw new ContentException($"Animator controller {context.Where}: {e.Message}", e);
-        }
+        string json = Encoding.UTF8.GetString(context.Data.Span);
+        return context.Read("Animator controller", () => AnimationJson.ReadController(json, name => FindClip(context, name)));
     }
 
     private static AnimationClip? FindClip(AssetLoadContext context, string name)

@@ -22,6 +22,19 @@ public sealed class AssetLoadContext
     /// <summary>"bundle/asset", for messages.</summary>
     public string Where => $"{Bundle.name}/{Entry.Name}";
 
+    /// <summary>Runs a reader of the asset's bytes; a format fault comes out as a content error naming kind and asset.</summary>
+    internal T Read<T>(string kind, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (FormatException e)
+        {
+            throw new ContentException($"{kind} {Where}: {e.Message}", e);
+        }
+    }
+
     /// <summary>
     /// Another asset, from this bundle or a loaded one. A missing one is logged as an error naming this asset and
     /// gives null: a dependency that failed leaves a hole, not a failed bundle.

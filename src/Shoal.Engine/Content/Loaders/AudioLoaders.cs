@@ -9,15 +9,9 @@ internal sealed class AudioClipLoader : IAssetLoader
 
     public EngineObject Load(AssetLoadContext context)
     {
-        try
-        {
-            // The stored bytes are the file itself, which tells its own format.
-            return AudioFormats.Load(context.Entry.Name, context.Data.ToArray());
-        }
-        catch (FormatException e)
-        {
-            throw new ContentException($"Sound {context.Where}: {e.Message}", e);
-        }
+        // The stored bytes are the file itself, which tells its own format.
+        byte[] bytes = context.Data.ToArray();
+        return context.Read("Sound", () => AudioFormats.Load(context.Entry.Name, bytes));
     }
 }
 
@@ -28,16 +22,10 @@ internal sealed class AudioMixerLoader : IAssetLoader
 
     public EngineObject Load(AssetLoadContext context)
     {
-        try
-        {
-            AudioMixer mixer = AudioMixerJson.Read(Encoding.UTF8.GetString(context.Data.Span));
-            // The asset's name is the one it is asked for by; the file's own name is only a default.
-            mixer.name = context.Entry.Name;
-            return mixer;
-        }
-        catch (FormatException e)
-        {
-            throw new ContentException($"Audio mixer {context.Where}: {e.Message}", e);
-        }
+        string json = Encoding.UTF8.GetString(context.Data.Span);
+        AudioMixer mixer = context.Read("Audio mixer", () => AudioMixerJson.Read(json));
+        // The asset's name is the one it is asked for by; the file's own name is only a default.
+        mixer.name = context.Entry.Name;
+        return mixer;
     }
 }
