@@ -77,9 +77,15 @@ public abstract class Collider : Component
     /// Reads what the trigger step keeps of the collider's object (its transform, layer and trigger listeners) when
     /// some object gained or lost a component, had its transform replaced or changed layer since the last read.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void ReadObject(int structureVersion)
     {
-        if (ObjectVersion == structureVersion) return;
+        // The common case, nothing changed, stays a compare in the step's loop.
+        if (ObjectVersion != structureVersion) ReadObjectAgain(structureVersion);
+    }
+
+    private void ReadObjectAgain(int structureVersion)
+    {
         GameObject go = gameObject;
         Pose = go.transform;
         Layer = go.layer;
