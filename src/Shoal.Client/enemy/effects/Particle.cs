@@ -1,0 +1,48 @@
+using Shoal.Engine;
+
+namespace Shoal.Client.Enemies;
+
+/// <summary>
+/// The completion counter of a pooled multi-part effect: each particle system reports its stop through a
+/// <see cref="SubParticle"/>, and once as many reports came as there were systems the effect is finished.
+/// </summary>
+public class Particle : Behaviour
+{
+    public enum BulletExplisonUpadate
+    {
+        playing = 0,
+        fininsh = 1,
+    }
+
+    public int waitComplete;
+    public int totle;
+    public string? expType;
+
+    /// <summary>Stop reports received since the effect last finished.</summary>
+    public int Totle
+    {
+        get => totle;
+        set => totle = value;
+    }
+
+    protected override void Awake()
+    {
+        ParticleSystem[] systems = GetComponentsInChildren<ParticleSystem>();
+        waitComplete = systems.Length;
+        foreach (ParticleSystem ps in systems)
+        {
+            ps.main.stopAction = ParticleSystemStopAction.Callback;
+            SubParticle sub = ps.GetComponent<SubParticle>() ?? ps.gameObject.AddComponent<SubParticle>();
+            sub.p = this;
+        }
+    }
+
+    /// <summary>The battle's per-frame poll: finished (and deactivated, its count reset) once every part stopped.</summary>
+    public BulletExplisonUpadate DoExe()
+    {
+        if (totle < waitComplete) return BulletExplisonUpadate.playing;
+        totle = 0;
+        gameObject.SetActive(false);
+        return BulletExplisonUpadate.fininsh;
+    }
+}
