@@ -88,7 +88,7 @@ public sealed class EnemyContentTests : IDisposable
         Seconds(2f);
         Assert.Null(path.transform.Find("1")!.GetComponent<BoxCollider>()); // the node's marker box goes
         Vector3 gap = school[3].BaseObj!.transform.position - school[0].BaseObj!.transform.position;
-        Assert.InRange(gap.magnitude, 6.9f, 7.2f); // the fourth rides 5 back and 5 aside
+        Assert.InRange(gap.magnitude, 11.2f, 11.5f); // the fourth rides 8 back and 8 aside
         Seconds(3.1f);
         Assert.All(school, e => Assert.True(e.BaseObj!.transform.Find("glow")!.gameObject.activeSelf));
         Seconds(1.1f);
