@@ -59,7 +59,15 @@ public sealed class RoadTests : IDisposable
         Assert.Same(host.GetComponent<GameManager>(), AppFacade.Instance.GetManager<GameManager>(ManagerName.Game));
         Assert.Equal("DontDestroyOnLoad", host.scene.name);
         Assert.Equal(GameManager.FirstSceneName, SceneManager.GetActiveScene().name);
-        Assert.NotNull(GameObject.Find("Stage/Main Camera"));
+        // The stage's camera is the fish camera of the plane projection: the middle of the screen meets the
+        // cannons' plane at the arena's centre.
+        Camera cam = GameObject.Find("SecondCamera/MainCamera")!.GetComponent<Camera>()!;
+        Assert.Same(cam, Util.FishCamera);
+        Vector3 point = default;
+        Assert.True(Util.GetPlanePoint(new Vector3(Screen.width / 2f, Screen.height / 2f, 0f), ref point, false, 18f));
+        Assert.Equal(0f, point.x, 2);
+        Assert.Equal(18f, point.y, 2);
+        Assert.Equal(0f, point.z, 2);
         Assert.Equal(Util.GetPlatformName(), AppConst.OS);
     }
 

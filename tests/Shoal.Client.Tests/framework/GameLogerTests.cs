@@ -55,10 +55,10 @@ public sealed class GameLogerTests : IDisposable
     public void AScriptError_TakesItsReasonAndTracebackApart()
     {
         GameLoger._OnLogCallbackHandler(
-            "Unhandled Exception: LuaException: Logic/Game.lua:12: attempt to index nil stack traceback: [C]: in ? [string \"Logic/Game.lua\"]:12: in function 'Initing'",
+            "Unhandled Exception: Shoal.Engine.Lua.LuaScriptException: Logic/Game.lua:12: attempt to index nil stack traceback: [C]: in ? [string \"Logic/Game.lua\"]:12: in function 'Initing'",
             "", LogType.Error);
         string report = Assert.Single(Reports());
-        Assert.StartsWith("name:LuaException reason:Logic/Game.lua:12: attempt to index nil  stack:", report);
+        Assert.StartsWith("name:LuaScriptException reason:Logic/Game.lua:12: attempt to index nil  stack:", report);
         Assert.Contains("[C]. in ?\n", report);
         Assert.Contains("[string \"Logic/Game.lua\"].12. in function 'Initing'\n", report);
     }

@@ -114,8 +114,8 @@ public sealed class CSPacketTests : IDisposable
         Assert.Equal("", p.DataToString());
         Assert.Equal(0, p.DataToInt());
         Assert.Equal(0, p.DataToLong());
-        Assert.Empty(p.ByteBuffer);
-        Assert.Empty(p.GetBufferRange(0, 0));
+        Assert.Empty(p.ByteBuffer.buffer);
+        Assert.Empty(p.GetBufferRange(0, 0).buffer);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class CSPacketTests : IDisposable
 
         Assert.Equal(-2, p.ReadInt(0));
         Assert.Equal(0x10, p.ReadByte(4));
-        Assert.Equal(new byte[] { 0xFE, 0x10 }, p.GetBufferRange(3, 2));
+        Assert.Equal(new byte[] { 0xFE, 0x10 }, p.GetBufferRange(3, 2).buffer);
         Assert.ThrowsAny<ArgumentException>(() => p.ReadInt(2));
         Assert.ThrowsAny<ArgumentException>(() => p.ReadByte(5));
         Assert.ThrowsAny<ArgumentException>(() => p.GetBufferRange(4, 2));

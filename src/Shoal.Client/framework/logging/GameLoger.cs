@@ -17,7 +17,7 @@ public static partial class GameLoger
     public static bool ShowGUI;
 
     /// <summary>The type name by which the script host marks a script error in its messages.</summary>
-    public static string ScriptErrorName { get; set; } = "LuaException";
+    public static string ScriptErrorName { get; set; } = Shoal.Engine.Lua.LuaScriptException.TypeName;
 
     /// <summary>Builds the on-screen log panel under the canvas; set by the user-interface code that owns the panel.</summary>
     public static Action<GameObject>? PanelBuilder { get; set; }
@@ -91,6 +91,12 @@ public static partial class GameLoger
         {
             if (type == LogType.Error && message.StartsWith("Unhandled Exception:", StringComparison.Ordinal))
                 ParseUnhandled(message, ref name, ref reason, ref stackTrace);
+            else if (type == LogType.Error && message.StartsWith(ScriptErrorName + ": ", StringComparison.Ordinal))
+            {
+                // The script host's own line for a script error: its traceback already came as the stack.
+                name = ScriptErrorName;
+                reason = message[(ScriptErrorName.Length + 2)..].Trim();
+            }
             else if (type == LogType.Exception && message.Contains("Exception", StringComparison.Ordinal))
             {
                 Match m = ExceptionPattern().Match(message);
