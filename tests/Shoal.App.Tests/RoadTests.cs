@@ -71,6 +71,14 @@ public sealed class RoadTests : IDisposable
         Assert.Equal(Util.GetPlatformName(), AppConst.OS);
     }
 
+    [Theory]
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--headless", "--set", "installPwd=secret")]
+    [InlineData(true, "--headless", "--set", "SocketAddress=127.0.0.1")]
+    [InlineData(true, "--headless", "--set", "port=60001")]
+    public void AHeadlessRunPointedAtAGameServer_RunsInRealTime(bool realTime, params string[] args)
+        => Assert.Equal(realTime, Start(args).RealTime);
+
     [Fact]
     public void EndingTheRun_ShutsTheFacadeDown_AndBuildsNoOther()
     {

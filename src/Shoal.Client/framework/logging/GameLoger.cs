@@ -22,6 +22,9 @@ public static partial class GameLoger
     /// <summary>Builds the on-screen log panel under the canvas; set by the user-interface code that owns the panel.</summary>
     public static Action<GameObject>? PanelBuilder { get; set; }
 
+    /// <summary>The current call stack from the caller of the report's stack clean-up; tests replace it.</summary>
+    internal static Func<string> CurrentStack { get; set; } = static () => new StackTrace(3, false).ToString();
+
     /// <summary>Where report texts go; the usage-report queue unless a test replaces it.</summary>
     internal static Action<string> ReportSink { get; set; } = NetReport.sendReportErr;
 
@@ -165,7 +168,7 @@ public static partial class GameLoger
     /// <summary>The stack text of a report: blank, collection, crash-agent and constructor frames dropped, paths cut.</summary>
     public static string CleanStack(string? stackTrace)
     {
-        if (string.IsNullOrEmpty(stackTrace)) stackTrace = new StackTrace(2, false).ToString();
+        if (string.IsNullOrEmpty(stackTrace)) stackTrace = CurrentStack();
         if (string.IsNullOrEmpty(stackTrace)) return "Empty";
         try
         {
