@@ -105,4 +105,15 @@ public sealed class ScriptContractTests : IDisposable
         Assert.StartsWith("name:LuaScriptException reason:Logic/Bad.lua:1: boom stack:", report);
         Assert.Contains("deep", report);
     }
+
+    [Fact]
+    public void ScriptRecursionThroughNativeCalls_EndsAsALuaError()
+    {
+        _h.Eval("T = { f = function(n) Depth = n return Util.CallMethod('T', 'f', n + 1) end }");
+        _h.Lua.CallFunction("T.f", 1);
+        // Each round trip through the binding counts against the state's C-call limit, long before the thread's stack.
+        Assert.InRange((long)_h.Eval("return Depth")!, 100L, 250L);
+        Assert.Contains(_h.W.Errors, e => e.Contains("C stack overflow", StringComparison.Ordinal));
+        Assert.Equal(2L, _h.Eval("return 1 + 1"));
+    }
 }
