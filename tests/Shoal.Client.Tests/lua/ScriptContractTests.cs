@@ -116,4 +116,23 @@ public sealed class ScriptContractTests : IDisposable
         Assert.Contains(_h.W.Errors, e => e.Contains("C stack overflow", StringComparison.Ordinal));
         Assert.Equal(2L, _h.Eval("return 1 + 1"));
     }
+
+    [Fact]
+    public void TheScriptsProjectThroughTheEngineCamera_AtSecondCameraMainCamera()
+    {
+        Assert.Equal(true, _h.Eval("local ok = Util.GetPlanePoint(Vector3.New(10, 10, 0), Vector3.New(0, 0, 0), false, 18) return Util.FishCamera == nil and not ok"));
+        var second = new GameObject("SecondCamera");
+        var main = new GameObject("MainCamera");
+        main.transform.SetParent(second.transform);
+        main.transform.position = new Vector3(0f, 60f, 0f);
+        main.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
+        Camera cam = main.AddComponent<Camera>();
+        Vector3 screen = cam.WorldToScreenPoint(new Vector3(5f, 18f, -3f));
+        _h.Eval($"Screen = Vector3.New({screen.x.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {screen.y.ToString(System.Globalization.CultureInfo.InvariantCulture)}, 0)");
+        Assert.Equal("true|5.00,18.00,-3.00|true", _h.Eval("""
+            local ok, p = Util.GetPlanePoint(Screen, Vector3.New(0, 0, 0), false, 18)
+            return tostring(ok) .. "|" .. string.format("%.2f,%.2f,%.2f", p.x, p.y, p.z) .. "|" .. tostring(Util.FishCamera ~= nil)
+            """));
+        Assert.Same(cam, Util.FishCamera);
+    }
 }
