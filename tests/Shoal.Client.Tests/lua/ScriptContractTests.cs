@@ -135,4 +135,23 @@ public sealed class ScriptContractTests : IDisposable
             """));
         Assert.Same(cam, Util.FishCamera);
     }
+
+    [Fact]
+    public void AScriptsEndlesslyDeepHierarchy_IsCutAtTheLimit_AndTheClientGoesOn()
+    {
+        _h.Eval("""
+            Root = GameObject.New('deep')
+            local p = Root
+            for i = 1, 2000 do
+                local c = GameObject.New('c')
+                c.transform:SetParent(p.transform)
+                p = c
+            end
+            Root:SetActive(false)
+            GameObject.Destroy(Root)
+            """);
+        _h.W.Step();
+        Assert.Contains(_h.W.Errors, e => e.Contains("deeper than", StringComparison.Ordinal));
+        Assert.Null(GameObject.Find("deep"));
+    }
 }
