@@ -212,6 +212,25 @@ public sealed class ModuleTests : IDisposable
     }
 
     [Fact]
+    public void ARunawaySparseArray_IsRefusedOnceItsTextGrowsTooLong()
+    {
+        Assert.Equal("nil|Cannot serialise table: excessively sparse array", _h.Eval("local v, e = safe.encode({ [2^40] = 1 }) return tostring(v) .. '|' .. e"));
+        // With the sparseness check off the array would be a terabyte of nulls (a small limit keeps the test quick).
+        Assert.Equal(256 << 20, JsonEncoder.MaxTextBytes);
+        JsonEncoder.MaxTextBytes = 1 << 20;
+        try
+        {
+            _h.Eval("safe.encode_sparse_array(false, 0)");
+            Assert.Equal("nil|Cannot serialise, the text would be longer than 1048576 bytes", _h.Eval("local v, e = safe.encode({ [2^40] = 1 }) return tostring(v) .. '|' .. e"));
+            Assert.Equal("[1]", _h.Eval("return safe.encode({ 1 })"));
+        }
+        finally
+        {
+            JsonEncoder.MaxTextBytes = 256 << 20;
+        }
+    }
+
+    [Fact]
     public void DeepDataOnASmallStack_EndsAsAnError()
     {
         _h.Eval("Deep = {} local c = Deep for i = 1, 5000 do c[1] = {} c = c[1] end");

@@ -203,9 +203,16 @@ internal sealed unsafe class JsonEncoder
         _buf[_len++] = b;
     }
 
+    /// <summary>
+    /// The longest text the encoder builds. Its buffer is native memory outside the script's own allocations, so a
+    /// script's runaway table (a sparse array with the sparseness check off) must not grow it without bound.
+    /// </summary>
+    internal static int MaxTextBytes { get; set; } = 256 << 20;
+
     private void Ensure(int n)
     {
         if (_len + n <= _buf.Length) return;
-        System.Array.Resize(ref _buf, Math.Max(_buf.Length * 2, _len + n));
+        if ((long)_len + n > MaxTextBytes) throw new JsonException($"Cannot serialise, the text would be longer than {MaxTextBytes} bytes");
+        System.Array.Resize(ref _buf, (int)Math.Min(Math.Max(_buf.Length * 2L, _len + n), MaxTextBytes));
     }
 }
