@@ -51,6 +51,27 @@ public sealed record AppOptions
         "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
         " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--help]";
 
+    /// <summary>What --help prints: the usage line, each option, and where the settings and the user's data live.</summary>
+    public static string Help => Usage + "\n\n" + string.Join("\n", OptionLines) + "\n\n" +
+        "Settings (Name=Value lines) are read from settings.txt beside the app, then from settings.txt in the user's\n" +
+        "data folder, then from --set. The user's data folder is " + Shoal.Engine.Application.persistentDataPath + ".";
+
+    private static readonly string[] OptionLines =
+    {
+        "  --headless                  no window: run engine frames only",
+        "  --frames N                  stop after N frames",
+        "  --screenshot PATH.png       write the last frame to a PNG file (window runs)",
+        "  --size WxH                  window (and headless screen) size in pixels, default 1600x900",
+        "  --lua-root DIR              read the game scripts from a folder instead of the packed script bundles",
+        "  --demo                      show the engine demo scene alone",
+        "  --dev-server                start the loopback game server in this process and play on it",
+        "  --set NAME=VALUE            a setting, for example SocketAddress, SocketPort, RsaPublicModulus, installPwd;",
+        "                              pointing SocketAddress or SocketPort at a game server paces headless runs in real time",
+        "  --ui-demo CELLS             show the loading view alone and write its character cells to CELLS",
+        "  --ui-demo-check PNG CELLS   check that a --ui-demo screenshot shows real glyphs in those cells",
+        "  --help                      print this text",
+    };
+
     /// <summary>
     /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
     /// its own (comma-separated key=value pairs), which is ignored when it does not begin with "--".

@@ -18,8 +18,17 @@ internal sealed class AppSession : IDisposable
     /// <summary>The in-process game server and the client's connection to it; null without --dev-server.</summary>
     public DevServerLink? DevServer { get; private set; }
 
-    /// <summary>True when frames must follow real time even in a counted headless run (sockets and timers run on it).</summary>
-    public bool RealTime => DevServer != null;
+    /// <summary>
+    /// True when frames must follow real time even in a counted headless run (sockets, heartbeats and time-outs run
+    /// on it): with --dev-server, or when --set points the client at a game server.
+    /// </summary>
+    public bool RealTime => DevServer != null || TalksToAGameServer;
+
+    private bool TalksToAGameServer { get; init; }
+
+    /// <summary>Whether the options point the connection at a game server (its address or port given with --set).</summary>
+    public static bool PointsAtAGameServer(AppOptions options) => options.Settings.Any(s =>
+        Shoal.Client.Net.NetSettings.SettingName(s.Key) is Shoal.Client.Net.NetSettings.SocketAddressName or Shoal.Client.Net.NetSettings.SocketPortName);
 
     /// <summary>
     /// Resets the application state, loads the settings (before any manager exists, so the managers and the
@@ -37,7 +46,7 @@ internal sealed class AppSession : IDisposable
         if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot}: the scripts are read from this folder");
         // A fresh registry: an earlier run in this process may have left its managers there.
         if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
-        var session = new AppSession(new World(clock));
+        var session = new AppSession(new World(clock)) { TalksToAGameServer = PointsAtAGameServer(options) };
         if (options.UiDemoCells != null) Shoal.Client.UI.UiDemo.Start(Shoal.Client.UI.UiFonts.FromContent(), options.UiDemoCells);
         else if (options.Demo) DemoScene.Build(overlay);
         else MainScene.Register(overlay);

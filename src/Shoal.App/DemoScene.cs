@@ -58,14 +58,15 @@ internal static class DemoScene
     public static void BuildStage()
     {
         var root = new GameObject("Stage");
-        AddCamera(root);
+        // The battle's fish camera, where the plane projection looks for it.
+        AddCamera(new GameObject("SecondCamera"), "MainCamera");
         AddLight(root);
         AddBorder(root);
     }
 
-    private static void AddCamera(GameObject root)
+    private static void AddCamera(GameObject root, string name = "Main Camera")
     {
-        var go = Child(root, "Main Camera");
+        var go = Child(root, name);
         go.tag = "MainCamera";
         go.transform.position = new Vector3(0f, ArenaY + CameraHeight, 0f);
         // Straight down; the camera's up is +Z, so +Z runs up the screen and +X to the right.

@@ -7,7 +7,7 @@ namespace Shoal.App;
 
 /// <summary>
 /// The client's first scene, "main": the persistent host object "GameManager" and the boot stand-in that hands
-/// over to <see cref="Main"/>, on a stage of the camera over the arena and the sun (the scripts take the arena, the
+/// over to <see cref="Main"/>, on a stage of the fish camera over the arena ("SecondCamera/MainCamera") and the sun (the scripts take the arena, the
 /// cannons and the fish from the pools); in a window the start-up log is written over it. A restart loads this
 /// scene again.
 /// </summary>

@@ -19,7 +19,7 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            output.WriteLine(AppOptions.Usage);
+            output.WriteLine(AppOptions.Help);
             return 0;
         }
         if (options.UiDemoCheck is var (png, cells)) return Shoal.Client.UI.UiDemoCheck.Run(png, cells, output);

@@ -35,13 +35,14 @@ internal sealed class StartUpLogView : Behaviour
 
     private void OnLog(string message, string stack, LogType type)
     {
-        string first = message.Split('\n')[0];
+        // The line as the console shows it, in its own tag's colour when it has one.
+        string first = ConsoleText.Plain(message.Split('\n')[0]);
         if (first.Length > MaxChars) first = first[..MaxChars] + "...";
         Color color = type switch
         {
             LogType.Warning => Color.yellow,
             LogType.Error or LogType.Exception or LogType.Assert => new Color(1f, 0.45f, 0.4f),
-            _ => new Color(0.85f, 0.95f, 1f),
+            _ => ConsoleText.FirstColor(message) ?? new Color(0.85f, 0.95f, 1f),
         };
         lock (_lines)
         {

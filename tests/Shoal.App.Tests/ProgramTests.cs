@@ -52,5 +52,9 @@ public class ProgramTests
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         Assert.StartsWith("usage:", output);
+        // Every option of the usage line is explained on a line of its own, and the data folder is named.
+        foreach (string option in AppOptions.Usage.Split(' ').Where(w => w.StartsWith("[--", StringComparison.Ordinal)).Select(w => w.Trim('[', ']')))
+            Assert.Contains("\n  " + option + " ", output);
+        Assert.Contains(Application.persistentDataPath, output);
     }
 }

@@ -59,9 +59,25 @@ public sealed class RoadTests : IDisposable
         Assert.Same(host.GetComponent<GameManager>(), AppFacade.Instance.GetManager<GameManager>(ManagerName.Game));
         Assert.Equal("DontDestroyOnLoad", host.scene.name);
         Assert.Equal(GameManager.FirstSceneName, SceneManager.GetActiveScene().name);
-        Assert.NotNull(GameObject.Find("Stage/Main Camera"));
+        // The stage's camera is the fish camera of the plane projection: the middle of the screen meets the
+        // cannons' plane at the arena's centre.
+        Camera cam = GameObject.Find("SecondCamera/MainCamera")!.GetComponent<Camera>()!;
+        Assert.Same(cam, Util.FishCamera);
+        Vector3 point = default;
+        Assert.True(Util.GetPlanePoint(new Vector3(Screen.width / 2f, Screen.height / 2f, 0f), ref point, false, 18f));
+        Assert.Equal(0f, point.x, 2);
+        Assert.Equal(18f, point.y, 2);
+        Assert.Equal(0f, point.z, 2);
         Assert.Equal(Util.GetPlatformName(), AppConst.OS);
     }
+
+    [Theory]
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--headless", "--set", "installPwd=secret")]
+    [InlineData(true, "--headless", "--set", "SocketAddress=127.0.0.1")]
+    [InlineData(true, "--headless", "--set", "port=60001")]
+    public void AHeadlessRunPointedAtAGameServer_RunsInRealTime(bool realTime, params string[] args)
+        => Assert.Equal(realTime, Start(args).RealTime);
 
     [Fact]
     public void EndingTheRun_ShutsTheFacadeDown_AndBuildsNoOther()

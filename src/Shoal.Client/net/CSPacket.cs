@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Net;
 
@@ -127,11 +128,12 @@ public sealed class CSPacket
         return body[startIndex];
     }
 
-    public byte[] GetBufferRange(int startIndex, int count) =>
-        MesgBody == null ? [] : MesgBody.AsSpan(startIndex, count).ToArray();
+    /// <summary>A copy of count body bytes from startIndex, a byte string to the scripts (empty when there is no body).</summary>
+    public LuaByteBuffer GetBufferRange(int startIndex, int count) =>
+        new(MesgBody == null ? [] : MesgBody.AsSpan(startIndex, count).ToArray());
 
-    /// <summary>The whole body (empty when there is none).</summary>
-    public byte[] ByteBuffer => MesgBody ?? [];
+    /// <summary>The whole body (empty when there is none), a byte string to the scripts.</summary>
+    public LuaByteBuffer ByteBuffer => new(MesgBody ?? []);
 
     public string DataToString() => MesgBody == null || MesgBody.Length == 0 ? "" : Encoding.UTF8.GetString(MesgBody);
 

@@ -10,6 +10,8 @@ internal static class Instantiator
         GameObject? srcRoot = original switch { GameObject g => g, Component c => c.gameObject, _ => null };
         if (srcRoot == null) return (T)original.CloneAsset();
 
+        if (parent != null && !parent.HasRoomFor(srcRoot.transform))
+            throw new InvalidOperationException($"Instantiate: a copy of {srcRoot.name} under {parent.name} would make the hierarchy deeper than {Transform.MaxDepth} levels");
         World world = World.Current;
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Src, Component Dst)>();

@@ -120,6 +120,11 @@ public class Transform : Component, IEnumerable<Transform>
             Debug.LogError($"SetParent: cannot parent {name} under its own child {newParent.name}");
             return;
         }
+        if (newParent != null && !newParent.HasRoomFor(this))
+        {
+            Debug.LogError($"SetParent: {name} under {newParent.name} would make the hierarchy deeper than {MaxDepth} levels");
+            return;
+        }
         Vector3 wp = default, ws = default;
         Quaternion wr = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
@@ -341,6 +346,40 @@ public class Transform : Component, IEnumerable<Transform>
         _localScale = from._localScale;
         MarkDirty();
         OnLocalPositionWritten();
+    }
+
+    /// <summary>
+    /// The most levels a hierarchy may have below its root. The engine walks trees recursively (activation,
+    /// destruction, copies, layout, drawing); a deeper tree, which only a runaway or hostile script builds, is refused
+    /// so that no walk can exhaust the thread's stack.
+    /// </summary>
+    public const int MaxDepth = 512;
+
+    [ThreadStatic] private static Stack<(Transform, int)>? t_walk;
+
+    /// <summary>Whether the tree of the given transform fits below this one within <see cref="MaxDepth"/>.</summary>
+    internal bool HasRoomFor(Transform tree)
+    {
+        int depth = 1;
+        for (Transform? t = _parent; t != null; t = t._parent) depth++;
+        int room = MaxDepth - depth;
+        if (room < 0) return false;
+        if (tree.Children.Count == 0) return true;
+        // The tree's height, without recursion, stopping as soon as it is too tall.
+        Stack<(Transform, int)> walk = t_walk ??= new Stack<(Transform, int)>();
+        walk.Clear();
+        walk.Push((tree, 0));
+        while (walk.Count > 0)
+        {
+            (Transform t, int level) = walk.Pop();
+            if (level > room)
+            {
+                walk.Clear();
+                return false;
+            }
+            foreach (Transform c in t.Children) walk.Push((c, level + 1));
+        }
+        return true;
     }
 
     /// <summary>Links a child without any bookkeeping (used when copying trees before they go live).</summary>

@@ -39,7 +39,8 @@ public static class Debug
         {
             lock (Gate)
             {
-                Console.WriteLine(message);
+                // Colour tags are for screens: a terminal shows their colour, anything else the plain text.
+                Console.WriteLine(ConsoleText.IsColourTerminal(Console) ? ConsoleText.Ansi(message) : ConsoleText.Plain(message));
                 if (type is LogType.Error or LogType.Exception or LogType.Assert && stack.Length > 0) Console.WriteLine(stack);
             }
         }

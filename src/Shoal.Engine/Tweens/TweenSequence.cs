@@ -96,6 +96,12 @@ public sealed class TweenSequence : Tween
         return false;
     }
 
+    /// <summary>
+    /// The most levels sequences may nest. Sequences play, rewind and kill what they hold recursively; a deeper
+    /// nesting, which only a runaway or hostile script builds, is refused so that no step can exhaust the stack.
+    /// </summary>
+    public const int MaxNesting = 100;
+
     private Entry Adopt(Tween tween, float at)
     {
         ArgumentNullException.ThrowIfNull(tween);
@@ -104,11 +110,41 @@ public sealed class TweenSequence : Tween
             Debug.LogWarning("TweenSequence: a tween can belong to one sequence only, and must still be alive");
             return default;
         }
+        if (tween is TweenSequence inner && Levels() + inner.NestedLevels() > MaxNesting)
+        {
+            Debug.LogWarning($"TweenSequence: the sequence would nest deeper than {MaxNesting} levels");
+            return default;
+        }
         tween.Owner = this;
         tween.Engine?.Release(tween);
         tween.BySpeedFlag = false;
         tween.LoopDuration = MathF.Max(0f, tween.DurationOrSpeed);
         return new Entry { Tween = tween, At = at + tween.DelaySeconds, Length = LengthOf(tween) };
+    }
+
+    // This sequence and the sequences holding it.
+    private int Levels()
+    {
+        int n = 0;
+        for (TweenSequence? s = this; s != null; s = s.Owner) n++;
+        return n;
+    }
+
+    // This sequence and the deepest chain of sequences inside it, counted without recursion.
+    private int NestedLevels()
+    {
+        int deepest = 0;
+        var walk = new Stack<(TweenSequence, int)>();
+        walk.Push((this, 1));
+        while (walk.Count > 0)
+        {
+            (TweenSequence s, int level) = walk.Pop();
+            deepest = Math.Max(deepest, level);
+            if (deepest > MaxNesting) break;
+            foreach (Entry e in s._entries)
+                if (e.Tween is TweenSequence inner) walk.Push((inner, level + 1));
+        }
+        return deepest;
     }
 
     private static float LengthOf(Tween t) => MathF.Max(0f, t.DurationOrSpeed) * Math.Max(1, t.LoopCount);

@@ -55,10 +55,10 @@ public sealed class GameLogerTests : IDisposable
     public void AScriptError_TakesItsReasonAndTracebackApart()
     {
         GameLoger._OnLogCallbackHandler(
-            "Unhandled Exception: LuaException: Logic/Game.lua:12: attempt to index nil stack traceback: [C]: in ? [string \"Logic/Game.lua\"]:12: in function 'Initing'",
+            "Unhandled Exception: Shoal.Engine.Lua.LuaScriptException: Logic/Game.lua:12: attempt to index nil stack traceback: [C]: in ? [string \"Logic/Game.lua\"]:12: in function 'Initing'",
             "", LogType.Error);
         string report = Assert.Single(Reports());
-        Assert.StartsWith("name:LuaException reason:Logic/Game.lua:12: attempt to index nil  stack:", report);
+        Assert.StartsWith("name:LuaScriptException reason:Logic/Game.lua:12: attempt to index nil  stack:", report);
         Assert.Contains("[C]. in ?\n", report);
         Assert.Contains("[string \"Logic/Game.lua\"].12. in function 'Initing'\n", report);
     }
@@ -79,12 +79,27 @@ public sealed class GameLogerTests : IDisposable
     [InlineData("   at System.Collections.Generic.Dictionary`2.Enumerator.MoveNext()", "")]
     [InlineData("CrashAgent.Hook:Run ()", "")]
     [InlineData("Game.Fish:.ctor ()", "")]
-    [InlineData("  \n\n  ", "Empty")]
-    public void StackLines_AreCleanedOneByOne(string stack, string expected)
+    [InlineData("  \n\n  ", "")]
+    public void StackLines_AreCleanedOneByOne(string stack, string expected) => Assert.Equal(expected, GameLoger.CleanStack(stack));
+
+    [Fact]
+    public void WithoutAnyStack_TheReportSaysEmpty()
     {
-        string cleaned = GameLoger.CleanStack(stack);
-        if (expected == "Empty") Assert.DoesNotContain("  \n", cleaned);
-        else Assert.Equal(expected, cleaned);
+        Func<string> saved = GameLoger.CurrentStack;
+        GameLoger.CurrentStack = () => string.Empty;
+        try
+        {
+            Assert.Equal("Empty", GameLoger.CleanStack(""));
+            GameLoger._reportException("Boom", "why", "");
+        }
+        finally
+        {
+            GameLoger.CurrentStack = saved;
+        }
+        Assert.Equal("name:Boom reason:why stack:Empty", Assert.Single(Reports()));
+        // With the real current stack the report names this caller instead.
+        GameLoger._reportException("Boom", "why", "");
+        Assert.Contains(nameof(WithoutAnyStack_TheReportSaysEmpty), Assert.Single(Reports()));
     }
 
     [Fact]

@@ -54,6 +54,9 @@ public sealed class LogerTests : IDisposable
         Assert.Equal(screenColour, Loger.LogColorList[0]);
         string console = _w.Messages(LogType.Log).Last();
         Assert.StartsWith("<color=" + consoleColour + ">14:03:27" + tag + "x</color>  ", console);
+        // Error lines and worse say where they came from; the lesser levels are the bare line.
+        if (onByDefault) Assert.Contains(nameof(EachLevel_WritesItsLineAndColours_OnlyWhenSwitchedOn), console);
+        else Assert.Equal("<color=" + consoleColour + ">14:03:27" + tag + "x</color>  ", console);
         Assert.Empty(_w.Errors);
     }
 

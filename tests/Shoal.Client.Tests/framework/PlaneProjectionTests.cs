@@ -20,38 +20,42 @@ public sealed class PlaneProjectionTests : IDisposable
         _w.Dispose();
     }
 
-    /// <summary>A camera high above the arena looking straight down: screen x, y are world x, z.</summary>
-    public sealed class TopDownCamera : Behaviour, IPlaneCamera
-    {
-        public bool Sideways;
-        public Vector3 WorldToScreenPoint(Vector3 p) => new(p.x, p.z, 0f);
-        public Ray ScreenPointToRay(Vector3 p) => Sideways
-            ? new Ray(new Vector3(p.x, 100f, p.y), new Vector3(1f, 0f, 0f))
-            : new Ray(new Vector3(p.x, 100f, p.y), new Vector3(0f, -1f, 0f));
-    }
-
-    private static TopDownCamera MakeCamera()
+    /// <summary>
+    /// The engine camera as the shipped battle scene holds it: "MainCamera" under "SecondCamera", high above the
+    /// arena and looking straight down (orthographic, so every ray is vertical); sideways it looks along +z.
+    /// </summary>
+    private static Camera MakeCamera(bool sideways = false)
     {
         var second = new GameObject("SecondCamera");
         var main = new GameObject("MainCamera");
         main.transform.SetParent(second.transform);
-        return main.AddComponent<TopDownCamera>();
+        main.transform.position = new Vector3(0f, 100f, 0f);
+        main.transform.rotation = sideways ? Quaternion.identity : Quaternion.Euler(90f, 0f, 0f);
+        Camera cam = main.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = 30f;
+        cam.farClipPlane = 500f;
+        return cam;
     }
+
+    /// <summary>The screen point at which the camera sees a world point.</summary>
+    private static Vector3 ScreenOf(Camera cam, float x, float y, float z) => cam.WorldToScreenPoint(new Vector3(x, y, z));
 
     [Theory]
     [InlineData(32f, 0f, true)]
     [InlineData(32.6f, 0f, false)]
     [InlineData(-32.4f, 0f, true)]
-    [InlineData(-32.5f, 0f, false)]
+    [InlineData(-32.55f, 0f, false)]
     [InlineData(0f, -15.9f, true)]
-    [InlineData(0f, -16f, false)]
+    [InlineData(0f, -16.05f, false)]
     [InlineData(0f, 18.9f, true)]
-    [InlineData(0f, 19f, false)]
+    [InlineData(0f, 19.05f, false)]
+    // Points just past the edges: the screen round trip of a real camera is not exact to the last bit.
     public void TheFieldTest_AtTheArenaEdges(float x, float z, bool inside)
     {
-        MakeCamera();
+        Camera cam = MakeCamera();
         Vector3 result = default;
-        Assert.Equal(inside, Util.GetPlanePoint(new Vector3(x, z, 0f), ref result, false, 18f));
+        Assert.Equal(inside, Util.GetPlanePoint(ScreenOf(cam, x, 0f, z), ref result, false, 18f));
         Assert.Equal(x, result.x, 3);
         Assert.Equal(18f, result.y, 3);
         Assert.Equal(z, result.z, 3);
@@ -63,17 +67,19 @@ public sealed class PlaneProjectionTests : IDisposable
         MakeCamera();
         Vector3 result = default;
         Assert.True(Util.GetPlanePoint(new Vector3(3f, 0f, 4f), ref result, true, 17f));
-        Assert.Equal(new Vector3(3f, 17f, 4f), result);
+        Assert.Equal(3f, result.x, 3);
+        Assert.Equal(17f, result.y, 3);
+        Assert.Equal(4f, result.z, 3);
         Assert.Equal(-17f, Util.ReferencePlane.distance, 4);
     }
 
     [Fact]
     public void TheFieldFollowsTheBoundsAtEachCall()
     {
-        MakeCamera();
+        Camera cam = MakeCamera();
         Bullet.G_X = 10f;
         Vector3 result = default;
-        Assert.False(Util.GetPlanePoint(new Vector3(20f, 0f, 0f), ref result, false, 18f));
+        Assert.False(Util.GetPlanePoint(ScreenOf(cam, 20f, 0f, 0f), ref result, false, 18f));
     }
 
     [Fact]
@@ -89,22 +95,25 @@ public sealed class PlaneProjectionTests : IDisposable
     [Fact]
     public void ThePlaneProjection_GivesZeroForARayAlongThePlane()
     {
-        TopDownCamera cam = MakeCamera();
+        Camera cam = MakeCamera();
         Vector3 result = new(1f, 1f, 1f);
-        Assert.True(Util.GetPlanePoint(new Vector3(2f, 5f, 0f), ref result, false, new Plane(Vector3.up, new Vector3(0f, 50f, 0f))));
-        Assert.Equal(new Vector3(2f, 50f, 5f), result);
-        cam.Sideways = true;
-        Assert.False(Util.GetPlanePoint(new Vector3(2f, 5f, 0f), ref result, false, new Plane(Vector3.up, 0f)));
+        Assert.True(Util.GetPlanePoint(ScreenOf(cam, 2f, 0f, 5f), ref result, false, new Plane(Vector3.up, new Vector3(0f, 50f, 0f))));
+        Assert.Equal(2f, result.x, 3);
+        Assert.Equal(50f, result.y, 3);
+        Assert.Equal(5f, result.z, 3);
+        EngineObject.DestroyImmediate(GameObject.Find("SecondCamera"));
+        Camera sideways = MakeCamera(sideways: true);
+        Assert.False(Util.GetPlanePoint(ScreenOf(sideways, 2f, 5f, 150f), ref result, false, new Plane(Vector3.up, 0f)));
         Assert.Equal(Vector3.zero, result);
     }
 
     [Fact]
     public void TheFishCamera_IsLookedUpAgainOnceDestroyed()
     {
-        TopDownCamera first = MakeCamera();
+        Camera first = MakeCamera();
         Assert.Same(first, Util.FishCamera);
         EngineObject.DestroyImmediate(GameObject.Find("SecondCamera"));
-        TopDownCamera second = MakeCamera();
+        Camera second = MakeCamera();
         Assert.Same(second, Util.FishCamera);
     }
 }

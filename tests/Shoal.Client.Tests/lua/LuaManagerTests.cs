@@ -126,7 +126,15 @@ public sealed class LuaManagerTests : IDisposable
     public void ClearMemory_RunsTheLuaCollection_AndIsHarmlessAfterClose()
     {
         _h.Started();
+        // Garbage held only by a weak table, with the automatic collector stopped: only a full collection frees it.
+        _h.Eval("""
+            pcall(collectgarbage, "stop")
+            Weak = setmetatable({}, { __mode = "v" })
+            Weak[1] = {}
+            """);
+        Assert.Equal(true, _h.Eval("return Weak[1] ~= nil"));
         Util.ClearMemory(true);
+        Assert.Equal(true, _h.Eval("pcall(collectgarbage, 'restart') return Weak[1] == nil"));
         _h.Lua.Close();
         Util.ClearMemory(false);
         Assert.Empty(_h.W.Errors);

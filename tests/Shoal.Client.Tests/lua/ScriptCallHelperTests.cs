@@ -131,10 +131,9 @@ public sealed class ScriptCallHelperTests : IDisposable
     [Fact]
     public void SecretsStayNative_AndTheHostIsReachableFromTheScripts()
     {
-        Assert.Equal("VellChess|false|false|false", _h.Eval("""
+        Assert.Equal("VellChess|false", _h.Eval("""
             local function reach(t, name) return (pcall(function() return t[name] end)) end
-            return table.concat({ AppConst.AppName, tostring(reach(AppConst, "installPwd")), tostring(reach(CSPacket, "SAFE_KEY")),
-                tostring(reach(CSPacket, "DEFAULT_KEY")) }, "|")
+            return table.concat({ AppConst.AppName, tostring(reach(AppConst, "installPwd")) }, "|")
             """));
         _h.Eval("function probe(mgr) return mgr:HasFile('Logic/Calls'), mgr:CallFunction('SceneEvent.OnLoaded', 'via', 2)[1], (pcall(function() return mgr.lua end)) end");
         Assert.Equal(new object?[] { true, 3L, false }, _h.Lua.CallFunction("probe", _h.Lua));

@@ -114,8 +114,8 @@ public sealed class CSPacketTests : IDisposable
         Assert.Equal("", p.DataToString());
         Assert.Equal(0, p.DataToInt());
         Assert.Equal(0, p.DataToLong());
-        Assert.Empty(p.ByteBuffer);
-        Assert.Empty(p.GetBufferRange(0, 0));
+        Assert.Empty(p.ByteBuffer.buffer);
+        Assert.Empty(p.GetBufferRange(0, 0).buffer);
     }
 
     [Fact]
@@ -165,15 +165,21 @@ public sealed class CSPacketTests : IDisposable
     [Fact]
     public void Read_with_the_wrong_key_or_a_cut_block_fails()
     {
-        CSPacket.SAFE_KEY = RandomNumberGenerator.GetBytes(16);
-        byte[] other = RawPeer.ServerFrame(1, new byte[20], 0, 0, RandomNumberGenerator.GetBytes(16));
+        // Fixed keys, so the wrong one's padding check fails on every run (ECB has no random part).
+        CSPacket.SAFE_KEY = Enumerable.Range(1, 16).Select(i => (byte)i).ToArray();
+        byte[] wrongKey = Enumerable.Range(101, 16).Select(i => (byte)i).ToArray();
+        byte[] other = RawPeer.ServerFrame(1, new byte[20], 0, 0, wrongKey);
         byte[] cut = RawPeer.ServerFrame(1, new byte[20], 0, 0, CSPacket.SAFE_KEY)[..^1];
         BinaryPrimitives.WriteInt32BigEndian(cut, cut.Length - 4);
 
-        // A wrong key almost always leaves bad padding; a block cut short never deciphers.
         Assert.Throws<CryptographicException>(() => new CSPacket().Read(cut));
-        Exception? e = Record.Exception(() => new CSPacket().Read(other));
-        Assert.True(e is null or CryptographicException);
+        var p = new CSPacket();
+        Assert.Throws<CryptographicException>(() => p.Read(other));
+        Assert.True(p.Command == 0 && p.MesgBody == null, "a frame that does not decipher fills nothing");
+        // The same frame under its own key reads back.
+        CSPacket.SAFE_KEY = wrongKey;
+        p.Read(other);
+        Assert.Equal(20, p.MesgBody!.Length);
     }
 
     [Fact]
@@ -183,7 +189,7 @@ public sealed class CSPacketTests : IDisposable
 
         Assert.Equal(-2, p.ReadInt(0));
         Assert.Equal(0x10, p.ReadByte(4));
-        Assert.Equal(new byte[] { 0xFE, 0x10 }, p.GetBufferRange(3, 2));
+        Assert.Equal(new byte[] { 0xFE, 0x10 }, p.GetBufferRange(3, 2).buffer);
         Assert.ThrowsAny<ArgumentException>(() => p.ReadInt(2));
         Assert.ThrowsAny<ArgumentException>(() => p.ReadByte(5));
         Assert.ThrowsAny<ArgumentException>(() => p.GetBufferRange(4, 2));

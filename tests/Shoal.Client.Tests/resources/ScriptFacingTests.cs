@@ -38,4 +38,17 @@ public sealed class ScriptFacingTests : IDisposable
         Assert.Equal("coin", _host.Eval("return One"));
         Assert.Equal(true, _host.Eval("return Failed"));
     }
+
+    [Fact]
+    public void ABuiltInFolderLoad_KeepsAMissingNamesSlot_SoTheScriptsIndexByPosition()
+    {
+        ResourceManager.G_LoadByAB = false;
+        _host.Eval(@"
+            local res = LuaHelper.GetResManager()
+            res:LoadPrefab('prefab.coin.assetbundle', {'gem', 'missing', 'coin'}, function(objs)
+                Slots = objs.Length .. ':' .. objs[0].name .. ',' .. tostring(objs[1]) .. ',' .. objs[2].name
+            end)");
+        _rig.Pump(() => _host.Eval("return Slots ~= nil") is true);
+        Assert.Equal("3:gem,nil,coin", _host.Eval("return Slots"));
+    }
 }

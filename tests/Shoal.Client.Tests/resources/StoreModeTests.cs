@@ -63,12 +63,12 @@ public sealed class StoreModeTests : IDisposable
         Assert.True(init);
 
         var got = new List<string>();
-        _rig.Res.LoadPrefab("prefab.coin.assetbundle", new[] { "gem", "missing", "coin" }, objs => got.Add(string.Join(",", objs!.Select(o => o.name))));
+        _rig.Res.LoadPrefab("prefab.coin.assetbundle", new[] { "gem", "missing", "coin" }, objs => got.Add(string.Join(",", objs!.Select(o => o?.name ?? "null"))));
         _rig.Res.LoadPrefab("prefab.coin.assetbundle", "coin", objs => got.Add(string.Join(",", objs!.Select(o => o.name))));
         Assert.Empty(got);
         Assert.Empty(ResourceManager.m_LoadRequests);
         _rig.Pump(() => got.Count == 2);
-        Assert.Contains("gem,coin", got);
+        Assert.Contains("gem,null,coin", got);
         Assert.Contains("coin", got);
         Assert.Empty(ResourceManager.m_LoadingStateDic); // no visit, no bundle record
 

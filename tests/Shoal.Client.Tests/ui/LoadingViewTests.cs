@@ -125,8 +125,22 @@ public sealed class LoadingViewTests : IDisposable
     {
         Assert.Equal($"App: V{Application.version}  Res: V0.0.0", _v.Lab_Version!.text);
         Assert.Equal(LocalizeConst.HealthSlogan, _v.Lab_Content!.text);
-        Assert.Equal(4, LocalizeConst.HealthSlogan.Split('\n').Length);
+        // No numbers are invented: without the deployment's settings the advisory is its two lines.
+        Assert.Equal(2, LocalizeConst.HealthSlogan.Split('\n').Length);
+        Assert.DoesNotContain("出版物号", LocalizeConst.HealthSlogan);
         Assert.Equal("Varnholt", LocalizeConst.GameName);
+    }
+
+    [Theory]
+    [InlineData("HealthApprovalNumber=A-1|HealthPublicationNumber=P-2", "批准文号：A-1  出版物号：P-2", "批准文号：A-1/出版物号：P-2")]
+    [InlineData("HealthPublicationNumber=P-2", "出版物号：P-2", "出版物号：P-2")]
+    [InlineData("HealthFilingNumber=F-3|HealthApprovalNumber=A-1", "批准文号：A-1", "F-3/批准文号：A-1")]
+    public void TheAdvisorysNumbers_AreDeploymentSettings_AndOnlyTheSetOnesShow(string settings, string editionLine, string firstEditionLine)
+    {
+        Assert.Equal(settings.Split('|').Length, AppSettings.Apply(AppSettings.ParseLines(settings.Split('|'))));
+        LoadingViewTemplate.Build(_u.Panel.LoadingLayer!);
+        Assert.Equal(new[] { "", editionLine }, LocalizeConst.HealthSlogan.Split('\n')[2..]);
+        Assert.Equal(firstEditionLine, LocalizeConst.DefaultHealthSlogan().Split('\n')[2]);
     }
 
     [Fact]
@@ -134,7 +148,7 @@ public sealed class LoadingViewTests : IDisposable
     {
         LocalizeConst.RestoreDefaults();
         Assert.Equal("Ostrevane", LocalizeConst.GameName);
-        Assert.Equal(3, LocalizeConst.HealthSlogan.Split('\n').Length);
+        Assert.Equal(2, LocalizeConst.HealthSlogan.Split('\n').Length);
         LoadingViewTemplate.Build(_u.Panel.LoadingLayer!);
         Assert.Equal("Varnholt", LocalizeConst.GameName);
     }

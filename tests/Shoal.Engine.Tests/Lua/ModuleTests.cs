@@ -90,8 +90,18 @@ public sealed class ModuleTests : IDisposable
     [InlineData("cjson.decode('{\"a\" 1}')", "Expected colon but found T_NUMBER at character 6")]
     [InlineData("cjson.decode('tru')", "Expected value but found invalid token at character 1")]
     [InlineData("cjson.decode('[1] x')", "Expected the end but found invalid token at character 5")]
-    [InlineData("cjson.decode('\"abc')", "Expected value but found unexpected end of string at character 1")]
-    [InlineData("cjson.decode('01')", "Expected value but found invalid number at character 1")]
+    [InlineData("cjson.decode('\"abc')", "Expected value but found unexpected end of string at character 5")]
+    [InlineData("cjson.decode('-')", "Expected value but found invalid number at character 1")]
+    [InlineData("cjson.decode('Infrared')", "Expected the end but found invalid token at character 4")]
+    [InlineData("cjson.decode('[ 0.4eg10 ]')", "Expected comma or array end but found invalid token at character 6")]
+    [InlineData("cjson.decode('\"\\\\uDC00\\\\uD800\"')", "Expected value but found invalid unicode escape code at character 2")]
+    [InlineData("cjson.decode('[\"ok\", \"a\\\\qb\"]')", "Expected value but found invalid escape code at character 10")]
+    [InlineData("cjson.decode('{\"\\\\uD800x\": 1}')", "Expected object key string but found invalid unicode escape code at character 3")]
+    [InlineData("cjson.decode('\"ab\\0\"')", "Expected value but found unexpected end of string at character 4")]
+    [InlineData("cjson.decode('\\0[1]')", "JSON parser does not support UTF-16 or UTF-32")]
+    [InlineData("cjson.decode('[\\0')", "JSON parser does not support UTF-16 or UTF-32")]
+    [InlineData("cjson.decode({})", "bad argument #1 to 'decode' (string expected, got table)")]
+    [InlineData("cjson.encode({ [false] = 'x' })", "Cannot serialise boolean: table key must be a number or string")]
     [InlineData("cjson.decode('')", "Expected value but found T_END at character 1")]
     [InlineData("cjson.encode(function() end)", "Cannot serialise function: type not supported")]
     [InlineData("cjson.encode({ [{}] = 1 })", "Cannot serialise table: table key must be a number or string")]
@@ -109,6 +119,133 @@ public sealed class ModuleTests : IDisposable
     {
         Assert.Equal("Cannot serialise, excessive nesting (1001)", _h.Eval("local t = {} local c = t for i = 1, 1100 do c[1] = {} c = c[1] end local ok, e = pcall(cjson.encode, t) return e"));
         Assert.Equal("Found too many nested data structures (1001) at character 1001", _h.Eval("local ok, e = pcall(cjson.decode, string.rep('[', 1100)) return e"));
+    }
+
+    [Theory]
+    [InlineData("0x6.ffp1", "13.9921875", "invalid number")]
+    [InlineData("0X1P-2", "0.25", "invalid number")]
+    [InlineData("0x10", "16", "invalid number")]
+    [InlineData("-0x10", "-16", "invalid number")]
+    [InlineData("0123", "123", "invalid number")]
+    [InlineData("-007", "-7", "invalid number")]
+    [InlineData("+1.5", "1.5", "invalid token")]
+    [InlineData("Inf", "inf", "invalid token")]
+    [InlineData("-Infinity", "-inf", "invalid number")]
+    [InlineData("+INF", "inf", "invalid token")]
+    public void InvalidNumbers_DecodeByDefault_AndAreErrorsWhenSwitchedOff(string json, string value, string error)
+    {
+        Assert.Equal(value, _h.Eval($"return tostring(cjson.decode('{json}'))"));
+        Assert.Equal(false, _h.Eval("return cjson.decode_invalid_numbers(false)"));
+        Assert.Equal($"Expected value but found {error} at character 1", _h.Eval($"local ok, e = pcall(cjson.decode, '{json}') return e"));
+        Assert.Equal(true, _h.Eval("return cjson.decode_invalid_numbers(true)"));
+        Assert.Equal(value, _h.Eval($"return tostring(cjson.decode('{json}'))"));
+    }
+
+    [Fact]
+    public void NaNDecodesInEachSpelling_AndPlainNumbersAreScannedAsByStrtod()
+    {
+        Assert.Equal(true, _h.Eval("local v = cjson.decode('[NaN, -nan, nan(0x1), 1., -.5, 1.e2]') return v[1] ~= v[1] and v[2] ~= v[2] and v[3] ~= v[3] and v[4] == 1 and v[5] == -0.5 and v[6] == 100"));
+        Assert.Equal("Expected comma or array end but found invalid token at character 7", _h.Eval("local ok, e = pcall(cjson.decode, '[1., 2e]') return e"));
+        Assert.Equal("Expected the end but found invalid token at character 2", _h.Eval("local ok, e = pcall(cjson.decode, '0x') return e"));
+    }
+
+    [Fact]
+    public void InvalidNumbers_EncodeAsRefused_AsJavaScriptValues_OrAsNull()
+    {
+        const string values = "{ 0/0, math.huge, -math.huge, 1.5 }";
+        Assert.Equal("Cannot serialise number: must not be NaN or Inf", _h.Eval($"local ok, e = pcall(cjson.encode, {values}) return e"));
+        Assert.Equal(true, _h.Eval("return cjson.encode_invalid_numbers(true)"));
+        Assert.Equal("[NaN,Infinity,-Infinity,1.5]", _h.Eval($"return cjson.encode({values})"));
+        Assert.Equal("null", _h.Eval("return cjson.encode_invalid_numbers('null')"));
+        Assert.Equal("[null,null,null,1.5]", _h.Eval($"return cjson.encode({values})"));
+        Assert.Equal("null", _h.Eval("return cjson.encode_invalid_numbers()"));
+        Assert.Equal(false, _h.Eval("return cjson.encode_invalid_numbers('off')"));
+        // The safe table keeps settings of its own.
+        Assert.Equal("nil|Cannot serialise number: must not be NaN or Inf", _h.Eval($"local v, e = safe.encode({values}) return tostring(v) .. '|' .. e"));
+    }
+
+    [Theory]
+    [InlineData("encode_number_precision(15)", "bad argument #1 to 'encode_number_precision' (expected integer between 1 and 14)")]
+    [InlineData("encode_number_precision(0)", "bad argument #1 to 'encode_number_precision' (expected integer between 1 and 14)")]
+    [InlineData("encode_number_precision(1.5)", "bad argument #1 to 'encode_number_precision' (number has no integer representation)")]
+    [InlineData("encode_number_precision('x')", "bad argument #1 to 'encode_number_precision' (number expected, got string)")]
+    [InlineData("encode_keep_buffer('yes')", "bad argument #1 to 'encode_keep_buffer' (invalid option 'yes')")]
+    [InlineData("encode_keep_buffer({})", "bad argument #1 to 'encode_keep_buffer' (string expected, got table)")]
+    [InlineData("decode_invalid_numbers('null')", "bad argument #1 to 'decode_invalid_numbers' (invalid option 'null')")]
+    [InlineData("encode_invalid_numbers('nil')", "bad argument #1 to 'encode_invalid_numbers' (invalid option 'nil')")]
+    [InlineData("encode_max_depth(5, 6)", "bad argument #2 to 'encode_max_depth' (found too many arguments)")]
+    [InlineData("decode_max_depth(0)", "bad argument #1 to 'decode_max_depth' (expected integer between 1 and 2147483647)")]
+    [InlineData("decode_max_depth(2^31)", "bad argument #1 to 'decode_max_depth' (expected integer between 1 and 2147483647)")]
+    [InlineData("encode_sparse_array(true, 2, 10, 1)", "bad argument #4 to 'encode_sparse_array' (found too many arguments)")]
+    [InlineData("encode_sparse_array(true, -1)", "bad argument #2 to 'encode_sparse_array' (expected integer between 0 and 2147483647)")]
+    [InlineData("encode()", "bad argument #1 to 'encode' (expected 1 argument)")]
+    [InlineData("encode(1, 2)", "bad argument #1 to 'encode' (expected 1 argument)")]
+    [InlineData("decode('1', 2)", "bad argument #1 to 'decode' (expected 1 argument)")]
+    public void SettingsAndArgumentCounts_AreCheckedAsArgumentErrors_InBothTables(string call, string message)
+    {
+        Assert.Equal(message, _h.Eval($"local ok, e = pcall(function() return cjson.{call} end) return e"));
+        Assert.Equal(message, _h.Eval($"local ok, e = pcall(function() return safe.{call} end) return e"));
+    }
+
+    [Fact]
+    public void SettingsAnswerTheirValues_AndAreKeptPerModuleTable()
+    {
+        Assert.Equal("false,2,10", _h.Eval("return table.concat({ tostring((cjson.encode_sparse_array())), select(2, cjson.encode_sparse_array()) }, ',')"));
+        Assert.Equal("true,3,4", _h.Eval("local a, b, c = cjson.encode_sparse_array('on', 3, 4) return tostring(a) .. ',' .. b .. ',' .. c"));
+        Assert.Equal("[1,2,3]", _h.Eval("return cjson.encode({1, 2, 3})"));
+        Assert.Equal(false, _h.Eval("return cjson.encode_keep_buffer(false)"));
+        Assert.Equal(3L, _h.Eval("return cjson.encode_number_precision(3)"));
+        Assert.Equal("0.333", _h.Eval("return cjson.encode(1/3)"));
+        Assert.Equal("0.33333333333333", _h.Eval("return safe.encode(1/3) .. (cjson.new().encode_number_precision() == 14 and '' or '?')"));
+        Assert.Equal(1L, _h.Eval("return cjson.decode_max_depth(1)"));
+        Assert.Equal("Found too many nested data structures (2) at character 2", _h.Eval("local ok, e = pcall(cjson.decode, '[[1]]') return e"));
+    }
+
+    [Fact]
+    public void TheDepthSettings_StayUnderTheCeiling_AndDeepDataIsAnError()
+    {
+        Assert.Equal(1000L, _h.Eval("return cjson.decode_max_depth(2^31 - 1)"));
+        Assert.Equal(1000L, _h.Eval("return cjson.encode_max_depth(2^31 - 1)"));
+        Assert.Equal("Found too many nested data structures (1001) at character 1001", _h.Eval("local ok, e = pcall(cjson.decode, string.rep('[', 200000)) return e"));
+        Assert.Equal("nil|Found too many nested data structures (1001) at character 5001", _h.Eval("local v, e = safe.decode(string.rep('{\"a\":', 100000)) return tostring(v) .. '|' .. e"));
+        Assert.Equal("Cannot serialise, excessive nesting (1001)", _h.Eval("local t = {} local c = t for i = 1, 100000 do c[1] = {} c = c[1] end local ok, e = pcall(cjson.encode, t) return e"));
+    }
+
+    [Fact]
+    public void ARunawaySparseArray_IsRefusedOnceItsTextGrowsTooLong()
+    {
+        Assert.Equal("nil|Cannot serialise table: excessively sparse array", _h.Eval("local v, e = safe.encode({ [2^40] = 1 }) return tostring(v) .. '|' .. e"));
+        // With the sparseness check off the array would be a terabyte of nulls (a small limit keeps the test quick).
+        Assert.Equal(256 << 20, JsonEncoder.MaxTextBytes);
+        JsonEncoder.MaxTextBytes = 1 << 20;
+        try
+        {
+            _h.Eval("safe.encode_sparse_array(false, 0)");
+            Assert.Equal("nil|Cannot serialise, the text would be longer than 1048576 bytes", _h.Eval("local v, e = safe.encode({ [2^40] = 1 }) return tostring(v) .. '|' .. e"));
+            Assert.Equal("[1]", _h.Eval("return safe.encode({ 1 })"));
+        }
+        finally
+        {
+            JsonEncoder.MaxTextBytes = 256 << 20;
+        }
+    }
+
+    [Fact]
+    public void DeepDataOnASmallStack_EndsAsAnError()
+    {
+        _h.Eval("Deep = {} local c = Deep for i = 1, 5000 do c[1] = {} c = c[1] end");
+        object?[] results = new object?[2];
+        // Far less stack than the main thread has: the stack check stops the descent before the ceiling.
+        var thread = new Thread(() =>
+        {
+            results[0] = _h.Eval("local ok, e = pcall(cjson.decode, string.rep('[', 5000)) return e");
+            results[1] = _h.Eval("local ok, e = pcall(cjson.encode, Deep) return e");
+        }, 200 * 1024);
+        thread.Start();
+        thread.Join();
+        Assert.StartsWith("Found too many nested data structures (", Assert.IsType<string>(results[0]));
+        Assert.StartsWith("Cannot serialise, excessive nesting (", Assert.IsType<string>(results[1]));
+        Assert.Equal(2L, _h.Eval("return 1 + 1"));
     }
 
     [Theory]

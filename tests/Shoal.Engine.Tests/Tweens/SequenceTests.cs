@@ -126,4 +126,41 @@ public class SequenceTests
         w.Steps(3, 0.25f);
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void Sequences_NestOnlyToTheLimit_HoweverTheNestingIsBuilt()
+    {
+        using var w = new TestWorld();
+        // Inward: each new sequence goes into the innermost one.
+        TweenSequence outer = Tweening.Sequence();
+        TweenSequence inner = outer;
+        int inward = 1;
+        for (int i = 0; i < TweenSequence.MaxNesting + 20; i++)
+        {
+            TweenSequence next = Tweening.Sequence();
+            inner.Then(next);
+            if (next.Owner == null) break;
+            inner = next;
+            inward++;
+        }
+        // Outward: each new sequence takes the nesting so far.
+        TweenSequence top = Tweening.Sequence();
+        int outward = 1;
+        for (int i = 0; i < TweenSequence.MaxNesting + 20; i++)
+        {
+            TweenSequence next = Tweening.Sequence();
+            next.Then(top);
+            if (top.Owner == null) break;
+            top = next;
+            outward++;
+        }
+        Assert.Equal(TweenSequence.MaxNesting, inward);
+        Assert.Equal(TweenSequence.MaxNesting, outward);
+        Assert.Contains(w.Logs, l => l.Message.Contains($"deeper than {TweenSequence.MaxNesting} levels", StringComparison.Ordinal));
+        // Both play through and are killed without trouble.
+        w.Steps(8, 0.25f);
+        outer.Kill();
+        top.Kill();
+        w.Step();
+    }
 }

@@ -21,6 +21,10 @@ public static class AppSettings
         ["PortalChannel"] = v => SetChannel(v),
         ["RsaPublicModulus"] = v => SetHex(v),
         ["installPwd"] = v => SetPassword(v),
+        // The health advisory's numbers belong to the deployment; each is left out of the advisory while empty.
+        ["HealthFilingNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.FilingNumber = x),
+        ["HealthApprovalNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.ApprovalNumber = x),
+        ["HealthPublicationNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.PublicationNumber = x),
     };
 
     /// <summary>The names of the settings.</summary>
@@ -110,6 +114,13 @@ public static class AppSettings
     {
         if (v.Length == 0 || v.Length % 2 != 0 || !v.All(Uri.IsHexDigit)) return false;
         AppConst.RsaPublicModulus = v;
+        return true;
+    }
+
+    private static bool SetLine(string v, Action<string> set)
+    {
+        if (v.Length > 200 || v.Any(char.IsControl)) return false;
+        set(v);
         return true;
     }
 

@@ -17,10 +17,13 @@ public static partial class GameLoger
     public static bool ShowGUI;
 
     /// <summary>The type name by which the script host marks a script error in its messages.</summary>
-    public static string ScriptErrorName { get; set; } = "LuaException";
+    public static string ScriptErrorName { get; set; } = Shoal.Engine.Lua.LuaScriptException.TypeName;
 
     /// <summary>Builds the on-screen log panel under the canvas; set by the user-interface code that owns the panel.</summary>
     public static Action<GameObject>? PanelBuilder { get; set; }
+
+    /// <summary>The current call stack from the caller of the report's stack clean-up; tests replace it.</summary>
+    internal static Func<string> CurrentStack { get; set; } = static () => new StackTrace(3, false).ToString();
 
     /// <summary>Where report texts go; the usage-report queue unless a test replaces it.</summary>
     internal static Action<string> ReportSink { get; set; } = NetReport.sendReportErr;
@@ -91,6 +94,12 @@ public static partial class GameLoger
         {
             if (type == LogType.Error && message.StartsWith("Unhandled Exception:", StringComparison.Ordinal))
                 ParseUnhandled(message, ref name, ref reason, ref stackTrace);
+            else if (type == LogType.Error && message.StartsWith(ScriptErrorName + ": ", StringComparison.Ordinal))
+            {
+                // The script host's own line for a script error: its traceback already came as the stack.
+                name = ScriptErrorName;
+                reason = message[(ScriptErrorName.Length + 2)..].Trim();
+            }
             else if (type == LogType.Exception && message.Contains("Exception", StringComparison.Ordinal))
             {
                 Match m = ExceptionPattern().Match(message);
@@ -159,7 +168,7 @@ public static partial class GameLoger
     /// <summary>The stack text of a report: blank, collection, crash-agent and constructor frames dropped, paths cut.</summary>
     public static string CleanStack(string? stackTrace)
     {
-        if (string.IsNullOrEmpty(stackTrace)) stackTrace = new StackTrace(2, false).ToString();
+        if (string.IsNullOrEmpty(stackTrace)) stackTrace = CurrentStack();
         if (string.IsNullOrEmpty(stackTrace)) return "Empty";
         try
         {

@@ -55,7 +55,8 @@ public static class Loger
         }
         if (IsOpen)
         {
-            string stack = new StackTrace(2, true).ToString();
+            // Only error lines and worse carry where they came from; the engine console renders the colour tag.
+            string stack = level >= LEVEL.error ? new StackTrace(2, true).ToString() : string.Empty;
             EngineDebug.Log("<color=" + _GetLogModeColor(level) + ">" + content + "</color>  " + stack);
         }
     }

@@ -74,9 +74,10 @@ public static class ClientLuaBindings
         r.Register<GameSceneManager>(o => o.Constructors = false);
         r.Register<GameScenePlayManager>(o => o.Constructors = false);
 
-        // Server connection: the scripts build packets and hand them to the network manager; the keys stay native.
+        // Server connection: the scripts build packets, read and set the class-wide keys and index, and hand packets
+        // to the network manager.
         r.Register<NetworkManager>(o => o.Constructors = false);
-        r.Register<CSPacket>(o => o.Hide(nameof(CSPacket.SAFE_KEY), nameof(CSPacket.DEFAULT_KEY)));
+        r.Register<CSPacket>();
         return r;
     }
 }

@@ -20,14 +20,14 @@ public partial class ResourceManager
     {
         if (request.assetNames.Length == 1) yield return null;
         string folder = BuiltInFolderOf(abName);
-        var result = new List<EngineObject>(request.assetNames.Length);
-        foreach (string name in request.assetNames)
+        var result = new EngineObject?[request.assetNames.Length];
+        for (int i = 0; i < result.Length; i++)
         {
-            BuiltInResourceRequest op = BuiltInResources.LoadAsync(folder + name, request.assetType);
+            BuiltInResourceRequest op = BuiltInResources.LoadAsync(folder + request.assetNames[i], request.assetType);
             yield return op;
-            // A name that is not there adds nothing, as with bundles, so callers meet one shape in both modes.
-            if (op.asset != null) result.Add(op.asset);
+            // A name that is not there keeps its slot as null, so the scripts can index the result by position.
+            result[i] = op.asset;
         }
-        Answer(request, result.ToArray(), "OnLoadResource " + abName);
+        Answer(request, result!, "OnLoadResource " + abName);
     }
 }

@@ -12,7 +12,7 @@ public partial class ResourceManager
     {
         _GetObjects(abName, new[] { assetName }, objs =>
         {
-            if (objs == null || objs.Length == 0 || !rawImage.Exists()) return;
+            if (objs == null || objs.Length == 0 || objs[0] is null || !rawImage.Exists()) return;
             Texture? texture = objs[0] as Texture ?? (objs[0] as Sprite)?.texture;
             if (texture == null)
             {
@@ -28,7 +28,7 @@ public partial class ResourceManager
     {
         _GetObjects(abName, new[] { assetName }, objs =>
         {
-            if (objs == null || objs.Length == 0 || !image.Exists()) return;
+            if (objs == null || objs.Length == 0 || objs[0] is null || !image.Exists()) return;
             Sprite? sprite = objs[0] switch
             {
                 Sprite s => s,
@@ -123,7 +123,8 @@ public partial class ResourceManager
 
     private static GameObject? CopyOfFirst(EngineObject[]? objs, string where)
     {
-        if (objs == null || objs.Length == 0) return null;
+        // A built-in-folder load keeps a missing asset's slot as null.
+        if (objs == null || objs.Length == 0 || objs[0] is null) return null;
         if (objs[0] is not GameObject template)
         {
             Debug.LogWarning("ResourceManager." + where + ": " + objs[0].name + " is a " + objs[0].GetType().Name + ", not an object template");

@@ -45,7 +45,7 @@ public partial class SoundManager : Manager
         }
         resources!._GetObjects(MixerBundle, new[] { MixerAsset }, objs =>
         {
-            if (objs == null || objs.Length == 0) return;
+            if (objs == null || objs.Length == 0 || objs[0] is null) return;
             if (objs[0] is not AudioMixer mixer)
             {
                 Debug.LogError("SoundManager.LoadMixer: " + MixerAsset + " is a " + objs[0].GetType().Name + ", not a mixer");

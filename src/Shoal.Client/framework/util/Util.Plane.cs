@@ -5,18 +5,18 @@ namespace Shoal.Client.Framework;
 public static partial class Util
 {
     private static Plane referencePlane = new(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 0f));
-    private static IPlaneCamera? m_fishCamera;
+    private static Camera? m_fishCamera;
 
     /// <summary>The horizontal plane of the last height projection.</summary>
     public static Plane ReferencePlane => referencePlane;
 
     /// <summary>The camera of "SecondCamera/MainCamera", cached until it is destroyed; null when either object is missing.</summary>
-    public static IPlaneCamera? FishCamera
+    public static Camera? FishCamera
     {
         get
         {
-            if (m_fishCamera is EngineObject live && live.Exists()) return m_fishCamera;
-            m_fishCamera = GameObject.Find("SecondCamera")?.transform.Find("MainCamera")?.GetComponent<IPlaneCamera>();
+            if (m_fishCamera.Exists()) return m_fishCamera;
+            m_fishCamera = GameObject.Find("SecondCamera")?.transform.Find("MainCamera")?.GetComponent<Camera>();
             return m_fishCamera;
         }
     }
@@ -28,7 +28,7 @@ public static partial class Util
     public static bool GetPlanePoint(Vector3 pos, ref Vector3 result, bool isWorldPos, float planeHight)
     {
         referencePlane.distance = -Vector3.Dot(referencePlane.normal, new Vector3(0f, planeHight, 0f));
-        IPlaneCamera? cam = FishCamera;
+        Camera? cam = FishCamera;
         if (cam == null)
         {
             Debug.LogError("not get p FishCamera == null");
@@ -46,7 +46,7 @@ public static partial class Util
     /// <summary>Projects onto the given plane with no field test; result (0, 0, 0) when the ray misses it.</summary>
     public static bool GetPlanePoint(Vector3 pos, ref Vector3 result, bool isWorldPos, Plane plane)
     {
-        IPlaneCamera? cam = FishCamera;
+        Camera? cam = FishCamera;
         if (cam == null) return false;
         if (isWorldPos) pos = cam.WorldToScreenPoint(pos);
         Ray ray = cam.ScreenPointToRay(pos);

@@ -19,7 +19,11 @@ internal sealed class Overload
         MaxArgs = hasParams ? int.MaxValue : inputs;
         MinArgs = parameters.Count(p => !p.IsOut && !p.IsOptional && !p.HasDefaultValue && !p.IsDefined(typeof(ParamArrayAttribute)));
         Checks = parameters.Where(p => !p.IsOut).Select(p => new ParamCheck(p.IsDefined(typeof(ParamArrayAttribute)) ? p.ParameterType.GetElementType()! : p.ParameterType)).ToArray();
+        if (hasParams) _wholeParams = new ParamCheck(parameters[^1].ParameterType);
     }
+
+    // A params parameter also takes its whole array as one table.
+    private readonly ParamCheck? _wholeParams;
 
     public MethodBase? Method { get; }
     public bool IsInstance { get; }
@@ -41,6 +45,7 @@ internal sealed class Overload
         {
             ParamCheck c = Checks[Math.Min(i, Checks.Length - 1)];
             int s = c.Score(L, first + i, state);
+            if (_wholeParams != null && args == Checks.Length && i == args - 1) s = Math.Max(s, _wholeParams.Score(L, first + i, state));
             if (s == 0) return -1;
             total += s;
         }

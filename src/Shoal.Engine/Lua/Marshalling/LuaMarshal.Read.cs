@@ -273,13 +273,31 @@ internal static unsafe partial class LuaMarshal
         return items is null ? null : new List<T>(items);
     }
 
-    /// <summary>Trailing arguments gathered into a params array.</summary>
+    /// <summary>
+    /// Trailing arguments gathered into a params array. A lone plain table (no metatable) in that place is the
+    /// array itself, item by item, as a native caller passing an array would be understood.
+    /// </summary>
     public static T[] ReadParams<T>(IntPtr L, int first, int argc, LuaState state)
     {
         if (argc < first) return Array.Empty<T>();
+        if (argc == first && ParamsTable<T>.Spreads && IsPlainTable(L, first)) return ReadArray<T>(L, first, state)!;
         var result = new T[argc - first + 1];
         for (int i = first; i <= argc; i++) result[i - first] = Reader<T>.Read(L, i, state);
         return result;
+    }
+
+    private static bool IsPlainTable(IntPtr L, int idx)
+    {
+        if (lua_type(L, idx) != TTable) return false;
+        if (lua_getmetatable(L, idx) == 0) return true;
+        lua_settop(L, -2);
+        return false;
+    }
+
+    // Items that are tables themselves (script tables, structs kept as tables) never spread.
+    private static class ParamsTable<T>
+    {
+        public static readonly bool Spreads = typeof(T) != typeof(LuaTable) && !(typeof(T).IsValueType && ValueTableBinding.Find(typeof(T)) != null);
     }
 
     /// <summary>True when the argument was left off or given as nil.</summary>

@@ -5,11 +5,15 @@ using static Shoal.Engine.Lua.Native.LuaNative;
 namespace Shoal.Engine.Lua.Modules;
 
 /// <summary>
-/// The "cjson" module table (errors are raised) and "cjson.safe" (errors come back as nil plus the message):
-/// encode, decode, null, new and the setting functions.
+/// The "cjson" module table (errors are raised) and "cjson.safe" (encode and decode answer their failures as nil
+/// plus the message): encode, decode, null, new and the setting functions. Wrong arguments to any function are
+/// raised as argument errors of that function, in both tables.
 /// </summary>
 internal static unsafe class CJsonModule
 {
+    private static readonly string[] Switch = { "off", "on" };
+    private static readonly string[] InvalidNumberModes = { "off", "on", "null" };
+
     public static void Push(LuaState s, IntPtr L, bool safe)
     {
         var cfg = new CJsonConfig();
@@ -18,42 +22,53 @@ internal static unsafe class CJsonModule
         lua_createtable(L, 0, 16);
         int t = lua_gettop(L);
 
-        Add(s, L, t, name, "encode", safe, l =>
+        Conversion(s, L, t, name, "encode", safe, l =>
         {
-            if (lua_gettop(l) != 1) throw new JsonException("bad argument #1 to 'encode' (expected 1 argument)");
             ReadOnlySpan<byte> json = encoder.Encode(l, 1);
             LuaStrings.Push(l, json);
             return 1;
         });
-        Add(s, L, t, name, "decode", safe, l =>
+        Conversion(s, L, t, name, "decode", safe, l =>
         {
-            if (lua_gettop(l) != 1) throw new JsonException("bad argument #1 to 'decode' (expected 1 argument)");
-            if (lua_type(l, 1) != TString) throw new JsonException($"bad argument #1 to 'decode' (string expected, got {LuaStrings.TypeName(lua_type(l, 1))})");
+            int type = lua_type(l, 1);
+            if (type != TString && type != TNumber) throw new JsonException(ArgError("decode", 1, $"string expected, got {LuaStrings.TypeName(type)}"));
             new JsonDecoder(l, LuaStrings.Bytes(l, 1), cfg).Decode();
             return 1;
         });
-        Setting(s, L, t, name, "encode_sparse_array", l =>
+        Setting(s, L, t, name, "encode_sparse_array", 3, (l, fn) =>
         {
-            if (lua_gettop(l) >= 1) cfg.SparseConvert = Flag(l, 1);
-            if (lua_gettop(l) >= 2) cfg.SparseRatio = Int(l, 2, 0, int.MaxValue);
-            if (lua_gettop(l) >= 3) cfg.SparseSafe = Int(l, 3, 0, int.MaxValue);
+            cfg.SparseConvert = Option(l, 1, fn, Switch, cfg.SparseConvert ? 1 : 0) == 1;
+            cfg.SparseRatio = Integer(l, 2, fn, cfg.SparseRatio, 0, int.MaxValue);
+            cfg.SparseSafe = Integer(l, 3, fn, cfg.SparseSafe, 0, int.MaxValue);
             lua_pushboolean(l, cfg.SparseConvert ? 1 : 0);
             lua_pushinteger(l, cfg.SparseRatio);
             lua_pushinteger(l, cfg.SparseSafe);
-            return 3;
-        }, 3);
-        Setting(s, L, t, name, "encode_max_depth", l => IntSetting(l, ref cfg.EncodeMaxDepth, 1, int.MaxValue));
-        Setting(s, L, t, name, "decode_max_depth", l => IntSetting(l, ref cfg.DecodeMaxDepth, 1, int.MaxValue));
-        Setting(s, L, t, name, "encode_number_precision", l => IntSetting(l, ref cfg.NumberPrecision, 1, 16));
-        Setting(s, L, t, name, "encode_keep_buffer", l => FlagSetting(l, ref cfg.KeepBuffer));
-        Setting(s, L, t, name, "encode_invalid_numbers", l => FlagSetting(l, ref cfg.EncodeInvalidNumbers));
-        Setting(s, L, t, name, "decode_invalid_numbers", l => FlagSetting(l, ref cfg.DecodeInvalidNumbers));
-        Setting(s, L, t, name, "encode_empty_table_as_object", l => FlagSetting(l, ref cfg.EmptyTableAsObject));
-        Setting(s, L, t, name, "new", l =>
+        });
+        Setting(s, L, t, name, "encode_max_depth", 1, (l, fn) =>
+            lua_pushinteger(l, cfg.EncodeMaxDepth = Depth(Integer(l, 1, fn, cfg.EncodeMaxDepth, 1, int.MaxValue))));
+        Setting(s, L, t, name, "decode_max_depth", 1, (l, fn) =>
+            lua_pushinteger(l, cfg.DecodeMaxDepth = Depth(Integer(l, 1, fn, cfg.DecodeMaxDepth, 1, int.MaxValue))));
+        Setting(s, L, t, name, "encode_number_precision", 1, (l, fn) =>
+            lua_pushinteger(l, cfg.NumberPrecision = Integer(l, 1, fn, cfg.NumberPrecision, 1, 14)));
+        Setting(s, L, t, name, "encode_keep_buffer", 1, (l, fn) =>
+            lua_pushboolean(l, (cfg.KeepBuffer = Option(l, 1, fn, Switch, cfg.KeepBuffer ? 1 : 0) == 1) ? 1 : 0));
+        Setting(s, L, t, name, "encode_invalid_numbers", 1, (l, fn) =>
+        {
+            cfg.EncodeInvalidNumbers = (InvalidNumbers)Option(l, 1, fn, InvalidNumberModes, (int)cfg.EncodeInvalidNumbers);
+            if (cfg.EncodeInvalidNumbers == InvalidNumbers.AsNull) LuaStrings.Push(l, "null");
+            else lua_pushboolean(l, cfg.EncodeInvalidNumbers == InvalidNumbers.Allowed ? 1 : 0);
+        });
+        Setting(s, L, t, name, "decode_invalid_numbers", 1, (l, fn) =>
+            lua_pushboolean(l, (cfg.DecodeInvalidNumbers = Option(l, 1, fn, Switch, cfg.DecodeInvalidNumbers ? 1 : 0) == 1) ? 1 : 0));
+        Setting(s, L, t, name, "encode_empty_table_as_object", 1, (l, fn) =>
+            lua_pushboolean(l, (cfg.EmptyTableAsObject = Option(l, 1, fn, Switch, cfg.EmptyTableAsObject ? 1 : 0) == 1) ? 1 : 0));
+        LuaStrings.Push(L, "new");
+        s.PushEntry(L, new FuncEntry(s, name + ".new", 1, l =>
         {
             Push(s, l, safe);
             return 1;
-        });
+        }));
+        lua_rawset(L, t);
 
         LuaStrings.Push(L, "null");
         lua_pushlightuserdata(L, null);
@@ -66,82 +81,77 @@ internal static unsafe class CJsonModule
         lua_rawset(L, t);
     }
 
-    private static void Add(LuaState s, IntPtr L, int table, string module, string fn, bool safe, Func<IntPtr, int> body)
+    // encode and decode take exactly one argument, and say so by raising even in the safe table; what goes wrong
+    // with the value itself is the safe table's answer.
+    private static void Conversion(LuaState s, IntPtr L, int table, string module, string fn, bool safe, Func<IntPtr, int> body)
     {
         LuaStrings.Push(L, fn);
-        if (safe)
+        s.PushEntry(L, new FuncEntry(s, module + "." + fn, safe ? 2 : 1, l =>
         {
-            // Errors are answers here: nil and the message.
-            s.PushEntry(L, new FuncEntry(s, module + "." + fn, 2, l =>
+            if (lua_gettop(l) != 1) throw new LuaBindingException(ArgError(fn, 1, "expected 1 argument"));
+            try
             {
-                try
-                {
-                    return body(l);
-                }
-                catch (JsonException e)
-                {
-                    lua_settop(l, 0);
-                    lua_pushnil(l);
-                    LuaStrings.Push(l, e.Message);
-                    return 2;
-                }
-            }, prefixErrors: false), plainErrors: true);
-        }
-        else
-        {
-            s.PushEntry(L, new FuncEntry(s, module + "." + fn, 1, l =>
+                return body(l);
+            }
+            catch (JsonException e) when (safe)
             {
-                try
-                {
-                    return body(l);
-                }
-                catch (JsonException e)
-                {
-                    throw new LuaBindingException(e.Message);
-                }
-            }, prefixErrors: false), plainErrors: true);
-        }
+                lua_settop(l, 0);
+                lua_pushnil(l);
+                LuaStrings.Push(l, e.Message);
+                return 2;
+            }
+            catch (JsonException e)
+            {
+                throw new LuaBindingException(e.Message);
+            }
+        }, prefixErrors: false), plainErrors: true);
         lua_rawset(L, table);
     }
 
-    private static void Setting(LuaState s, IntPtr L, int table, string module, string fn, Func<IntPtr, int> body, int results = 1)
+    /// <summary>A setting function taking at most as many arguments as it answers values.</summary>
+    private static void Setting(LuaState s, IntPtr L, int table, string module, string fn, int values, Action<IntPtr, string> body)
     {
         LuaStrings.Push(L, fn);
-        s.PushEntry(L, new FuncEntry(s, module + "." + fn, results, body));
+        s.PushEntry(L, new FuncEntry(s, module + "." + fn, values, l =>
+        {
+            if (lua_gettop(l) > values) throw new LuaBindingException(ArgError(fn, values + 1, "found too many arguments"));
+            body(l, fn);
+            return values;
+        }, prefixErrors: false), plainErrors: true);
         lua_rawset(L, table);
     }
 
-    private static int IntSetting(IntPtr L, ref int value, int min, int max)
-    {
-        if (lua_gettop(L) >= 1) value = Int(L, 1, min, max);
-        lua_pushinteger(L, value);
-        return 1;
-    }
+    private static string ArgError(string fn, int idx, string why) => $"bad argument #{idx} to '{fn}' ({why})";
 
-    private static int FlagSetting(IntPtr L, ref bool value)
-    {
-        if (lua_gettop(L) >= 1) value = Flag(L, 1);
-        lua_pushboolean(L, value ? 1 : 0);
-        return 1;
-    }
+    private static int Depth(int asked) => Math.Min(asked, CJsonConfig.MaxDepthCeiling);
 
-    private static bool Flag(IntPtr L, int idx)
+    /// <summary>A switch: nil keeps the current value, a boolean sets it, otherwise one of the option words.</summary>
+    private static int Option(IntPtr L, int idx, string fn, string[] options, int current)
     {
         int t = lua_type(L, idx);
-        if (t == TBoolean) return lua_toboolean(L, idx) != 0;
-        string? s = t == TString ? LuaStrings.Read(L, idx) : null;
-        return s switch
-        {
-            "on" => true,
-            "off" => false,
-            _ => throw new LuaBindingException($"argument {idx}: expected a boolean, \"on\" or \"off\""),
-        };
+        if (t <= TNil) return current;
+        if (t == TBoolean) return lua_toboolean(L, idx) != 0 ? 1 : 0;
+        if (t != TString && t != TNumber) throw new LuaBindingException(ArgError(fn, idx, $"string expected, got {LuaStrings.TypeName(t)}"));
+        string word = LuaStrings.Read(L, idx) ?? string.Empty;
+        int i = Array.IndexOf(options, word);
+        if (i < 0) throw new LuaBindingException(ArgError(fn, idx, $"invalid option '{word}'"));
+        return i;
     }
 
-    private static int Int(IntPtr L, int idx, int min, int max)
+    /// <summary>An integer in a range; nil keeps the current value.</summary>
+    private static int Integer(IntPtr L, int idx, string fn, int current, int min, int max)
     {
-        long v = Marshalling.LuaMarshal.ReadInt64(L, idx, IntRounding.Truncate);
-        if (v < min || v > max) throw new LuaBindingException($"argument {idx}: expected a number from {min} to {max}");
+        int t = lua_type(L, idx);
+        if (t <= TNil) return current;
+        int ok;
+        long v = lua_tointegerx(L, idx, &ok);
+        if (ok == 0)
+        {
+            int isNumber;
+            lua_tonumberx(L, idx, &isNumber);
+            throw new LuaBindingException(ArgError(fn, idx, isNumber != 0 ? "number has no integer representation" : $"number expected, got {LuaStrings.TypeName(t)}"));
+        }
+        if (v < min || v > max) throw new LuaBindingException(ArgError(fn, idx, $"expected integer between {min} and {max}"));
         return (int)v;
     }
 }

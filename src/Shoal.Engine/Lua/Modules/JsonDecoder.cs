@@ -1,4 +1,5 @@
 using System.Buffers.Text;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Shoal.Engine.Lua.Native;
 using static Shoal.Engine.Lua.Native.LuaNative;
@@ -43,6 +44,8 @@ internal unsafe ref struct JsonDecoder
     /// <summary>Pushes the decoded value.</summary>
     public void Decode()
     {
+        // A zero byte among the first two is the mark of a wider encoding.
+        if (_s.Length >= 2 && (_s[0] == 0 || _s[1] == 0)) throw new JsonException("JSON parser does not support UTF-16 or UTF-32");
         Next();
         Value();
         Next();
@@ -81,7 +84,8 @@ internal unsafe ref struct JsonDecoder
     private void Descend()
     {
         _depth++;
-        if (_depth > _cfg.DecodeMaxDepth)
+        // The setting is capped, and the thread's own stack is checked too: decoding recurses per level.
+        if (_depth > _cfg.DecodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new JsonException($"Found too many nested data structures ({_depth}) at character {_tokIndex + 1}");
         if (lua_checkstack(_L, 4) == 0) throw new JsonException("Found too many nested data structures: the Lua stack is full");
     }
@@ -165,13 +169,33 @@ internal unsafe ref struct JsonDecoder
         }
         if (c == '-' || (c >= '0' && c <= '9'))
         {
-            NumberToken();
+            if (!_cfg.DecodeInvalidNumbers && IsInvalidNumber(_pos)) Error("invalid number");
+            else NumberToken();
             return;
         }
         if (Keyword("true"u8)) { _tok = Tok.Boolean; _bool = true; return; }
         if (Keyword("false"u8)) { _tok = Tok.Boolean; _bool = false; return; }
         if (Keyword("null"u8)) { _tok = Tok.Null; return; }
+        // With invalid numbers allowed, a token that can only be one of them ("+1", "Inf", "NaN") is read as a number.
+        if (_cfg.DecodeInvalidNumbers && IsInvalidNumber(_pos))
+        {
+            NumberToken();
+            return;
+        }
         Error("invalid token");
+    }
+
+    /// <summary>A number JSON does not allow: a "+" sign, a hexadecimal number, a leading zero, Inf or NaN.</summary>
+    private readonly bool IsInvalidNumber(int p)
+    {
+        if (_s[p] == '+') return true;
+        if (_s[p] == '-') p++;
+        if (p >= _s.Length) return false;
+        if (_s[p] == '0') return p + 1 < _s.Length && ((_s[p + 1] | 0x20) == 'x' || IsDigit(_s[p + 1]));
+        if (_s[p] <= '9') return false;
+        ReadOnlySpan<byte> rest = _s[p..];
+        return rest.Length >= 3 && (((rest[0] | 0x20) == 'i' && (rest[1] | 0x20) == 'n' && (rest[2] | 0x20) == 'f')
+                                    || ((rest[0] | 0x20) == 'n' && (rest[1] | 0x20) == 'a' && (rest[2] | 0x20) == 'n'));
     }
 
     private bool Keyword(ReadOnlySpan<byte> word)
@@ -187,40 +211,32 @@ internal unsafe ref struct JsonDecoder
         _error = what;
     }
 
+    /// <summary>An error found inside a token, reported at its own position.</summary>
+    private void Error(string what, int at)
+    {
+        Error(what);
+        _tokIndex = at;
+    }
+
+    /// <summary>The number at the token, scanned as strtod scans it; what follows is the next token.</summary>
     private void NumberToken()
     {
         int start = _pos;
-        int p = _pos;
-        bool fraction = false;
-        if (_s[p] == '-') p++;
-        if (p >= _s.Length || !IsDigit(_s[p])) { Error("invalid number"); return; }
-        if (_s[p] == '0' && p + 1 < _s.Length && IsDigit(_s[p + 1])) { Error("invalid number"); return; }
-        while (p < _s.Length && IsDigit(_s[p])) p++;
-        if (p < _s.Length && _s[p] == '.')
+        int n = JsonNumber.Scan(_s[start..], out double d);
+        if (n == 0)
         {
-            fraction = true;
-            p++;
-            if (p >= _s.Length || !IsDigit(_s[p])) { Error("invalid number"); return; }
-            while (p < _s.Length && IsDigit(_s[p])) p++;
+            Error("invalid number");
+            return;
         }
-        if (p < _s.Length && (_s[p] == 'e' || _s[p] == 'E'))
-        {
-            fraction = true;
-            p++;
-            if (p < _s.Length && (_s[p] == '+' || _s[p] == '-')) p++;
-            if (p >= _s.Length || !IsDigit(_s[p])) { Error("invalid number"); return; }
-            while (p < _s.Length && IsDigit(_s[p])) p++;
-        }
-        ReadOnlySpan<byte> text = _s[start..p];
-        _pos = p;
+        ReadOnlySpan<byte> text = _s.Slice(start, n);
+        _pos = start + n;
         _tok = Tok.Number;
-        if (!fraction && Utf8Parser.TryParse(text, out long l, out int used) && used == text.Length)
+        if (IsPlainInteger(text) && Utf8Parser.TryParse(text, out long l, out int used) && used == text.Length)
         {
             _isInt = true;
             _int = l;
             return;
         }
-        if (!Utf8Parser.TryParse(text, out double d, out int dused) || dused != text.Length) { Error("invalid number"); return; }
         // Whole numbers travel as integers, as the encoder writes them.
         if (d == Math.Floor(d) && Math.Abs(d) < 9.2E18)
         {
@@ -234,6 +250,14 @@ internal unsafe ref struct JsonDecoder
         }
     }
 
+    private static bool IsPlainInteger(ReadOnlySpan<byte> text)
+    {
+        if (text.Length > 0 && text[0] == '-') text = text[1..];
+        foreach (byte b in text)
+            if (!IsDigit(b)) return false;
+        return text.Length > 0;
+    }
+
     private static bool IsDigit(byte b) => b >= '0' && b <= '9';
 
     private void StringToken()
@@ -242,7 +266,8 @@ internal unsafe ref struct JsonDecoder
         _textLen = 0;
         while (true)
         {
-            if (_pos >= _s.Length) { Error("unexpected end of string"); return; }
+            // A zero byte ends the text as far as strings go.
+            if (_pos >= _s.Length || _s[_pos] == 0) { Error("unexpected end of string", _pos); return; }
             byte c = _s[_pos];
             if (c == '"')
             {
@@ -256,8 +281,8 @@ internal unsafe ref struct JsonDecoder
                 _pos++;
                 continue;
             }
-            if (_pos + 1 >= _s.Length) { Error("unexpected end of string"); return; }
-            byte e = _s[_pos + 1];
+            int escape = _pos;
+            byte e = _pos + 1 < _s.Length ? _s[_pos + 1] : (byte)0;
             _pos += 2;
             switch (e)
             {
@@ -270,10 +295,10 @@ internal unsafe ref struct JsonDecoder
                 case (byte)'r': Append((byte)'\r'); break;
                 case (byte)'t': Append((byte)'\t'); break;
                 case (byte)'u':
-                    if (!Unicode()) { Error("invalid unicode escape code"); return; }
+                    if (!Unicode()) { Error("invalid unicode escape code", escape); return; }
                     break;
                 default:
-                    Error("invalid escape code");
+                    Error("invalid escape code", escape);
                     return;
             }
         }

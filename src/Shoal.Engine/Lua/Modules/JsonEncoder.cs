@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Shoal.Engine.Lua.Native;
 using static Shoal.Engine.Lua.Native.LuaNative;
 
@@ -46,7 +47,9 @@ internal sealed unsafe class JsonEncoder
                 return;
             case TTable:
                 depth++;
-                if (depth > _cfg.EncodeMaxDepth) throw new JsonException($"Cannot serialise, excessive nesting ({depth})");
+                // The setting is capped, and the thread's own stack is checked too: encoding recurses per level.
+                if (depth > _cfg.EncodeMaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+                    throw new JsonException($"Cannot serialise, excessive nesting ({depth})");
                 if (lua_checkstack(L, 4) == 0) throw new JsonException("Cannot serialise, the Lua stack is full");
                 int len = ArrayLength(L, idx);
                 if (len > 0 || (len == 0 && !_cfg.EmptyTableAsObject)) Array(L, idx, len, depth);
@@ -124,7 +127,7 @@ internal sealed unsafe class JsonEncoder
             else
             {
                 lua_settop(L, -3);
-                throw new JsonException("Cannot serialise table: table key must be a number or string");
+                throw new JsonException($"Cannot serialise {LuaStrings.TypeName(kt)}: table key must be a number or string");
             }
             Byte((byte)':');
             Value(L, lua_gettop(L), depth);
@@ -143,9 +146,18 @@ internal sealed unsafe class JsonEncoder
         double d = lua_tonumberx(L, idx, null);
         if (!double.IsFinite(d))
         {
-            if (!_cfg.EncodeInvalidNumbers) throw new JsonException("Cannot serialise number: must not be NaN or Inf");
-            Ascii(double.IsNaN(d) ? "nan" : d > 0 ? "inf" : "-inf");
-            return;
+            switch (_cfg.EncodeInvalidNumbers)
+            {
+                case InvalidNumbers.Refused:
+                    throw new JsonException("Cannot serialise number: must not be NaN or Inf");
+                case InvalidNumbers.AsNull:
+                    Ascii("null");
+                    return;
+                default:
+                    // The values JavaScript reads.
+                    Ascii(double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
+                    return;
+            }
         }
         if (d == Math.Floor(d) && Math.Abs(d) < 9.2E18)
         {
@@ -191,9 +203,16 @@ internal sealed unsafe class JsonEncoder
         _buf[_len++] = b;
     }
 
+    /// <summary>
+    /// The longest text the encoder builds. Its buffer is native memory outside the script's own allocations, so a
+    /// script's runaway table (a sparse array with the sparseness check off) must not grow it without bound.
+    /// </summary>
+    internal static int MaxTextBytes { get; set; } = 256 << 20;
+
     private void Ensure(int n)
     {
         if (_len + n <= _buf.Length) return;
-        System.Array.Resize(ref _buf, Math.Max(_buf.Length * 2, _len + n));
+        if ((long)_len + n > MaxTextBytes) throw new JsonException($"Cannot serialise, the text would be longer than {MaxTextBytes} bytes");
+        System.Array.Resize(ref _buf, (int)Math.Min(Math.Max(_buf.Length * 2L, _len + n), MaxTextBytes));
     }
 }

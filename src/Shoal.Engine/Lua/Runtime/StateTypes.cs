@@ -22,6 +22,7 @@ internal sealed unsafe class StateTypes
 
     public int OpaqueMeta { get; private set; }
     public int CollectionMeta { get; private set; }
+    public int DelegateMeta { get; private set; }
     public NativeEntry Gc { get; private set; } = null!;
     public NativeEntry Eq { get; private set; } = null!;
     public NativeEntry Text { get; private set; } = null!;
@@ -48,6 +49,7 @@ internal sealed unsafe class StateTypes
         OpaqueMeta = luaL_ref(L, RegistryIndex);
 
         CollectionMeta = CollectionSupport.CreateMetatable(_s, L, this);
+        DelegateMeta = DelegateCalls.CreateMetatable(_s, L, this);
     }
 
     public void SetEntryAt(IntPtr L, int table, string name, NativeEntry e)
@@ -131,6 +133,7 @@ internal sealed unsafe class StateTypes
         if (cb?.ValueTable != null && ValueMeta(cb.ValueTable) != 0) slot = (0, cb.ValueTable);
         else if (cb != null && _classMeta.TryGetValue(cb.Index, out int meta)) slot = (meta, null);
         else if (typeof(IList).IsAssignableFrom(t)) slot = (CollectionMeta, null);
+        else if (DelegateCalls.CanCall(t)) slot = (DelegateMeta, null);
         else slot = (OpaqueMeta, null);
         _resolved[t] = slot;
         return slot;
