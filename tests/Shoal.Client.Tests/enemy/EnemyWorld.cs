@@ -24,10 +24,7 @@ public sealed class EnemyWorld : IDisposable
         Bullet.G_Z = 18f;
         EnemyScene.Override = Scene;
         EnemyScene.PlayOverride = new FakePlay(PlayCopies);
-        var second = new GameObject("SecondCamera");
-        var main = new GameObject("MainCamera");
-        main.transform.SetParent(second.transform);
-        main.AddComponent<PlaneProjectionTests.TopDownCamera>();
+        PlaneProjectionTests.MakeCamera();
     }
 
     public void Dispose()

@@ -76,7 +76,9 @@ public sealed class SceneFishTests : IDisposable
         e.BaseObj!.transform.position = Vector3.zero;
         e.opt!.hitTward = new Vector3(6f, 0f, 0f);
         e.BeDead();
-        Assert.Equal(new Vector3(6f, 0f, 0f), e.opt.hitTwardInPlane);
+        Assert.Equal(6f, e.opt.hitTwardInPlane.x, 3);
+        Assert.Equal(0f, e.opt.hitTwardInPlane.y, 3);
+        Assert.Equal(0f, e.opt.hitTwardInPlane.z, 3);
         _w.Step(); // 30 units a second: 6 units take 0.2 s
         Assert.InRange(e.BaseObj.transform.position.x, 1f, 5.9f);
         Assert.Equal(0f, e.BaseObj.transform.localEulerAngles.z, 3); // no spin while it flies

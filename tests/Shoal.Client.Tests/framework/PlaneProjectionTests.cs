@@ -24,7 +24,7 @@ public sealed class PlaneProjectionTests : IDisposable
     /// The engine camera as the shipped battle scene holds it: "MainCamera" under "SecondCamera", high above the
     /// arena and looking straight down (orthographic, so every ray is vertical); sideways it looks along +z.
     /// </summary>
-    private static Camera MakeCamera(bool sideways = false)
+    internal static Camera MakeCamera(bool sideways = false)
     {
         var second = new GameObject("SecondCamera");
         var main = new GameObject("MainCamera");
