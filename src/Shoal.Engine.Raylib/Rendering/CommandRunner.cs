@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Shoal.Engine.Raylib;
@@ -7,8 +8,11 @@ namespace Shoal.Engine.Raylib;
 /// view and projection changes, mesh and renderer draws, and blits of textures. Inside a camera the camera's
 /// target, viewport and matrices come back when the buffer ends; outside one, the screen and the matrices of before.
 /// </summary>
-internal sealed class CommandRunner
+internal sealed partial class CommandRunner
 {
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     private static readonly int MainTexStId = Shader.PropertyToID("_MainTex_ST");
     private readonly GpuCache _gpu;
@@ -74,6 +78,9 @@ internal sealed class CommandRunner
         {
             case SetGlobalCommand g:
                 Shader.Globals.Set(g.Value);
+                return false;
+            case SetGlobalTargetCommand gt:
+                Shader.SetGlobalTexture(gt.NameId, gt.Target.texture ?? Resolve(gt.Target, frame));
                 return false;
             case SetGlobalKeywordCommand k:
                 if (k.Enabled) Shader.EnableKeyword(k.Keyword);
@@ -181,26 +188,57 @@ internal sealed class CommandRunner
     private void Blit(BlitCommand b, CameraFrame? frame, System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view)
     {
         Texture? source = b.Source.texture ?? (b.Source.nameId >= 0 && _temporaries.TryGetValue(b.Source.nameId, out RenderTexture? t) ? t : null);
-        if (source == null)
+        bool screenSource = source == null && b.Source.builtin is BuiltinRenderTextureType.CurrentActive or BuiltinRenderTextureType.CameraTarget;
+        if (screenSource && b.Material == null)
         {
-            if (!_screenSourceNoted) Debug.LogWarning("CommandRunner.Blit: copying from the screen or camera target is not supported; blit skipped");
+            CopyBoundTarget(b, frame);
+            return;
+        }
+        // Without a source a material still draws its pass over the target (a generating pass); without either
+        // there is nothing to copy.
+        if (source == null && b.Material == null)
+        {
+            if (!_screenSourceNoted) Debug.LogWarning("CommandRunner.Blit: a blit without a source or a material was skipped");
             _screenSourceNoted = true;
             return;
         }
         Bind(Resolve(b.Destination, frame), frame, b.Destination.builtin == BuiltinRenderTextureType.CameraTarget);
         _blitValues.Clear();
-        _blitValues.SetTexture(MainTexId, source);
+        if (source != null) _blitValues.SetTexture(MainTexId, source);
         _blitValues.SetVector(MainTexStId, new Vector4(b.Scale.x, b.Scale.y, b.Offset.x, b.Offset.y));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-        _meshes.Draw(_quad ??= ScreenQuad(), 0, Matrix4x4.identity, b.Material ?? (_blitMaterial ??= new Material("Unlit/Texture")), _blitValues, cullBackFaces: false);
+        _meshes.Draw(_quad ??= ScreenQuad(), 0, Matrix4x4.identity, b.Material ?? (_blitMaterial ??= new Material("Unlit/Texture")), _blitValues, cullBackFaces: false, pass: b.Pass);
         Rlgl.DrawRenderBatchActive();
         if (frame != null) Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
     }
+
+    /// <summary>Copies the bound target (the camera's picture so far) into the destination, scaled to its size.</summary>
+    private void CopyBoundTarget(BlitCommand b, CameraFrame? frame)
+    {
+        RenderTexture? dest = Resolve(b.Destination, frame);
+        if (dest == null) return;
+        Rlgl.DrawRenderBatchActive();
+        uint from = Rlgl.GetActiveFramebuffer();
+        if (!dest.isCreated) dest.Create();
+        RenderTexture2D to = _gpu.Texture(dest).Target;
+        if (to.Id == 0) return;
+        int x = frame?.X ?? 0, y = frame?.Y ?? 0;
+        int w = frame?.Width ?? Raylib_cs.Raylib.GetRenderWidth(), h = frame?.Height ?? Raylib_cs.Raylib.GetRenderHeight();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
+        BlitFramebuffer(x, y, w, h, 0, 0, to.Texture.Width, to.Texture.Height, ColorBufferBit);
+        if (from != 0) Rlgl.EnableFramebuffer(from);
+        else Rlgl.DisableFramebuffer();
+    }
+
+    // The binding of this call takes no arguments; the library's own takes the rectangles and the buffer mask.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>Gives back the temporaries a buffer took and never released (at the end of each frame).</summary>
     public void ReleaseTemporaries()

@@ -34,8 +34,11 @@ public static class Graphics
         }
     }
 
-    /// <summary>Copies a texture into a render texture (null: the screen), through a material when given.</summary>
-    public static void Blit(Texture source, RenderTexture? dest, Material? mat = null, int pass = -1)
+    /// <summary>
+    /// Copies a texture into a render texture (null: the screen), through a material when given; with a material a
+    /// null source draws the material's pass over the whole target with no "_MainTex".
+    /// </summary>
+    public static void Blit(Texture? source, RenderTexture? dest, Material? mat = null, int pass = -1)
     {
         var cb = new CommandBuffer { name = "Blit" };
         cb.Blit(source, dest != null ? new RenderTargetIdentifier(dest) : BuiltinRenderTextureType.CameraTarget, mat, pass);
