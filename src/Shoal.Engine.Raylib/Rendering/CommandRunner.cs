@@ -185,6 +185,29 @@ internal sealed partial class CommandRunner
         }
     }
 
+    /// <summary>A blit outside any buffer and camera (Graphics.Blit): draws straight away and puts the screen and matrices back.</summary>
+    public void BlitNow(Texture? source, RenderTexture? dest, Material? material, int pass)
+    {
+        if (source == null && material == null) return;
+        System.Numerics.Matrix4x4 projection = Rlgl.GetMatrixProjection();
+        System.Numerics.Matrix4x4 view = Rlgl.GetMatrixModelview();
+        uint bound = Rlgl.GetActiveFramebuffer();
+        try
+        {
+            Bind(dest, null, false);
+            DrawQuad(source, material, pass, Vector2.one, Vector2.zero, null, projection, view);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (bound != 0) Rlgl.EnableFramebuffer(bound);
+            else Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+        }
+    }
+
     private void Blit(BlitCommand b, CameraFrame? frame, System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view)
     {
         Texture? source = b.Source.texture ?? (b.Source.nameId >= 0 && _temporaries.TryGetValue(b.Source.nameId, out RenderTexture? t) ? t : null);
@@ -203,14 +226,20 @@ internal sealed partial class CommandRunner
             return;
         }
         Bind(Resolve(b.Destination, frame), frame, b.Destination.builtin == BuiltinRenderTextureType.CameraTarget);
+        DrawQuad(source, b.Material, b.Pass, b.Scale, b.Offset, frame, projection, view);
+    }
+
+    private void DrawQuad(Texture? source, Material? material, int pass, Vector2 scale, Vector2 offset, CameraFrame? frame,
+        System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view)
+    {
         _blitValues.Clear();
         if (source != null) _blitValues.SetTexture(MainTexId, source);
-        _blitValues.SetVector(MainTexStId, new Vector4(b.Scale.x, b.Scale.y, b.Offset.x, b.Offset.y));
+        _blitValues.SetVector(MainTexStId, new Vector4(scale.x, scale.y, offset.x, offset.y));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-        _meshes.Draw(_quad ??= ScreenQuad(), 0, Matrix4x4.identity, b.Material ?? (_blitMaterial ??= new Material("Unlit/Texture")), _blitValues, cullBackFaces: false, pass: b.Pass);
+        _meshes.Draw(_quad ??= ScreenQuad(), 0, Matrix4x4.identity, material ?? (_blitMaterial ??= CopyMaterial()), _blitValues, cullBackFaces: false, pass: pass);
         Rlgl.DrawRenderBatchActive();
         if (frame != null) Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(projection);
@@ -239,6 +268,14 @@ internal sealed partial class CommandRunner
     // The binding of this call takes no arguments; the library's own takes the rectangles and the buffer mask.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    // A blit without a material copies every channel as it stands, alpha included, with no blending.
+    private static Material CopyMaterial()
+    {
+        Shader copy = Shader.Find("Hidden/BlitCopy")!;
+        if (copy.program == null) copy.WithProgram(new ShaderProgramSource(new[] { new ShaderPassSource(GlslSources.CopyVertex, GlslSources.CopyFragment) }));
+        return new Material(copy) { name = "Blit Copy" };
+    }
 
     /// <summary>Gives back the temporaries a buffer took and never released (at the end of each frame).</summary>
     public void ReleaseTemporaries()

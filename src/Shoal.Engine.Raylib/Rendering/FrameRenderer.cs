@@ -92,6 +92,9 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Replays a command buffer now (Graphics.ExecuteCommandBuffer), outside any camera.</summary>
     public void Execute(CommandBuffer buffer) => _pass.Commands.Run(buffer, null);
 
+    /// <summary>A blit now (Graphics.Blit), with nothing recorded.</summary>
+    public void Blit(Texture? source, RenderTexture? dest, Material? material, int pass) => _pass.Commands.BlitNow(source, dest, material, pass);
+
     private void WriteCaptures()
     {
         if (_captures.Count == 0) return;
