@@ -12,7 +12,6 @@ public sealed class AutoSetLight : Behaviour
     public int frame;
     public int blowCount;
     public Light[]? allLightArr;
-    private int _rate;
 
     protected override void Start()
     {
@@ -39,15 +38,14 @@ public sealed class AutoSetLight : Behaviour
     {
         frame++;
         float now = Time.realtimeSinceStartup;
-        if (now > lastInterval + updateInterval)
-        {
-            _rate = (int)MathF.Ceiling(frame / (now - lastInterval));
-            frame = 0;
-            lastInterval = Time.realtimeSinceStartup;
-        }
-        // The count follows the last measured rate, measured this frame or before.
-        blowCount = _rate < framLimit ? blowCount + 1 : 0;
+        if (now <= lastInterval + updateInterval) return;
+        int rate = (int)MathF.Ceiling(frame / (now - lastInterval));
+        frame = 0;
+        lastInterval = Time.realtimeSinceStartup;
+        // Low measurements in a row: the lights go off when the run reaches the bound exactly, and again only
+        // after a measurement at the limit or above has started the count afresh.
+        blowCount = rate < framLimit ? blowCount + 1 : 0;
         if (blowCount == turnOffBound) TurnOffLight();
-        Debug.Log(_rate.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.Log(rate.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }
