@@ -57,8 +57,13 @@ public sealed class MaterialGearRender : Behaviour, ICameraRenderListener
 
     protected override void Awake()
     {
-        instance = this;
-        gTime = 0d;
+        // The shared time belongs to the manager that owns it: a copy made on another camera (which will remove
+        // itself) neither takes it over nor restarts it.
+        if (!instance.Exists())
+        {
+            instance = this;
+            gTime = 0d;
+        }
         if (screenWidth == -1 && screenHeight == -1)
         {
             screenWidth = Screen.width;
