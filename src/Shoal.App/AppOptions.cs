@@ -31,6 +31,9 @@ public sealed record AppOptions
     /// <summary>Show the demo scene alone instead of starting the client.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>With --ocean-bench FISH: the battle arena on the ocean with that many fish, reporting its frame times.</summary>
+    public int? OceanBenchFish { get; init; }
+
     /// <summary>Print the usage text and stop.</summary>
     public bool ShowHelp { get; init; }
 
@@ -49,7 +52,7 @@ public sealed record AppOptions
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
-        " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--help]";
+        " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--ocean-bench FISH] [--help]";
 
     /// <summary>
     /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
@@ -122,6 +125,11 @@ public sealed record AppOptions
                     string? cellFile = Value();
                     if (string.IsNullOrWhiteSpace(png) || string.IsNullOrWhiteSpace(cellFile)) return Fail(out error, "--ui-demo-check needs the screenshot and the cell file");
                     o = o with { UiDemoCheck = (png, cellFile) };
+                    break;
+                case "--ocean-bench":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int fish) || fish > 5000)
+                        return Fail(out error, "--ocean-bench needs the number of fish, 0 to 5000");
+                    o = o with { OceanBenchFish = fish };
                     break;
                 case "--lua-root":
                     string? root = Value();
