@@ -31,6 +31,9 @@ public sealed record AppOptions
     /// <summary>Show the demo scene alone instead of starting the client.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>With --ocean-bench FISH: the battle arena on the ocean with that many fish, reporting its frame times.</summary>
+    public int? OceanBenchFish { get; init; }
+
     /// <summary>Print the usage text and stop.</summary>
     public bool ShowHelp { get; init; }
 
@@ -49,7 +52,7 @@ public sealed record AppOptions
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
-        " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--help]";
+        " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--ocean-bench FISH] [--help]";
 
     /// <summary>What --help prints: the usage line, each option, and where the settings and the user's data live.</summary>
     public static string Help => Usage + "\n\n" + string.Join("\n", OptionLines) + "\n\n" +
@@ -69,6 +72,7 @@ public sealed record AppOptions
         "                              pointing SocketAddress or SocketPort at a game server paces headless runs in real time",
         "  --ui-demo CELLS             show the loading view alone and write its character cells to CELLS",
         "  --ui-demo-check PNG CELLS   check that a --ui-demo screenshot shows real glyphs in those cells",
+        "  --ocean-bench FISH          the battle camera, the arena on the ocean and FISH fish, unpaced; prints the median frame time",
         "  --help                      print this text",
     };
 
@@ -143,6 +147,11 @@ public sealed record AppOptions
                     string? cellFile = Value();
                     if (string.IsNullOrWhiteSpace(png) || string.IsNullOrWhiteSpace(cellFile)) return Fail(out error, "--ui-demo-check needs the screenshot and the cell file");
                     o = o with { UiDemoCheck = (png, cellFile) };
+                    break;
+                case "--ocean-bench":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int fish) || fish > 5000)
+                        return Fail(out error, "--ocean-bench needs the number of fish, 0 to 5000");
+                    o = o with { OceanBenchFish = fish };
                     break;
                 case "--lua-root":
                     string? root = Value();

@@ -49,6 +49,7 @@ internal sealed class AppSession : IDisposable
         var session = new AppSession(new World(clock)) { TalksToAGameServer = PointsAtAGameServer(options) };
         if (options.UiDemoCells != null) Shoal.Client.UI.UiDemo.Start(Shoal.Client.UI.UiFonts.FromContent(), options.UiDemoCells);
         else if (options.Demo) DemoScene.Build(overlay);
+        else if (options.OceanBenchFish is int fish) OceanBenchScene.Build(fish);
         else MainScene.Register(overlay);
         if (options.DevServer) session.DevServer = DevServerLink.Start(standIn: options.Demo);
         return session;

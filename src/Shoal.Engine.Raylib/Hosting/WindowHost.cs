@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
         world.AddSystem(FramePhase.Render, renderer.Draw);
         Camera.renderHook = renderer.DrawCamera;
         Graphics.executeHook = renderer.Execute;
+        Graphics.blitHook = renderer.Blit;
         ScreenCapture.host = path => Capture(renderer, path);
         Clipboard.host = new WindowClipboard();
         Cursor.host = new WindowCursor();
@@ -132,6 +133,7 @@ public sealed class WindowHost : IDisposable
             world.RemoveSystem(FramePhase.Render, renderer.Draw);
             Camera.renderHook = null;
             Graphics.executeHook = null;
+            Graphics.blitHook = null;
             ScreenCapture.host = null;
             Clipboard.host = null;
             Cursor.host = null;

@@ -10,9 +10,10 @@ namespace Shoal.Engine.Raylib;
 internal sealed unsafe class CameraPass : IDisposable
 {
     private readonly GpuCache _gpu;
-    private readonly GlState _state = new();
+    private readonly GlState _state;
     private readonly DrawList _list = new();
     private readonly MeshDrawer _meshes;
+    private readonly bool _ownsDrawer;
     private readonly float[] _matrix = new float[16];
 
     private readonly ParticlePainter _particles = new();
@@ -21,8 +22,19 @@ internal sealed unsafe class CameraPass : IDisposable
     public CameraPass(GpuCache gpu)
     {
         _gpu = gpu;
+        _state = new GlState();
         _meshes = new MeshDrawer(gpu, _state);
+        _ownsDrawer = true;
         Commands = new CommandRunner(gpu, _meshes, _state);
+    }
+
+    /// <summary>A pass for a camera drawn from inside another's drawing (a mirror), sharing the outer pass's programs and state.</summary>
+    public CameraPass(CameraPass outer)
+    {
+        _gpu = outer._gpu;
+        _state = outer._state;
+        _meshes = outer._meshes;
+        Commands = outer.Commands;
     }
 
     /// <summary>The command replayer, shared with Graphics.ExecuteCommandBuffer.</summary>
@@ -69,6 +81,11 @@ internal sealed unsafe class CameraPass : IDisposable
     private void DrawItems(CameraFrame frame)
     {
         IReadOnlyList<DrawItem> items = _list.Items;
+        if (frame.Camera.replacementShader is { } replacement)
+        {
+            DrawReplaced(items, replacement, frame.Camera.replacementTag);
+            return;
+        }
         int i = 0;
         RunBuffers(frame, CameraEvent.BeforeDepthTexture, CameraEvent.AfterDepthTexture, CameraEvent.BeforeForwardOpaque);
         for (; i < items.Count && !items[i].IsTransparent; i++) DrawItem(items[i], frame);
@@ -76,6 +93,20 @@ internal sealed unsafe class CameraPass : IDisposable
             CameraEvent.BeforeSkybox, CameraEvent.AfterSkybox, CameraEvent.BeforeForwardAlpha);
         for (; i < items.Count; i++) DrawItem(items[i], frame);
         RunBuffers(frame, CameraEvent.AfterForwardAlpha, CameraEvent.BeforeImageEffects, CameraEvent.AfterImageEffects, CameraEvent.AfterEverything);
+    }
+
+    /// <summary>
+    /// A replacement render: meshes whose shader carries the tag draw with the replacement shader (and their own
+    /// values); an empty tag replaces every mesh. Sprites, ribbons, particles and command buffers are left out.
+    /// </summary>
+    private void DrawReplaced(IReadOnlyList<DrawItem> items, Shader replacement, string tag)
+    {
+        foreach (DrawItem it in items)
+        {
+            if (it.Kind != DrawKind.Mesh) continue;
+            if (tag.Length > 0 && it.Material.shader.GetTag(tag).Length == 0) continue;
+            _meshes.Draw(it.Mesh!, it.Submesh, it.Matrix, it.Material, it.Overrides, replacement: replacement);
+        }
     }
 
     private void DrawItem(in DrawItem it, CameraFrame frame)
@@ -168,6 +199,6 @@ internal sealed unsafe class CameraPass : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
-        _meshes.Dispose();
+        if (_ownsDrawer) _meshes.Dispose();
     }
 }

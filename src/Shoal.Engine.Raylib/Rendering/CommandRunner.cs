@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Shoal.Engine.Raylib;
@@ -7,8 +8,11 @@ namespace Shoal.Engine.Raylib;
 /// view and projection changes, mesh and renderer draws, and blits of textures. Inside a camera the camera's
 /// target, viewport and matrices come back when the buffer ends; outside one, the screen and the matrices of before.
 /// </summary>
-internal sealed class CommandRunner
+internal sealed partial class CommandRunner
 {
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     private static readonly int MainTexStId = Shader.PropertyToID("_MainTex_ST");
     private readonly GpuCache _gpu;
@@ -74,6 +78,9 @@ internal sealed class CommandRunner
         {
             case SetGlobalCommand g:
                 Shader.Globals.Set(g.Value);
+                return false;
+            case SetGlobalTargetCommand gt:
+                Shader.SetGlobalTexture(gt.NameId, gt.Target.texture ?? Resolve(gt.Target, frame));
                 return false;
             case SetGlobalKeywordCommand k:
                 if (k.Enabled) Shader.EnableKeyword(k.Keyword);
@@ -178,28 +185,96 @@ internal sealed class CommandRunner
         }
     }
 
+    /// <summary>A blit outside any buffer and camera (Graphics.Blit): draws straight away and puts the screen and matrices back.</summary>
+    public void BlitNow(Texture? source, RenderTexture? dest, Material? material, int pass)
+    {
+        if (source == null && material == null) return;
+        System.Numerics.Matrix4x4 projection = Rlgl.GetMatrixProjection();
+        System.Numerics.Matrix4x4 view = Rlgl.GetMatrixModelview();
+        uint bound = Rlgl.GetActiveFramebuffer();
+        try
+        {
+            Bind(dest, null, false);
+            DrawQuad(source, material, pass, Vector2.one, Vector2.zero, null, projection, view);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (bound != 0) Rlgl.EnableFramebuffer(bound);
+            else Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+        }
+    }
+
     private void Blit(BlitCommand b, CameraFrame? frame, System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view)
     {
         Texture? source = b.Source.texture ?? (b.Source.nameId >= 0 && _temporaries.TryGetValue(b.Source.nameId, out RenderTexture? t) ? t : null);
-        if (source == null)
+        bool screenSource = source == null && b.Source.builtin is BuiltinRenderTextureType.CurrentActive or BuiltinRenderTextureType.CameraTarget;
+        if (screenSource && b.Material == null)
         {
-            if (!_screenSourceNoted) Debug.LogWarning("CommandRunner.Blit: copying from the screen or camera target is not supported; blit skipped");
+            CopyBoundTarget(b, frame);
+            return;
+        }
+        // Without a source a material still draws its pass over the target (a generating pass); without either
+        // there is nothing to copy.
+        if (source == null && b.Material == null)
+        {
+            if (!_screenSourceNoted) Debug.LogWarning("CommandRunner.Blit: a blit without a source or a material was skipped");
             _screenSourceNoted = true;
             return;
         }
         Bind(Resolve(b.Destination, frame), frame, b.Destination.builtin == BuiltinRenderTextureType.CameraTarget);
+        DrawQuad(source, b.Material, b.Pass, b.Scale, b.Offset, frame, projection, view);
+    }
+
+    private void DrawQuad(Texture? source, Material? material, int pass, Vector2 scale, Vector2 offset, CameraFrame? frame,
+        System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view)
+    {
         _blitValues.Clear();
-        _blitValues.SetTexture(MainTexId, source);
-        _blitValues.SetVector(MainTexStId, new Vector4(b.Scale.x, b.Scale.y, b.Offset.x, b.Offset.y));
+        if (source != null) _blitValues.SetTexture(MainTexId, source);
+        _blitValues.SetVector(MainTexStId, new Vector4(scale.x, scale.y, offset.x, offset.y));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-        _meshes.Draw(_quad ??= ScreenQuad(), 0, Matrix4x4.identity, b.Material ?? (_blitMaterial ??= new Material("Unlit/Texture")), _blitValues, cullBackFaces: false);
+        _meshes.Draw(_quad ??= ScreenQuad(), 0, Matrix4x4.identity, material ?? (_blitMaterial ??= CopyMaterial()), _blitValues, cullBackFaces: false, pass: pass);
         Rlgl.DrawRenderBatchActive();
         if (frame != null) Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
+    }
+
+    /// <summary>Copies the bound target (the camera's picture so far) into the destination, scaled to its size.</summary>
+    private void CopyBoundTarget(BlitCommand b, CameraFrame? frame)
+    {
+        RenderTexture? dest = Resolve(b.Destination, frame);
+        if (dest == null) return;
+        Rlgl.DrawRenderBatchActive();
+        uint from = Rlgl.GetActiveFramebuffer();
+        if (!dest.isCreated) dest.Create();
+        RenderTexture2D to = _gpu.Texture(dest).Target;
+        if (to.Id == 0) return;
+        int x = frame?.X ?? 0, y = frame?.Y ?? 0;
+        int w = frame?.Width ?? Raylib_cs.Raylib.GetRenderWidth(), h = frame?.Height ?? Raylib_cs.Raylib.GetRenderHeight();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Id);
+        BlitFramebuffer(x, y, w, h, 0, 0, to.Texture.Width, to.Texture.Height, ColorBufferBit);
+        if (from != 0) Rlgl.EnableFramebuffer(from);
+        else Rlgl.DisableFramebuffer();
+    }
+
+    // The binding of this call takes no arguments; the library's own takes the rectangles and the buffer mask.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    // A blit without a material copies every channel as it stands, alpha included, with no blending.
+    private static Material CopyMaterial()
+    {
+        Shader copy = Shader.Find("Hidden/BlitCopy")!;
+        if (copy.program == null) copy.WithProgram(new ShaderProgramSource(new[] { new ShaderPassSource(GlslSources.CopyVertex, GlslSources.CopyFragment) }));
+        return new Material(copy) { name = "Blit Copy" };
     }
 
     /// <summary>Gives back the temporaries a buffer took and never released (at the end of each frame).</summary>

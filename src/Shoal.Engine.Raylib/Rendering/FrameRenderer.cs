@@ -14,12 +14,16 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly List<string> _captures = new();
     private readonly List<Camera> _cameras = new();
+    // Passes of cameras drawn from inside another camera's drawing (mirrors), one per level of nesting.
+    private readonly List<CameraPass> _nested = new();
+    private int _depth;
 
     public FrameRenderer(TextOverlay overlay)
     {
         _overlay = overlay;
         _pass = new CameraPass(_gpu);
         _ui = new UiRenderer(_gpu);
+        DesktopGlCapabilities.Apply();
     }
 
     /// <summary>Asks for the frame now being made to be written to a PNG file once drawn.</summary>
@@ -41,7 +45,7 @@ internal sealed class FrameRenderer : IDisposable
                 c.BeginRender();
                 try
                 {
-                    _pass.Draw(c, registry);
+                    DrawCamera(c);
                 }
                 catch (Exception e)
                 {
@@ -65,11 +69,31 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draws one camera on demand (Camera.Render, which brackets the call itself).</summary>
     public void DrawCamera(Camera camera)
     {
-        if (World.HasCurrent) _pass.Draw(camera, RenderRegistry.Current);
+        if (!World.HasCurrent) return;
+        // A camera drawn while another one draws (a mirror seen by the main camera) gets a pass of its own.
+        CameraPass pass = _depth == 0 ? _pass : Nested(_depth - 1);
+        _depth++;
+        try
+        {
+            pass.Draw(camera, RenderRegistry.Current);
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    private CameraPass Nested(int level)
+    {
+        while (_nested.Count <= level) _nested.Add(new CameraPass(_pass));
+        return _nested[level];
     }
 
     /// <summary>Replays a command buffer now (Graphics.ExecuteCommandBuffer), outside any camera.</summary>
     public void Execute(CommandBuffer buffer) => _pass.Commands.Run(buffer, null);
+
+    /// <summary>A blit now (Graphics.Blit), with nothing recorded.</summary>
+    public void Blit(Texture? source, RenderTexture? dest, Material? material, int pass) => _pass.Commands.BlitNow(source, dest, material, pass);
 
     private void WriteCaptures()
     {
@@ -85,6 +109,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        foreach (CameraPass p in _nested) p.Dispose();
         _pass.Dispose();
         _gpu.Dispose();
     }

@@ -93,4 +93,27 @@ internal static class GlslSources
             finalColor = vec4(c.rgb * light + emission.rgb, c.a);
         }
         """;
+
+    /// <summary>The plain copy of a blit: the source's texels, every channel, placed by "_MainTex_ST".</summary>
+    public const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string CopyFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, uv); }
+        """;
 }

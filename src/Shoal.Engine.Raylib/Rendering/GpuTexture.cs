@@ -8,6 +8,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 {
     private Raylib_cs.Texture2D _image;
     private RenderTexture2D _target;
+    private RenderTextureFormat _targetFormat;
 
     private GpuTexture(Texture owner) => Owner = new WeakReference<Texture>(owner);
 
@@ -34,14 +35,50 @@ internal sealed unsafe class GpuTexture : IDisposable
                 Apply(_image, t);
                 break;
             case RenderTexture rt:
-                if (_target.Id == 0 || _target.Texture.Width != rt.width || _target.Texture.Height != rt.height)
+                if (_target.Id == 0 || _target.Texture.Width != rt.width || _target.Texture.Height != rt.height || _targetFormat != rt.format)
                 {
+                    // Making a target binds and then unbinds its framebuffer: the target being drawn into comes back.
+                    uint bound = Rlgl.GetActiveFramebuffer();
                     if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-                    _target = rt.width > 0 && rt.height > 0 ? RL.LoadRenderTexture(rt.width, rt.height) : default;
+                    _target = rt.width > 0 && rt.height > 0 ? LoadTarget(rt) : default;
+                    _targetFormat = rt.format;
+                    if (bound != 0) Rlgl.EnableFramebuffer(bound);
                 }
                 if (_target.Id != 0) Apply(_target.Texture, t);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A colour target of the texture's format: float formats get half-float (or full-float) colour, the packed
+    /// 11-11-10 format half floats too; the others 8 bits per channel. A depth buffer is attached when asked for.
+    /// </summary>
+    private static RenderTexture2D LoadTarget(RenderTexture rt)
+    {
+        PixelFormat colour = rt.format switch
+        {
+            RenderTextureFormat.ARGBHalf or RenderTextureFormat.RHalf or RenderTextureFormat.RGB111110Float or RenderTextureFormat.DefaultHDR
+                => PixelFormat.UncompressedR16G16B16A16,
+            RenderTextureFormat.ARGBFloat or RenderTextureFormat.RFloat => PixelFormat.UncompressedR32G32B32A32,
+            _ => PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (colour == PixelFormat.UncompressedR8G8B8A8) return RL.LoadRenderTexture(rt.width, rt.height);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Raylib_cs.Texture2D { Id = Rlgl.LoadTexture(null, rt.width, rt.height, colour, 1), Width = rt.width, Height = rt.height, Mipmaps = 1, Format = colour };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (rt.depth > 0)
+        {
+            target.Depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(rt.width, rt.height, true), Width = rt.width, Height = rt.height, Mipmaps = 1, Format = (PixelFormat)19 };
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        // A driver without float colour targets: fall back to 8 bits so the draws still land somewhere.
+        RL.UnloadRenderTexture(target);
+        return RL.LoadRenderTexture(rt.width, rt.height);
     }
 
     private void Upload(Texture2D t)

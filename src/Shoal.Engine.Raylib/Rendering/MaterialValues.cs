@@ -25,5 +25,7 @@ internal readonly struct MaterialValues
     public float Float(int id, float fallback)
         => TryGet(id, out ShaderPropertyValue v) && v.type is ShaderPropertyType.Float or ShaderPropertyType.Vector or ShaderPropertyType.Color ? v.vector.x : fallback;
 
+    public Matrix4x4 Matrix(int id) => TryGet(id, out ShaderPropertyValue v) && v.type == ShaderPropertyType.Matrix ? v.matrix : Matrix4x4.identity;
+
     public Texture? Texture(int id) => TryGet(id, out ShaderPropertyValue v) && v.type == ShaderPropertyType.Texture ? v.texture : null;
 }

@@ -17,6 +17,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private GlProgram? _lit, _unlit;
     private bool _compiled;
     private Raylib_cs.Material _material;
+    private readonly Dictionary<Shader, CustomProgram?> _custom = new();
 
     public MeshDrawer(GpuCache gpu, GlState state)
     {
@@ -27,10 +28,20 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>The lights lit programs use; the camera pass gathers them.</summary>
     public LightSet Lights { get; } = new();
 
-    /// <summary>Draws a submesh; cullBackFaces false draws both sides (screen-space quads).</summary>
-    public void Draw(Mesh mesh, int submesh, in Matrix4x4 matrix, Material material, ShaderPropertySheet? overrides, bool cullBackFaces = true)
+    /// <summary>
+    /// Draws a submesh; cullBackFaces false draws both sides (screen-space quads). A shader with its own program
+    /// draws one pass, or all of them for pass -1; a replacement shader draws in place of the material's.
+    /// </summary>
+    public void Draw(Mesh mesh, int submesh, in Matrix4x4 matrix, Material material, ShaderPropertySheet? overrides, bool cullBackFaces = true,
+        int pass = -1, Shader? replacement = null)
     {
         EnsurePrograms();
+        Shader shader = replacement ?? material.shader;
+        if (shader.program != null)
+        {
+            DrawCustom(shader, mesh, submesh, matrix, material, overrides, cullBackFaces, pass);
+            return;
+        }
         ShaderStyle style = ShaderTable.Of(material.shader.name);
         BlendKind blend = ShaderTable.BlendFor(style, material.renderQueue);
         GlProgram? program = style.Program == ProgramKind.Lit ? _lit : _unlit;
@@ -60,6 +71,37 @@ internal sealed unsafe class MeshDrawer : IDisposable
         // The batch may hold sprites that sort before this mesh: they go first.
         Rlgl.DrawRenderBatchActive();
         RL.DrawMesh(part, _material, DeviceValues.ToDevice(matrix));
+    }
+
+    private void DrawCustom(Shader shader, Mesh mesh, int submesh, in Matrix4x4 matrix, Material material, ShaderPropertySheet? overrides, bool cullBackFaces, int pass)
+    {
+        if (!shader.isSupported || !mesh.Exists()) return;
+        if (!_custom.TryGetValue(shader, out CustomProgram? program)) _custom[shader] = program = CustomProgram.Build(shader);
+        if (program == null) return;
+        GpuMesh gpu = _gpu.Mesh(mesh)!;
+        if (submesh < 0 || submesh >= gpu.PartCount) return;
+        ref readonly Raylib_cs.Mesh part = ref gpu.Part(submesh);
+        if (part.VertexCount == 0) return;
+        var values = new MaterialValues(material, overrides);
+        uint tex = _gpu.TextureId(values.Texture(MainTexId));
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (cullBackFaces) _state.CullWorldBackFaces(Determinant3(matrix) < 0f != GL.invertCulling);
+        else _state.NoCulling();
+        int first = pass < 0 ? 0 : pass, last = pass < 0 ? program.PassCount - 1 : pass;
+        for (int p = first; p <= last && p < program.PassCount; p++)
+        {
+            bool blend = program.Blends(p);
+            _state.Blend(BlendKind.Alpha);
+            _state.DepthWrite(!blend);
+            Rlgl.DrawRenderBatchActive();
+            // Passes that do not blend write every channel as computed (simulation targets keep their alpha).
+            if (!blend) Rlgl.DisableColorBlend();
+            program.Apply(p, values, material, _gpu);
+            _material.Shader = program.ShaderOf(p);
+            RL.DrawMesh(part, _material, DeviceValues.ToDevice(matrix));
+            program.Unbind(p);
+            if (!blend) Rlgl.EnableColorBlend();
+        }
     }
 
     private static int TintId(string name)
@@ -93,6 +135,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     public void Dispose()
     {
+        foreach (CustomProgram? p in _custom.Values) p?.Dispose();
+        _custom.Clear();
         _lit?.Dispose();
         _unlit?.Dispose();
         if (_material.Maps != null)

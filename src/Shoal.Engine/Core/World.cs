@@ -122,6 +122,7 @@ public sealed class World : IDisposable
         Time.unscaledTime += unscaled;
         Time.frameDeltaTime = unscaled * Time.timeScale;
         Time.frameTime += Time.frameDeltaTime;
+        Time.Smooth(Time.frameDeltaTime);
     }
 
     private void RunFixedSteps()

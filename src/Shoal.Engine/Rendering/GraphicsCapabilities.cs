@@ -20,6 +20,14 @@ public static class GraphicsCapabilities
     public static bool supportsInstancing { get; set; } = true;
     /// <summary>Whether the depth buffer runs from 1 near to 0 far.</summary>
     public static bool usesReversedZBuffer { get; set; }
+    /// <summary>Shader level the device reaches (30 = shader model 3 and its float targets).</summary>
+    public static int graphicsShaderLevel { get; set; } = 30;
+    /// <summary>Whether the device is a handheld one (phone, tablet).</summary>
+    public static bool isHandheld { get; set; }
+    /// <summary>Whether the device has a gyroscope.</summary>
+    public static bool supportsGyroscope { get; set; }
+    /// <summary>Whether the device can vibrate.</summary>
+    public static bool supportsVibration { get; set; }
     /// <summary>Largest texture side in pixels.</summary>
     public static int maxTextureSize { get; set; } = 8192;
 

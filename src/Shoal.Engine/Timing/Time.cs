@@ -43,6 +43,12 @@ public static class Time
         set => _fixedDeltaTime = value <= 0f ? throw new ArgumentOutOfRangeException(nameof(value), "fixed step must be positive") : value;
     }
 
+    /// <summary>Scaled seconds of a frame, smoothed over the last frames (the first frame's own time at start).</summary>
+    public static float smoothDeltaTime { get; private set; }
+
+    // An exponential average: steady frames give their own length, one long frame moves it a fifth of the way.
+    internal static void Smooth(float dt) => smoothDeltaTime = frameCount <= 1 ? dt : smoothDeltaTime + (dt - smoothDeltaTime) * 0.2f;
+
     internal static float frameDeltaTime;
     internal static float frameTime;
     internal static float LevelLoadTime;
@@ -52,6 +58,7 @@ public static class Time
         _timeScale = 1f;
         _fixedDeltaTime = 0.02f;
         frameDeltaTime = 0f;
+        smoothDeltaTime = 0f;
         frameTime = 0f;
         unscaledDeltaTime = 0f;
         unscaledTime = 0f;

@@ -22,6 +22,8 @@ public class SampleContentTests : IDisposable
     [Fact]
     public void AppContent_PacksLoadsAndInstantiates_Cleanly()
     {
+        // The arena carries the client's ocean components.
+        Shoal.Client.Render.RenderComponentTypes.Register();
         ContentPacker.Pack(new PackOptions
         {
             SourceFolder = AppContent(), OutputFolder = _f.Data, Platform = "TestPlatform",
@@ -62,6 +64,7 @@ public class SampleContentTests : IDisposable
         Assert.NotNull(GameObject.Find("Seat3/Barrel/Muzzle"));
         Assert.Equal(18f, GameObject.Find("Seat1")!.transform.position.y);
         Assert.Empty(_f.T.Errors);
-        Assert.DoesNotContain(_f.T.Logs, l => l.Type == LogType.Warning);
+        // The render manager the ocean puts on the main camera notes the screen size it starts with, once.
+        Assert.DoesNotContain(_f.T.Logs, l => l.Type == LogType.Warning && !l.Message.StartsWith("Cache Screen:", StringComparison.Ordinal));
     }
 }

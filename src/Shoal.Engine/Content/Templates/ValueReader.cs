@@ -41,6 +41,8 @@ internal sealed class ValueReader
         if (t == typeof(Rect)) { float[] f = Floats(v, 4, 4, where, t); return new Rect(f[0], f[1], f[2], f[3]); }
         if (t == typeof(Bounds)) return ReadBounds(v, where);
         if (t == typeof(LayerMask)) return ReadLayerMask(v, where);
+        // A shader is named, not packed: its name finds it (or registers it for the code that gives it a program).
+        if (t == typeof(Shader) && v.ValueKind == JsonValueKind.String) return Shader.Find(v.GetString()!) ?? Shader.Register(v.GetString()!);
         if (typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object)) return ReadReference(v, t, where);
         if (t.IsArray)
         {

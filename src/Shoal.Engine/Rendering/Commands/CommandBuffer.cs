@@ -88,6 +88,8 @@ public sealed class CommandBuffer : IDisposable
     public void SetGlobalTexture(string name, Texture? value) => AddGlobal(new ShaderPropertyValue(Shader.PropertyToID(name), ShaderPropertyType.Texture, default, value, default));
     /// <summary>Sets a global texture by id when run.</summary>
     public void SetGlobalTexture(int id, Texture? value) => AddGlobal(new ShaderPropertyValue(id, ShaderPropertyType.Texture, default, value, default));
+    /// <summary>Sets a global texture to a target when run (a temporary one by its id: the texture it names then).</summary>
+    public void SetGlobalTexture(string name, RenderTargetIdentifier target) => _commands.Add(new SetGlobalTargetCommand(Shader.PropertyToID(name), target));
     /// <summary>Turns a global keyword on when run.</summary>
     public void EnableShaderKeyword(string keyword) => _commands.Add(new SetGlobalKeywordCommand(keyword, true));
     /// <summary>Turns a global keyword off when run.</summary>
@@ -101,6 +103,7 @@ public sealed class CommandBuffer : IDisposable
         foreach (RenderCommand c in _commands)
         {
             if (c is SetGlobalCommand g) Shader.Globals.Set(g.Value);
+            else if (c is SetGlobalTargetCommand { Target.texture: { } tex } t) Shader.SetGlobalTexture(t.NameId, tex);
             else if (c is SetGlobalKeywordCommand k)
             {
                 if (k.Enabled) Shader.EnableKeyword(k.Keyword);

@@ -9,6 +9,13 @@ public static class Graphics
     /// <summary>The backend's replay of a command buffer; null headless.</summary>
     public static Action<CommandBuffer>? executeHook { get; set; }
 
+    /// <summary>
+    /// The backend's direct blit (source or null, destination or null for the screen, material or null, pass), which
+    /// records nothing, so per-frame passes cost no garbage; a test sets it to record the passes. Null headless:
+    /// blits then go through a command buffer like any other.
+    /// </summary>
+    public static Action<Texture?, RenderTexture?, Material?, int>? blitHook { get; set; }
+
     /// <summary>Command buffers executed so far (headless tests read it).</summary>
     public static int executedBufferCount { get; private set; }
 
@@ -34,9 +41,24 @@ public static class Graphics
         }
     }
 
-    /// <summary>Copies a texture into a render texture (null: the screen), through a material when given.</summary>
-    public static void Blit(Texture source, RenderTexture? dest, Material? mat = null, int pass = -1)
+    /// <summary>
+    /// Copies a texture into a render texture (null: the screen), through a material when given; with a material a
+    /// null source draws the material's pass over the whole target with no "_MainTex".
+    /// </summary>
+    public static void Blit(Texture? source, RenderTexture? dest, Material? mat = null, int pass = -1)
     {
+        if (blitHook is { } direct)
+        {
+            try
+            {
+                direct(source, dest, mat, pass);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"Graphics.Blit: the blit into {dest?.name ?? "the screen"} failed: {e.Message}");
+            }
+            return;
+        }
         var cb = new CommandBuffer { name = "Blit" };
         cb.Blit(source, dest != null ? new RenderTargetIdentifier(dest) : BuiltinRenderTextureType.CameraTarget, mat, pass);
         ExecuteCommandBuffer(cb);

@@ -32,3 +32,6 @@ public sealed record ReleaseTemporaryRTCommand(int NameId) : RenderCommand;
 
 /// <summary>Replaces the view and projection matrices for the following draws.</summary>
 public sealed record SetViewProjectionCommand(Matrix4x4 View, Matrix4x4 Projection) : RenderCommand;
+
+/// <summary>Sets a global texture to what a target names when the buffer runs (a temporary target by id included).</summary>
+public sealed record SetGlobalTargetCommand(int NameId, RenderTargetIdentifier Target) : RenderCommand;

@@ -21,8 +21,49 @@ public sealed class Shader : EngineObject
     /// <summary>The render queue materials of this shader use unless they set their own.</summary>
     public int renderQueue { get; }
 
-    /// <summary>Whether the shader can run here; every registered shader can.</summary>
-    public bool isSupported => true;
+    private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether the shader can run here. A shader with its own program is supported until the backend fails to
+    /// build it (no suitable driver, a compile error); the others always are.
+    /// </summary>
+    public bool isSupported { get; private set; } = true;
+
+    /// <summary>Why the backend could not build the program, or null.</summary>
+    public string? unsupportedReason { get; private set; }
+
+    /// <summary>The backend reports that the program cannot run here.</summary>
+    public void MarkUnsupported(string reason)
+    {
+        if (!isSupported) return;
+        isSupported = false;
+        unsupportedReason = reason;
+    }
+
+    /// <summary>The shader's own GLSL passes, or null when the backend draws the name with one of its programs.</summary>
+    public ShaderProgramSource? program { get; private set; }
+
+    /// <summary>Number of passes: the program's, or 1.</summary>
+    public int passCount => program?.Passes.Count ?? 1;
+
+    /// <summary>Gives the shader its own passes (once; a later call with other sources is refused).</summary>
+    public Shader WithProgram(ShaderProgramSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (program != null && !ReferenceEquals(program, source)) throw new InvalidOperationException($"Shader.WithProgram: {name} already has a program");
+        program = source;
+        return this;
+    }
+
+    /// <summary>A tag of the shader ("RenderType" → "Opaque"), "" when it has none; replacement renders key on it.</summary>
+    public string GetTag(string key) => _tags.TryGetValue(key, out string? v) ? v : string.Empty;
+
+    /// <summary>Sets a tag of the shader.</summary>
+    public Shader WithTag(string key, string value)
+    {
+        _tags[key] = value;
+        return this;
+    }
 
     /// <summary>Level of detail cap; kept for scripts that set it.</summary>
     public int maximumLOD { get; set; } = -1;
