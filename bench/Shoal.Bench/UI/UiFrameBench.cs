@@ -134,7 +134,8 @@ public class UiFrameBench
         }
     }
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    /// <summary>A rectangle anchored at a point of its parent.</summary>
+    internal static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var go = new GameObject(name, typeof(RectTransform));
         var rt = (RectTransform)go.transform;

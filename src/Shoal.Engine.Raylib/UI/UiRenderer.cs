@@ -18,6 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TrueTypeMetrics _metrics = new();
     private readonly Dictionary<Font, FontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly IFontMetrics _previous;
+    private readonly UiPrograms _programs = new();
     private FontAtlas? _builtin;
 
     public UiRenderer(GpuCache gpu)
@@ -88,6 +89,7 @@ internal sealed class UiRenderer : IDisposable
     {
         uint tex = _gpu.TextureId(b.texture);
         ReadOnlySpan<UIVertex> v = _list.vertices.Slice(b.first, b.count);
+        bool own = b.material != null && _programs.Begin(b.material);
         for (int start = 0; start < v.Length; start += TrianglesPerChunk * 3)
         {
             int n = Math.Min(TrianglesPerChunk * 3, v.Length - start);
@@ -102,6 +104,11 @@ internal sealed class UiRenderer : IDisposable
                 Rlgl.Vertex2f(x.position.x, x.position.y);
             }
             Rlgl.End();
+        }
+        if (own)
+        {
+            Rlgl.DrawRenderBatchActive();
+            UiPrograms.End();
         }
     }
 
@@ -152,6 +159,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _programs.Dispose();
         foreach (FontAtlas a in _atlases.Values) a.Dispose();
         _atlases.Clear();
         if (FontMetrics.Current == _metrics) FontMetrics.Current = _previous;

@@ -72,6 +72,13 @@ public static class ClientLuaBindings
         r.Register<PanelManager>(o => o.Constructors = false);
         r.Register<ScrollViewManager>(o => o.Constructors = false);
         r.Register<GameSceneManager>(o => o.Constructors = false);
+        // The guide mask and UI depth are components the scripts add; the mask's shape state stays native.
+        r.Register<Shoal.Client.UI.GuideMask>(o =>
+        {
+            o.Constructors = false;
+            o.Hide("_canvasRectTrans", "_camera", "_area", "isCircle", "circleScreenCenter", "_radius", "ShaderName");
+        });
+        r.Register<Shoal.Client.UI.UIDepth>(o => o.Constructors = false);
         r.Register<GameScenePlayManager>(o => o.Constructors = false);
 
         // Server connection: the scripts build packets and hand them to the network manager; the keys stay native.

@@ -24,6 +24,7 @@ public static class UiRootBuilder
     {
         GameObject? existing = GameObject.Find("/UIRoot");
         if (existing != null) return existing;
+        ScreenLogBuilder.Install();
         int ui = LayerMask.NameToLayer("UI");
         var root = new GameObject("UIRoot") { layer = ui };
         EngineObject.DontDestroyOnLoad(root);

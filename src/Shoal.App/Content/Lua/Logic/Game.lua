@@ -4,6 +4,10 @@
 Game = Game or {}
 SampleView = SampleView or {}
 
+-- The shop window and the screen log's commands.
+require "Logic/Shop"
+require "Logic/Debug"
+
 local function show(v)
     if type(v) == "table" then return "table" end
     return tostring(v)
@@ -160,6 +164,7 @@ function Game.StartUp()
     coroutine.step(1)
     panel:HideLoading()
     Game.OpenSampleWindow()
+    Shop.Open()
 end
 
 -- After the managers are up and the scripts have started.
