@@ -13,7 +13,7 @@ internal sealed class UiPrograms : IDisposable
     /// <summary>The dimmed overlay with a round or rectangular hole ("_MaskType" 0 or 1, "_ScreenArea" in pixels).</summary>
     public const string GuideMaskShader = "UI/GuideMask";
     /// <summary>The picture in grey, keeping its alpha.</summary>
-    public const string GreyShader = "UI/Gray";
+    public const string GreyShader = "Custom/UIGray";
 
     private const string Vertex = """
         #version 330

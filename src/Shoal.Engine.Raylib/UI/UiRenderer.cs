@@ -128,10 +128,13 @@ internal sealed class UiRenderer : IDisposable
             {
                 UIGlyphQuad q = glyphs[i];
                 if (!atlas.TryPlace(q.codepoint, q.size, out Rect l, out Rect uv)) continue;
+                // Top corners in the glyph's colour, bottom ones in its bottom colour (gradients).
                 Rlgl.Color4ub(q.color.r, q.color.g, q.color.b, q.color.a);
                 Corner(q, l.xMin, l.yMax, uv.xMin, uv.yMin);
+                Rlgl.Color4ub(q.bottomColor.r, q.bottomColor.g, q.bottomColor.b, q.bottomColor.a);
                 Corner(q, l.xMin, l.yMin, uv.xMin, uv.yMax);
                 Corner(q, l.xMax, l.yMin, uv.xMax, uv.yMax);
+                Rlgl.Color4ub(q.color.r, q.color.g, q.color.b, q.color.a);
                 Corner(q, l.xMax, l.yMax, uv.xMax, uv.yMin);
             }
             Rlgl.End();

@@ -79,6 +79,19 @@ public static class ClientLuaBindings
             o.Hide("_canvasRectTrans", "_camera", "_area", "isCircle", "circleScreenCenter", "_radius", "ShaderName");
         });
         r.Register<Shoal.Client.UI.UIDepth>(o => o.Constructors = false);
+        // The UI library and the carousel: exactly their script functions.
+        r.Register(typeof(Shoal.Client.UI.UIHelper), o => o.Only(Shoal.Client.UI.UIHelper.ScriptFunctions));
+        r.Register<Shoal.Client.UI.UIOnCenter>(o =>
+        {
+            o.Constructors = false;
+            o.Only("OnInitUIOnCenter", "OnSwitchLeftOne", "OnSwitchRightOne", "GetCurIndex", "OnBeginDrag", "OnDrag", "OnEndDrag");
+        });
+        // The reel's entry point: the scripts own the balance it shows.
+        r.Register<Shoal.Client.UI.NumberScroll>(o =>
+        {
+            o.Constructors = false;
+            o.Only("StartRoll", "GetCenterNum");
+        });
         r.Register<GameScenePlayManager>(o => o.Constructors = false);
 
         // Server connection: the scripts build packets and hand them to the network manager; the keys stay native.
