@@ -17,6 +17,10 @@ public sealed class SampleShopTests : IDisposable
     {
         Screen.SetSize(1600, 900);
         _road = new SampleRoad();
+        _road.StepUntil(() => _road.Logged("RoomsView.Awake"), 200);
+        _road.Steps(2);
+        // The lobby's "Shop" button opens the shop.
+        Click(At(GameObject.Find("UIRoot/Canvas/Win/RoomsView")!.transform.Find("BtnShop")!));
         _road.StepUntil(() => _road.Logged("childCount : 16, | dataLength : 500"), 200);
         _road.Steps(2);
     }

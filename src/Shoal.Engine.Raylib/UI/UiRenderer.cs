@@ -93,9 +93,7 @@ internal sealed class UiRenderer : IDisposable
         for (int start = 0; start < v.Length; start += TrianglesPerChunk * 3)
         {
             int n = Math.Min(TrianglesPerChunk * 3, v.Length - start);
-            Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(DrawMode.Triangles);
+            BeginRun(DrawMode.Triangles, tex);
             for (int i = start; i < start + n; i++)
             {
                 UIVertex x = v[i];
@@ -121,9 +119,7 @@ internal sealed class UiRenderer : IDisposable
         for (int start = 0; start < glyphs.Length; start += GlyphsPerChunk)
         {
             int n = Math.Min(GlyphsPerChunk, glyphs.Length - start);
-            Rlgl.CheckRenderBatchLimit(n * 4);
-            Rlgl.SetTexture(atlas.TextureId);
-            Rlgl.Begin(DrawMode.Quads);
+            BeginRun(DrawMode.Quads, atlas.TextureId);
             for (int i = start; i < start + n; i++)
             {
                 UIGlyphQuad q = glyphs[i];
@@ -139,6 +135,15 @@ internal sealed class UiRenderer : IDisposable
             }
             Rlgl.End();
         }
+    }
+
+    // Each run starts on an empty batch: the window library gives a draw its texture only when set after Begin on a
+    // draw without vertices, and a draw it opens for a new texture keeps a stale mode (triangles drawn as quads).
+    private static void BeginRun(DrawMode mode, uint texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 
     private static void Corner(in UIGlyphQuad q, float dx, float dy, float u, float v)

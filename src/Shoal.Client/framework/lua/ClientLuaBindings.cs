@@ -86,6 +86,12 @@ public static class ClientLuaBindings
             o.Constructors = false;
             o.Only("OnInitUIOnCenter", "OnSwitchLeftOne", "OnSwitchRightOne", "GetCurIndex", "OnBeginDrag", "OnDrag", "OnEndDrag");
         });
+        // The click punches: the scripts put them on their buttons; no member of theirs is reachable.
+        r.Register<Shoal.Client.UI.ButtonScale>(o =>
+        {
+            o.Constructors = false;
+            o.Only();
+        });
         // The reel's entry point: the scripts own the balance it shows.
         r.Register<Shoal.Client.UI.NumberScroll>(o =>
         {

@@ -26,10 +26,21 @@ public sealed class NumberScroll : Behaviour
 
     protected override void Start()
     {
+        // A reel added at run time takes its children's labels, top to bottom.
+        if (items.Length == 0) items = ChildLabels();
         if (items.Length == 0 || items[0] == null) return;
         float h = items[0].rectTransform.rect.height;
         upBolder = h * 2.5f;
         downBolder = h * -2.5f;
+    }
+
+    private Text[] ChildLabels()
+    {
+        var list = new List<Text>();
+        Transform t = transform;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.GetComponent<Text>() is { } label) list.Add(label);
+        return list.ToArray();
     }
 
     /// <summary>Starts a roll towards the digit.</summary>

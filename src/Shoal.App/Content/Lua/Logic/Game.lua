@@ -4,7 +4,8 @@
 Game = Game or {}
 SampleView = SampleView or {}
 
--- The shop window and the screen log's commands.
+-- The lobby, the shop window and the screen log's commands.
+require "Logic/Rooms"
 require "Logic/Shop"
 require "Logic/Debug"
 
@@ -164,7 +165,7 @@ function Game.StartUp()
     coroutine.step(1)
     panel:HideLoading()
     Game.OpenSampleWindow()
-    Shop.Open()
+    Rooms.Open()
 end
 
 -- After the managers are up and the scripts have started.

@@ -11,7 +11,7 @@ Shop.ITEMS = 16
 Shop.PAGES = 4
 Shop.WHEEL = 40
 
--- Opens the shop on the "Win" layer over whatever is open there.
+-- Opens the shop on the "Win" layer over whatever is open there (the lobby's "Shop" button).
 function Shop.Open()
     local panel = LuaHelper.GetPanelManager()
     if panel == nil then return end
@@ -105,6 +105,7 @@ function ShopView.Awake(go)
     view:AddClick(ShopView.close, ShopView.OnCloseClick)
     ShopView.InitList()
     setStatus(Shop.COUNT .. " items")
+    if Rooms ~= nil then Rooms.PunchButtons(go) end
 end
 
 function ShopView.OnDestroy()
