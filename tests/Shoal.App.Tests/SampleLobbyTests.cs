@@ -5,7 +5,7 @@ namespace Shoal.App.Tests;
 
 /// <summary>
 /// The sample lobby on the headless road, driven by the mouse: the carousel of rooms drags and steps, "Spin" rolls
-/// the balance reels to the new balance, the GIF banner plays from the built-in content, and every button punches.
+/// the balance reels to the new balance, the GIF banner plays from the built-in content, every button punches and the full room is grey.
 /// </summary>
 public sealed class SampleLobbyTests : IDisposable
 {
@@ -92,6 +92,8 @@ public sealed class SampleLobbyTests : IDisposable
         _road.Steps(3);
         Assert.NotSame(first, banner.texture);
         Assert.All(View.GetComponentsInChildren<Button>(), b => Assert.NotNull(b.gameObject.GetComponent<ButtonScale>()));
+        Assert.Equal(UIGray.ShaderName, View.Find("Ring/Room3/EmptyObj/img_React")!.GetComponent<Image>()!.material?.shader.name);
+        Assert.Null(View.Find("Ring/Room2/EmptyObj/img_React")!.GetComponent<Image>()!.material);
         Transform spin = View.Find("BtnSpin")!;
         Click(At(spin));
         Assert.True(spin.localScale.x > 1f);

@@ -378,6 +378,30 @@ public sealed class SkeletonGraphicTests : IDisposable
         Assert.Equal("false", _l.Log());
     }
 
+    // The panel manager's loader answers from whether the skeleton data loaded, not from the load coming back.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void IsSuccessLoadSpine_AnswersFromTheSkeletonData(bool skeleton, bool ok)
+    {
+        PanelHooks.Skeletons = SkeletonUi.Instance;
+        var mat = new Material("UI/Default") { name = "mat" };
+        EngineObject data = skeleton ? Skeleton("{\"skeleton\":{}}") : new TextAsset(new byte[] { 7 }) { name = "hero" };
+        var served = new Dictionary<string, EngineObject> { ["mat"] = mat, ["hero"] = data };
+        PanelHooks.Templates = new ServedAssets(served);
+        GameObject go = _l.Box("spine");
+        var answers = new List<bool>();
+        _l.U.Panel.IsSuccessLoadSpine(go, "ui.spine.assetbundle", new[] { "mat", "hero" }, "idle", 1, answers.Add);
+        Assert.Equal(new[] { ok }, answers);
+        Assert.Equal(ok, go.GetComponent<SkeletonGraphic>()!.IsValid);
+    }
+
+    private sealed class ServedAssets(Dictionary<string, EngineObject> assets) : IViewTemplates
+    {
+        public void LoadPrefab(string bundleName, string[] assetNames, Action<EngineObject[]?> done) => done(assetNames.Select(n => assets[n]).ToArray());
+        public void GetObjects(string bundleName, string[] assetNames, Action<EngineObject[]?> done) => LoadPrefab(bundleName, assetNames, done);
+    }
+
     [Fact]
     public void TheStandIn_KeepsItsSettings_AndShowsTheFirstFrameOfItsAtlas()
     {

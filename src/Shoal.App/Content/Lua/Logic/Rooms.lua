@@ -1,6 +1,6 @@
 -- The sample lobby on the main road: a carousel of rooms (dragged or stepped), the balance on digit reels that
--- roll to each new value, a GIF banner from the built-in content, a click punch on every button, and the way
--- into the shop.
+-- roll to each new value, a GIF banner from the built-in content, a click punch on every button, full rooms in
+-- grey, and the way into the shop.
 
 Rooms = Rooms or {}
 RoomsView = RoomsView or {}
@@ -83,6 +83,12 @@ function RoomsView.Awake(go)
     local ringGo = t:Find("Ring").gameObject
     local items = {}
     for i = 1, #Rooms.NAMES do items[i] = ringGo.transform:Find("Room" .. (i - 1)) end
+    -- A full room (four of four seats) is shown in grey.
+    for i = 1, #Rooms.NAMES do
+        if (i - 1) % 4 == 3 then
+            UIHelper.SetImageGray(items[i]:Find("EmptyObj/img_React").gameObject:GetComponent(typeof(Image)), true)
+        end
+    end
     RoomsView.ring = ringGo:AddComponent(typeof(UIOnCenter))
     RoomsView.ring:OnInitUIOnCenter(items, 0, RoomsView.OnNotice)
 
