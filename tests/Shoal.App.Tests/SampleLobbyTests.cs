@@ -21,23 +21,13 @@ public sealed class SampleLobbyTests : IDisposable
 
     public void Dispose() => _road.Dispose();
 
+    private void Click(Vector2 p) => _road.Click(p);
+
+    private static Vector2 At(Transform t) => SampleRoad.At(t);
+
     private static Transform View => GameObject.Find("UIRoot/Canvas/Win/RoomsView")!.transform;
 
-    private static Vector2 At(Transform t)
-    {
-        var rt = (RectTransform)t;
-        Camera gui = GameObject.Find("UIRoot/GuiCamera")!.GetComponent<Camera>()!;
-        return RectTransformUtility.WorldToScreenPoint(gui, rt.TransformPoint(rt.rect.center));
-    }
 
-    private void Click(Vector2 p)
-    {
-        Input.Feed.MousePosition(p.x, p.y);
-        Input.Feed.MouseButton(0, true);
-        _road.Steps(1);
-        Input.Feed.MouseButton(0, false);
-        _road.Steps(1);
-    }
 
     private string RoomName => View.Find("RoomName")!.GetComponent<Text>()!.text;
 

@@ -62,6 +62,24 @@ internal sealed class SampleRoad : IDisposable
         }
     }
 
+    /// <summary>The screen point of the middle of a UI rectangle, as the UI camera sees it.</summary>
+    public static Vector2 At(Transform t)
+    {
+        var rt = (RectTransform)t;
+        Camera gui = GameObject.Find("UIRoot/GuiCamera")!.GetComponent<Camera>()!;
+        return RectTransformUtility.WorldToScreenPoint(gui, rt.TransformPoint(rt.rect.center));
+    }
+
+    /// <summary>A left click at a screen point: press for a frame, release for a frame.</summary>
+    public void Click(Vector2 p)
+    {
+        Input.Feed.MousePosition(p.x, p.y);
+        Input.Feed.MouseButton(0, true);
+        Steps(1);
+        Input.Feed.MouseButton(0, false);
+        Steps(1);
+    }
+
     public void StepUntil(Func<bool> done, int frames = 150)
     {
         for (int i = 0; i < frames && !done(); i++) Steps(1);

@@ -35,24 +35,14 @@ public sealed class SampleShopTests : IDisposable
 
     private void Steps(int n) => _road.Steps(n);
 
+    private void Click(Vector2 p) => _road.Click(p);
+
+    private static Vector2 At(Transform t) => SampleRoad.At(t);
+
     private static Transform Box => GameObject.Find("UIRoot/Canvas/Win/ShopView")!.transform.Find("Box")!;
 
-    private static Camera Gui => GameObject.Find("UIRoot/GuiCamera")!.GetComponent<Camera>()!;
 
-    private static Vector2 At(Transform t)
-    {
-        var rt = (RectTransform)t;
-        return RectTransformUtility.WorldToScreenPoint(Gui, rt.TransformPoint(rt.rect.center));
-    }
 
-    private void Click(Vector2 p)
-    {
-        Input.Feed.MousePosition(p.x, p.y);
-        Input.Feed.MouseButton(0, true);
-        Steps(1);
-        Input.Feed.MouseButton(0, false);
-        Steps(1);
-    }
 
     private static string[] Names() => Enumerable.Range(0, Box.Find("List/Content")!.childCount)
         .Select(i => Box.Find("List/Content")!.GetChild(i))

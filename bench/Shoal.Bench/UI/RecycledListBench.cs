@@ -25,10 +25,7 @@ public class RecycledListBench
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        Screen.SetSize(1600, 900);
-        _clock = new ManualClock();
-        _world = new World(_clock);
+        _world = UiFrameBench.NewWorld(out _clock);
         for (int i = 0; i < Data; i++)
         {
             _names[i] = "Pearl No. " + (i + 1);

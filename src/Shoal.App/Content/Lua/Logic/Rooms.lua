@@ -5,20 +5,12 @@
 Rooms = Rooms or {}
 RoomsView = RoomsView or {}
 
-Rooms.BUNDLE = "prefab.ui.assetbundle"
 Rooms.NAMES = { "Coral Reef", "Deep Trench", "Pirate Cove", "Golden Lagoon", "Kraken's Lair" }
 Rooms.BANNER = "Textures/Ui/banner"
 Rooms.REELS = 7
 Rooms.balance = Rooms.balance or 1234560
 
-function Rooms.Open()
-    local panel = LuaHelper.GetPanelManager()
-    if panel == nil then return end
-    panel:MapViewToAssetBundle("RoomsView", Rooms.BUNDLE)
-    panel:ShowWindow("Rooms", false, false, function(go)
-        print("Rooms: window " .. go.name .. " open")
-    end, true)
-end
+function Rooms.Open() Game.OpenWindow("Rooms", false, "Rooms") end
 
 -- Puts a click punch on every button under an object.
 function Rooms.PunchButtons(root)

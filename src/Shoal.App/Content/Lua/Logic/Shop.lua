@@ -5,21 +5,13 @@
 Shop = Shop or {}
 ShopView = ShopView or {}
 
-Shop.BUNDLE = "prefab.ui.assetbundle"
 Shop.COUNT = 500
 Shop.ITEMS = 16
 Shop.PAGES = 4
 Shop.WHEEL = 40
 
 -- Opens the shop on the "Win" layer over whatever is open there (the lobby's "Shop" button).
-function Shop.Open()
-    local panel = LuaHelper.GetPanelManager()
-    if panel == nil then return end
-    panel:MapViewToAssetBundle("ShopView", Shop.BUNDLE)
-    panel:ShowWindow("Shop", false, false, function(go)
-        print("Shop: window " .. go.name .. " open")
-    end, true)
-end
+function Shop.Open() Game.OpenWindow("Shop", false, "Shop") end
 
 local function setStatus(text)
     if ShopView.status ~= nil then ShopView.status.text = text end
