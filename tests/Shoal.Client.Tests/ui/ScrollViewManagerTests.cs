@@ -105,4 +105,28 @@ public sealed class ScrollViewManagerTests
         rig.U.Step();
         Assert.Equal(0.25f, rig.Scroll.horizontalNormalizedPosition, 3);
     }
+
+    [Fact]
+    public void AListStartedWithFiveArguments_TakesTheDefaults_AndRebindsThroughTheScript()
+    {
+        using var rig = new ListRig(6);
+        ScrollViewManager m = AppFacade.Instance.AddManager<ScrollViewManager>(ManagerName.ScrollViewManager)!;
+        var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        try
+        {
+            lua.SetGlobal("svm", m);
+            lua.SetGlobal("content", rig.Content.gameObject);
+            Assert.NotNull(lua.DoString("seen = {} svm:InitScrollView(content, nil, function(i, t) seen[#seen + 1] = i .. '=' .. t.name end, nil, 100)", "t.lua"));
+            rig.U.Step();
+            string seen = (string)lua.DoString("return table.concat(seen, ',')", "t.lua")![0]!;
+            Assert.EndsWith("0=0,1=1,2=2,3=3,4=4,5=5", seen);
+            Assert.Equal(50, m.infinityGridLayoutGroup!.endChildOffset);
+            Assert.NotNull(lua.DoString("svm:ScrollAddVerticalPosition(content, 1, 0.5) svm:OnViewChange()", "t.lua"));
+            Assert.Null(m.infinityGridLayoutGroup);
+        }
+        finally
+        {
+            lua.Close();
+        }
+    }
 }

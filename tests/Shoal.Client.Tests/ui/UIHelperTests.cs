@@ -349,6 +349,44 @@ public sealed class UIHelperImageTests : IDisposable
     }
 
     [Fact]
+    public void WithoutBundles_AMissingSprite_EmptiesTheImage_ShowsItAndTellsTheScriptNil()
+    {
+        ResourceManager.G_LoadByAB = false;
+        GameObject go = _l.Box("pic");
+        Image img = go.GetComponent<Image>()!;
+        img.sprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        go.SetActive(false);
+        _l.Lua.SetGlobal("img", img);
+        _l.Run("UIHelper.SetImage(img, 'ui.nowhere.assetbundle', 'nothing', false, true, function(s) rec(tostring(s)) end)");
+        Assert.Null(img.sprite);
+        Assert.True(go.activeSelf);
+        Assert.Equal("nil", _l.Log());
+    }
+
+    [Fact]
+    public void ANotice_RisesOnUnscaledTime_AndFadesOnlyWhenGameTimeRuns()
+    {
+        GameObject go = _l.Box("notice");
+        Text text = UiFactory.Label(UiFactory.Fill(go.transform, "t"), "+100", 20, Color.white);
+        Image a = _l.Box("a", go.transform).GetComponent<Image>()!, b = _l.Box("b", go.transform).GetComponent<Image>()!;
+        Time.timeScale = 0f;
+        try
+        {
+            UIHelper.DOPlay(go, text, a, b, 3);
+            for (int i = 0; i < 12; i++) _l.U.Step(0.1f);
+            Assert.Equal(170f, go.transform.localPosition.y, 2);
+            Assert.True(go.activeSelf);
+            Assert.Equal(1f, text.color.a * text.fadeAlpha, 3);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+        for (int i = 0; i < 5; i++) _l.U.Step(0.1f);
+        Assert.False(go.activeSelf);
+    }
+
+    [Fact]
     public void ABuiltInGif_PlaysOnItsRawImage()
     {
         GameObject go = _l.Box("gif");
@@ -357,6 +395,9 @@ public sealed class UIHelperImageTests : IDisposable
         UIHelper.SetRawImageGif(go, "", 10f);
         Assert.NotNull(go.GetComponent<UIPlayGif>());
         UIHelper.SetRawImageGif(go, "../../secret.gif", 10f);
+        Assert.Null(go.GetComponent<UIPlayGif>()!.tex2DList);
+        go.GetComponent<UIPlayGif>()!.LoadWWW("file:///etc/passwd");
+        _l.U.Steps(3);
         Assert.Null(go.GetComponent<UIPlayGif>()!.tex2DList);
     }
 }

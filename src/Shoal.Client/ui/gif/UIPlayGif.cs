@@ -34,16 +34,26 @@ public sealed class UIPlayGif : Behaviour, IGifPlayer
 
     void IGifPlayer.Init(GameObject r_image, string url, float fps, byte[] bytes) => Init(r_image, url, fps, bytes);
 
-    /// <summary>Fetches an address and, when it succeeds, plays its frames in place of the old ones (the clock runs on).</summary>
+    /// <summary>Seconds a fetch may take.</summary>
+    public const int FetchTimeoutSeconds = 30;
+
+    /// <summary>Fetches a web address and, when it succeeds, plays its frames in place of the old ones (the clock runs on).</summary>
     public void LoadWWW(string? url)
     {
         if (string.IsNullOrEmpty(url)) return;
+        // Only web addresses: a file address would read the machine's own files.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https"))
+        {
+            Debug.Log("UIPlayGif.LoadWWW: only http and https addresses are fetched, not " + url);
+            return;
+        }
         StartCoroutine(Fetch(url));
     }
 
     private IEnumerator Fetch(string url)
     {
-        WebRequest request = WebRequest.Get(url);
+        using WebRequest request = WebRequest.Get(url);
+        request.timeout = FetchTimeoutSeconds;
         yield return request.SendWebRequest();
         if (request.error != null || request.data == null) yield break;
         List<Texture2D> frames;
