@@ -70,7 +70,11 @@ public static class ClientLuaBindings
         r.Register<ThreadManager>(o => o.Constructors = false);
         r.Register<ObjectPoolManager>(o => o.Constructors = false);
         r.Register<PanelManager>(o => o.Constructors = false);
-        r.Register<ScrollViewManager>(o => o.Constructors = false);
+        r.Register<ScrollViewManager>(o =>
+        {
+            o.Constructors = false;
+            o.Hide(nameof(ScrollViewManager.TryPageTarget), nameof(ScrollViewManager.ScrollViewNamedLike));
+        });
         r.Register<GameSceneManager>(o => o.Constructors = false);
         // The guide mask and UI depth are components the scripts add; the mask's shape state stays native.
         r.Register<Shoal.Client.UI.GuideMask>(o =>

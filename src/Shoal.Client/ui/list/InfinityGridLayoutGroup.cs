@@ -42,7 +42,7 @@ public sealed class InfinityGridLayoutGroup : Behaviour
 
     public InfinityGridLayoutGroup() => _onScroll = ScrollCallback;
 
-    /// <summary>True when a scroll step is horizontal: the grid's constraint is not a fixed column count.</summary>
+    /// <summary>True for a vertical list (a fixed number of columns); any other constraint scrolls horizontally.</summary>
     private bool Vertical => gridLayoutGroup != null && gridLayoutGroup.constraint == GridLayoutGroup.Constraint.FixedColumnCount;
 
     /// <summary>Starts the list: HorizontalInfo is "horizontal,_,_,leftOffset,rightOffset". count and spacing are not used.</summary>
