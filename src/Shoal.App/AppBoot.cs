@@ -21,5 +21,7 @@ internal sealed class AppBoot : Behaviour
         }
         Loger.Info("AppBoot: platform " + AppConst.OS + "; handing over to Main");
         host.AddComponent<Main>();
+        // The on-screen log and its triple-tap switch, under the UI canvas.
+        GameLoger.InitLog();
     }
 }

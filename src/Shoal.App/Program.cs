@@ -24,6 +24,9 @@ public static class Program
         }
         if (options.UiDemoCheck is var (png, cells)) return Shoal.Client.UI.UiDemoCheck.Run(png, cells, output);
 
+#if DEBUG
+        Application.isDebugBuild = true;
+#endif
         TextWriter console = Debug.Console;
         Debug.Console = output;
         try

@@ -13,57 +13,15 @@ public sealed class SampleScriptRoadTests : IDisposable
 {
     private static readonly string[] FishPaths = { "Prefab/Fish/fish_clown", "Prefab/Fish/fish_puffer", "Prefab/Fish/fish_tuna", "Prefab/Fish/fish_ray" };
 
-    private readonly AppConstSnapshot _config = new();
-    private readonly ShippedContent _content = new();
-    private readonly ManualClock _clock = new();
-    private readonly List<string> _logs = new();
-    private readonly AppSession _session;
+    private readonly SampleRoad _road = new();
 
-    public SampleScriptRoadTests()
-    {
-        // The scripts take their fish from the pool manager once the client's script list opens it to them.
-        if (!ClientLuaBindings.Registry.IsRegistered(typeof(ObjectPoolManager)))
-            ClientLuaBindings.Registry.Register<ObjectPoolManager>(o => o.Constructors = false);
-        Debug.ConsoleEnabled = false;
-        _session = AppSession.Start(AppOptions.Parse(["--headless"], out _)!, _clock, null);
-        Application.logMessageReceived += OnLog;
-    }
+    public void Dispose() => _road.Dispose();
 
-    public void Dispose()
-    {
-        Application.logMessageReceived -= OnLog;
-        _session.Dispose();
-        Application.ResetForNewRun();
-        Debug.ConsoleEnabled = true;
-        _content.Dispose();
-        _config.Dispose();
-    }
+    private bool Logged(string text) => _road.Logged(text);
 
-    private void OnLog(string message, string stack, LogType type)
-    {
-        lock (_logs) _logs.Add(type is LogType.Error or LogType.Exception ? "ERROR " + message : message);
-    }
+    private string Log() => _road.Log();
 
-    private bool Logged(string text)
-    {
-        lock (_logs) return _logs.Any(l => l.Contains(text, StringComparison.Ordinal));
-    }
-
-    private string Log()
-    {
-        lock (_logs) return string.Join("\n", _logs);
-    }
-
-    private void StepUntil(Func<bool> done, int frames = 150)
-    {
-        for (int i = 0; i < frames && !done(); i++)
-        {
-            _clock.Advance(HeadlessRunner.FrameSeconds);
-            _session.World.RunFrame();
-            HeadlessRunner.AwaitContentLoads();
-        }
-        Assert.True(done(), Log());
-    }
+    private void StepUntil(Func<bool> done, int frames = 150) => _road.StepUntil(done, frames);
 
     private static GameObject Window() => GameObject.Find("UIRoot/Canvas/Win/SampleView")!;
 

@@ -21,10 +21,7 @@ public class UiFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        Screen.SetSize(1600, 900);
-        _clock = new ManualClock();
-        _world = new World(_clock);
+        _world = NewWorld(out _clock);
         Build();
         _list = new UIDrawList();
         Input.Feed.MousePosition(100, 860);
@@ -134,7 +131,17 @@ public class UiFrameBench
         }
     }
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    /// <summary>A quiet world on a manual clock at a 1600x900 screen.</summary>
+    internal static World NewWorld(out ManualClock clock)
+    {
+        Debug.ConsoleEnabled = false;
+        Screen.SetSize(1600, 900);
+        clock = new ManualClock();
+        return new World(clock);
+    }
+
+    /// <summary>A rectangle anchored at a point of its parent.</summary>
+    internal static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var go = new GameObject(name, typeof(RectTransform));
         var rt = (RectTransform)go.transform;

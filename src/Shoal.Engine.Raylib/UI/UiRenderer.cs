@@ -18,6 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TrueTypeMetrics _metrics = new();
     private readonly Dictionary<Font, FontAtlas> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly IFontMetrics _previous;
+    private readonly UiPrograms _programs = new();
     private FontAtlas? _builtin;
 
     public UiRenderer(GpuCache gpu)
@@ -88,12 +89,11 @@ internal sealed class UiRenderer : IDisposable
     {
         uint tex = _gpu.TextureId(b.texture);
         ReadOnlySpan<UIVertex> v = _list.vertices.Slice(b.first, b.count);
+        bool own = b.material != null && _programs.Begin(b.material);
         for (int start = 0; start < v.Length; start += TrianglesPerChunk * 3)
         {
             int n = Math.Min(TrianglesPerChunk * 3, v.Length - start);
-            Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(DrawMode.Triangles);
+            BeginRun(DrawMode.Triangles, tex);
             for (int i = start; i < start + n; i++)
             {
                 UIVertex x = v[i];
@@ -102,6 +102,11 @@ internal sealed class UiRenderer : IDisposable
                 Rlgl.Vertex2f(x.position.x, x.position.y);
             }
             Rlgl.End();
+        }
+        if (own)
+        {
+            Rlgl.DrawRenderBatchActive();
+            UiPrograms.End();
         }
     }
 
@@ -114,21 +119,31 @@ internal sealed class UiRenderer : IDisposable
         for (int start = 0; start < glyphs.Length; start += GlyphsPerChunk)
         {
             int n = Math.Min(GlyphsPerChunk, glyphs.Length - start);
-            Rlgl.CheckRenderBatchLimit(n * 4);
-            Rlgl.SetTexture(atlas.TextureId);
-            Rlgl.Begin(DrawMode.Quads);
+            BeginRun(DrawMode.Quads, atlas.TextureId);
             for (int i = start; i < start + n; i++)
             {
                 UIGlyphQuad q = glyphs[i];
                 if (!atlas.TryPlace(q.codepoint, q.size, out Rect l, out Rect uv)) continue;
+                // Top corners in the glyph's colour, bottom ones in its bottom colour (gradients).
                 Rlgl.Color4ub(q.color.r, q.color.g, q.color.b, q.color.a);
                 Corner(q, l.xMin, l.yMax, uv.xMin, uv.yMin);
+                Rlgl.Color4ub(q.bottomColor.r, q.bottomColor.g, q.bottomColor.b, q.bottomColor.a);
                 Corner(q, l.xMin, l.yMin, uv.xMin, uv.yMax);
                 Corner(q, l.xMax, l.yMin, uv.xMax, uv.yMax);
+                Rlgl.Color4ub(q.color.r, q.color.g, q.color.b, q.color.a);
                 Corner(q, l.xMax, l.yMax, uv.xMax, uv.yMin);
             }
             Rlgl.End();
         }
+    }
+
+    // Each run starts on an empty batch: the window library gives a draw its texture only when set after Begin on a
+    // draw without vertices, and a draw it opens for a new texture keeps a stale mode (triangles drawn as quads).
+    private static void BeginRun(DrawMode mode, uint texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 
     private static void Corner(in UIGlyphQuad q, float dx, float dy, float u, float v)
@@ -152,6 +167,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        _programs.Dispose();
         foreach (FontAtlas a in _atlases.Values) a.Dispose();
         _atlases.Clear();
         if (FontMetrics.Current == _metrics) FontMetrics.Current = _previous;

@@ -35,6 +35,9 @@ public static class Application
     /// <summary>True when running inside an editor (never, for this client; tests may set it).</summary>
     public static bool isEditor { get; set; }
 
+    /// <summary>True in a development build (debugging aids are offered); the host sets it.</summary>
+    public static bool isDebugBuild { get; set; }
+
     /// <summary>True when running on a phone.</summary>
     public static bool isMobilePlatform => platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 

@@ -50,7 +50,7 @@ public class SampleContentTests : IDisposable
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        Assert.Equal(11, templates); // four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window
+        Assert.Equal(13, templates); // four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample, shop and lobby windows
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

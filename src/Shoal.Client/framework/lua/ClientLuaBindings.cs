@@ -70,8 +70,38 @@ public static class ClientLuaBindings
         r.Register<ThreadManager>(o => o.Constructors = false);
         r.Register<ObjectPoolManager>(o => o.Constructors = false);
         r.Register<PanelManager>(o => o.Constructors = false);
-        r.Register<ScrollViewManager>(o => o.Constructors = false);
+        r.Register<ScrollViewManager>(o =>
+        {
+            o.Constructors = false;
+            o.Hide(nameof(ScrollViewManager.TryPageTarget), nameof(ScrollViewManager.ScrollViewNamedLike));
+        });
         r.Register<GameSceneManager>(o => o.Constructors = false);
+        // The guide mask and UI depth are components the scripts add; the mask's shape state stays native.
+        r.Register<Shoal.Client.UI.GuideMask>(o =>
+        {
+            o.Constructors = false;
+            o.Hide("_canvasRectTrans", "_camera", "_area", "isCircle", "circleScreenCenter", "_radius", "ShaderName");
+        });
+        r.Register<Shoal.Client.UI.UIDepth>(o => o.Constructors = false);
+        // The UI library and the carousel: exactly their script functions.
+        r.Register(typeof(Shoal.Client.UI.UIHelper), o => o.Only(Shoal.Client.UI.UIHelper.ScriptFunctions));
+        r.Register<Shoal.Client.UI.UIOnCenter>(o =>
+        {
+            o.Constructors = false;
+            o.Only("OnInitUIOnCenter", "OnSwitchLeftOne", "OnSwitchRightOne", "GetCurIndex", "OnBeginDrag", "OnDrag", "OnEndDrag");
+        });
+        // The click punches: the scripts put them on their buttons; no member of theirs is reachable.
+        r.Register<Shoal.Client.UI.ButtonScale>(o =>
+        {
+            o.Constructors = false;
+            o.Only();
+        });
+        // The reel's entry point: the scripts own the balance it shows.
+        r.Register<Shoal.Client.UI.NumberScroll>(o =>
+        {
+            o.Constructors = false;
+            o.Only("StartRoll", "GetCenterNum");
+        });
         r.Register<GameScenePlayManager>(o => o.Constructors = false);
 
         // Server connection: the scripts build packets, read and set the class-wide keys and index, and hand packets

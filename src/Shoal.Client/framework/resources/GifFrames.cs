@@ -12,6 +12,12 @@ public static class GifFrames
     /// <summary>Most frames decoded from one file; a longer file keeps its first frames.</summary>
     public const int MaxFrames = 512;
 
+    /// <summary>Widest or tallest frame decoded; a larger picture gives no frames.</summary>
+    public const int MaxSide = 2048;
+
+    /// <summary>Most pixels of all frames of one file together; past it the file keeps the frames that fit.</summary>
+    public const long MaxTotalPixels = 32L * 1024 * 1024;
+
     /// <summary>True when the bytes start with "GIF87a" or "GIF89a".</summary>
     public static bool IsGif(ReadOnlySpan<byte> data)
         => data.Length >= 6 && (data[..6].SequenceEqual("GIF87a"u8) || data[..6].SequenceEqual("GIF89a"u8));
@@ -24,8 +30,10 @@ public static class GifFrames
         using SKCodec? codec = SKCodec.Create(skData);
         if (codec == null) return frames;
         SKImageInfo info = new(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (info.Width <= 0 || info.Height <= 0) return frames;
-        int count = Math.Clamp(codec.FrameCount, 1, MaxFrames);
+        if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide) return frames;
+        // Frames are kept as full pictures: cap their count by the memory they take, not only by number.
+        int fit = (int)Math.Max(1, MaxTotalPixels / ((long)info.Width * info.Height));
+        int count = Math.Clamp(codec.FrameCount, 1, Math.Min(MaxFrames, fit));
         SKCodecFrameInfo[] frameInfo = codec.FrameInfo;
         var composed = new SKBitmap?[count];
         try

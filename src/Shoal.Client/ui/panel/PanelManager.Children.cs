@@ -84,8 +84,9 @@ public partial class PanelManager
                     return;
                 }
                 if (!SkeObj.Exists() || !ui.HasGraphic(SkeObj, out _)) return;
-                ui.Setup(SkeObj, loaded[0], loaded.Length > 1 ? loaded[1] : null, animationName, loop);
-                Call(onCreated, true, "IsSuccessLoadSpine");
+                // The answer is whether the skeleton data loaded, not merely that the load came back.
+                bool set = ui.Setup(SkeObj, loaded[0], loaded.Length > 1 ? loaded[1] : null, animationName, loop);
+                Call(onCreated, set, "IsSuccessLoadSpine");
             });
             return;
         }

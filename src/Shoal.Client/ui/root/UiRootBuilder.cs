@@ -24,6 +24,10 @@ public static class UiRootBuilder
     {
         GameObject? existing = GameObject.Find("/UIRoot");
         if (existing != null) return existing;
+        ScreenLogBuilder.Install();
+        UIGray.RegisterShader();
+        UIPlayGif.Install();
+        PanelHooks.Skeletons ??= SkeletonUi.Instance;
         int ui = LayerMask.NameToLayer("UI");
         var root = new GameObject("UIRoot") { layer = ui };
         EngineObject.DontDestroyOnLoad(root);
@@ -31,6 +35,8 @@ public static class UiRootBuilder
         var camGo = new GameObject("GuiCamera") { layer = ui };
         camGo.transform.SetParent(root.transform, false);
         camGo.transform.localPosition = new Vector3(0f, 0f, -100f);
+        Tags.Define(UIHelper.GuiCameraTag);
+        camGo.tag = UIHelper.GuiCameraTag;
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 5f;

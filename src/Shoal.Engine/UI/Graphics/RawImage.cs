@@ -1,7 +1,7 @@
 namespace Shoal.Engine;
 
 /// <summary>A texture drawn in a rectangle with a chosen part of it (UV rectangle).</summary>
-public sealed class RawImage : Graphic
+public class RawImage : Graphic
 {
     private Texture? _texture;
     private Rect _uvRect = new(0f, 0f, 1f, 1f);

@@ -102,6 +102,7 @@ public sealed partial class UIDrawList
         _clip = clip;
         _builder.Begin(o, ax, ay, a, tint, g.material);
         _graphicCount++;
+        int firstVertex = _vertexCount, firstGlyph = _glyphCount;
         try
         {
             g.OnPopulateMesh(_builder);
@@ -109,6 +110,28 @@ public sealed partial class UIDrawList
         catch (Exception e)
         {
             Debug.LogError($"UIDrawList: the graphic {g.name} failed to build its shape: {e.Message}");
+        }
+        ModifyMesh(g, firstVertex, firstGlyph);
+    }
+
+    private readonly List<IMeshModifier> _modifiers = new();
+
+    // The modifiers on the graphic's object see exactly what it wrote (batches only count, so they stay whole).
+    private void ModifyMesh(Graphic g, int firstVertex, int firstGlyph)
+    {
+        _modifiers.Clear();
+        g.gameObject.GetComponents(_modifiers);
+        foreach (IMeshModifier m in _modifiers)
+        {
+            if (m is Behaviour { isActiveAndEnabled: false }) continue;
+            try
+            {
+                m.ModifyMesh(new UIMeshView(_vertices.AsSpan(firstVertex, _vertexCount - firstVertex), _glyphs.AsSpan(firstGlyph, _glyphCount - firstGlyph)));
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"UIDrawList: a mesh modifier on {g.name} failed: {e.Message}");
+            }
         }
     }
 

@@ -61,16 +61,27 @@ public sealed class UIMeshBuilder
         var v1 = new UIVertex { position = p1, uv = new Vector2(uv.xMin, uv.yMax), color = c32 };
         var v2 = new UIVertex { position = p2, uv = new Vector2(uv.xMax, uv.yMax), color = c32 };
         var v3 = new UIVertex { position = p3, uv = new Vector2(uv.xMax, uv.yMin), color = c32 };
-        _list.AddTriangle(_texture, _material, v0, v1, v2);
-        _list.AddTriangle(_texture, _material, v0, v2, v3);
+        // Top-left, top-right, bottom-right, then bottom-right, bottom-left, top-left: the order mesh modifiers expect.
+        _list.AddTriangle(_texture, _material, v1, v2, v3);
+        _list.AddTriangle(_texture, _material, v3, v0, v1);
     }
+
+    /// <summary>Adds a quad of four local corners (in order around it) with their texture points and colours.</summary>
+    public void AddQuad(in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
+    {
+        UIVertex sa = Mapped(a), sb = Mapped(b), sc = Mapped(c), sd = Mapped(d);
+        _list.AddTriangle(_texture, _material, sa, sb, sc);
+        _list.AddTriangle(_texture, _material, sc, sd, sa);
+    }
+
+    private UIVertex Mapped(in UIVertex local) => new() { position = ToScreen(local.position), uv = local.uv, color = Fade(local.color) };
 
     /// <summary>Adds a laid-out character in the given colour.</summary>
     public void AddGlyph(in TextGlyph g, Color color)
     {
         _list.AddGlyph(_font, _material, new UIGlyphQuad
         {
-            codepoint = g.codepoint, size = g.size, style = g.style, color = Fade(color),
+            codepoint = g.codepoint, size = g.size, style = g.style, color = Fade(color), bottomColor = Fade(color),
             origin = ToScreen(g.position), axisX = _axisX, axisY = _axisY,
         });
     }

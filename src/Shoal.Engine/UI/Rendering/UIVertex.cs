@@ -23,8 +23,10 @@ public struct UIGlyphQuad
     public float size;
     /// <summary>Face style.</summary>
     public FontStyle style;
-    /// <summary>Colour of the glyph.</summary>
+    /// <summary>Colour of the glyph (of its top edge when <see cref="bottomColor"/> differs).</summary>
     public Color32 color;
+    /// <summary>Colour of the glyph's bottom edge; the same as <see cref="color"/> unless a mesh modifier sets it.</summary>
+    public Color32 bottomColor;
     /// <summary>Screen position of the pen point on the baseline.</summary>
     public Vector2 origin;
     /// <summary>Screen movement for one local unit to the right.</summary>

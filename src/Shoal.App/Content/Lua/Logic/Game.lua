@@ -4,6 +4,11 @@
 Game = Game or {}
 SampleView = SampleView or {}
 
+-- The lobby, the shop window and the screen log's commands.
+require "Logic/Rooms"
+require "Logic/Shop"
+require "Logic/Debug"
+
 local function show(v)
     if type(v) == "table" then return "table" end
     return tostring(v)
@@ -117,15 +122,18 @@ function Game.PlaySound(path, music, looping)
     print("Game: playing " .. path)
 end
 
--- Opens the sample window on the "Win" layer; its table SampleView wires the buttons when it wakes.
-function Game.OpenSampleWindow()
+-- Opens the window `name` .. "View" of the UI bundle on the "Win" layer; its table wires it when it wakes.
+function Game.OpenWindow(name, closeOther, who)
     local panel = LuaHelper.GetPanelManager()
     if panel == nil then return end
-    panel:MapViewToAssetBundle("SampleView", Game.WINDOW_BUNDLE)
-    panel:ShowWindow("Sample", false, true, function(go)
-        print("Game: window " .. go.name .. " open")
+    panel:MapViewToAssetBundle(name .. "View", Game.WINDOW_BUNDLE)
+    panel:ShowWindow(name, false, closeOther, function(go)
+        print(who .. ": window " .. go.name .. " open")
     end, true)
 end
+
+-- Opens the sample window, closing what is open on the layer.
+function Game.OpenSampleWindow() Game.OpenWindow("Sample", true, "Game") end
 
 -- The start-up, spread over a few frames so that the loading view shows its steps.
 function Game.StartUp()
@@ -160,6 +168,7 @@ function Game.StartUp()
     coroutine.step(1)
     panel:HideLoading()
     Game.OpenSampleWindow()
+    Rooms.Open()
 end
 
 -- After the managers are up and the scripts have started.
