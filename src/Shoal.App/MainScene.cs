@@ -6,7 +6,7 @@ using Shoal.Engine.Raylib;
 namespace Shoal.App;
 
 /// <summary>
-/// The client's first scene, "main": the persistent host object "GameManager" and the boot stand-in that hands
+/// The client's first scene, "main": the persistent host object "GameManager" and the boot view that hands
 /// over to <see cref="Main"/>, on a stage of the camera over the arena and the sun (the scripts take the arena, the
 /// cannons and the fish from the pools); in a window the start-up log is written over it. A restart loads this
 /// scene again.
@@ -32,7 +32,7 @@ internal static class MainScene
         UiFonts.Default ??= UiFonts.FromContent();
         UiRootBuilder.Build();
         var boot = new GameObject("Boot");
-        boot.AddComponent<AppBoot>();
+        boot.AddComponent<BootView>();
         if (overlay != null) boot.AddComponent<StartUpLogView>().overlay = overlay;
     }
 }
