@@ -10,8 +10,15 @@ public sealed class DevBootRoadTests : IDisposable
 {
     private readonly AppConstSnapshot _config = new();
     private readonly VellConfig _savedPortal = AppConst.VellConfig;
+    private readonly string _savedPersistent = Application.persistentDataPath;
 
-    public DevBootRoadTests() => Debug.ConsoleEnabled = false;
+    public DevBootRoadTests()
+    {
+        Debug.ConsoleEnabled = false;
+        // A fresh installation: no report log with steps already released, no downloaded resources.
+        Application.persistentDataPath = Directory.CreateTempSubdirectory("shoal-dev-boot-").FullName;
+        Shoal.Client.MarluneLAU.NetReport.ResetForNewRun();
+    }
 
     public void Dispose()
     {
@@ -19,6 +26,7 @@ public sealed class DevBootRoadTests : IDisposable
         Loger.IsScreenOpen = true;
         Application.ResetForNewRun();
         AppConst.VellConfig = _savedPortal;
+        Application.persistentDataPath = _savedPersistent;
         _config.Dispose();
     }
 

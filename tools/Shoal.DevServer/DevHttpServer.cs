@@ -223,7 +223,7 @@ public sealed class DevHttpServer : IDisposable
             await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
             return;
         }
-        await using Stream source = file != null ? new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, true) : new MemoryStream(bytes!, false);
+        await using Stream source = file != null ? new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 0, true) : new MemoryStream(bytes!, false);
         long length = source.Length;
         long first = 0;
         string? range = ctx.Request.Headers["Range"];

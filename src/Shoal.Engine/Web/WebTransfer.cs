@@ -8,12 +8,18 @@ internal static class WebTransfer
 {
     private const int BufferSize = 64 * 1024;
 
+    /// <summary>Connections to one server at a time.</summary>
+    public const int MaxConnectionsPerServer = 16;
+
     // One client for the process: it pools connections. Time limits are ours (see WebRequestService), not its own.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = true,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        // Requests beyond this wait for a free connection of their server: many parallel downloads then hold a
+        // bounded number of transfer buffers and sockets instead of one of each per request.
+        MaxConnectionsPerServer = MaxConnectionsPerServer,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
@@ -109,7 +115,8 @@ internal static class WebTransfer
             FileStream file;
             try
             {
-                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, true);
+                // Unbuffered: the copy already writes whole chunks, and a buffer per download adds up over many.
+                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -158,14 +165,27 @@ internal static class WebTransfer
     /// <summary>Copies the body; a broken connection is a connection error, a failed write a data processing error.</summary>
     private static async Task<WebOutcome?> CopyAsync(WebRequest r, Stream from, Stream to, CancellationToken ct, bool toFile)
     {
-        byte[] buffer = new byte[BufferSize];
+        // Pooled: a pass of many parallel downloads would otherwise allocate one buffer each.
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
+        {
+            return await CopyChunksAsync(r, from, to, buffer, ct, toFile).ConfigureAwait(false);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static async Task<WebOutcome?> CopyChunksAsync(WebRequest r, Stream from, Stream to, byte[] buffer, CancellationToken ct, bool toFile)
+    {
         long total = 0;
         while (true)
         {
             int n;
             try
             {
-                n = await from.ReadAsync(buffer, ct).ConfigureAwait(false);
+                n = await from.ReadAsync(buffer.AsMemory(0, BufferSize), ct).ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or HttpRequestException)
             {
