@@ -143,7 +143,7 @@ public class ResourceUpdateBench
             if (limit.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("the download pass did not end");
             _clock.Advance(1d / 30d);
             _world.RunFrame();
-            SpinWait.SpinUntil(static () => MainThread.Pending > 0, 5);
+            SpinWait.SpinUntil(static () => MainThread.Pending > 0, 2);
         }
         if (_boot.luaFiles.Count > 0) throw new InvalidOperationException("a download of the pass failed");
         return FileCount;

@@ -264,8 +264,10 @@ public partial class BootView
             updatingLuaRes = false;
             yield break;
         }
+        string? digest;
         using (request)
         {
+            request.computeMd5 = true;
             yield return request.SendWebRequest();
             if (request.result != WebRequestResult.Success)
             {
@@ -273,17 +275,16 @@ public partial class BootView
                 updatingLuaRes = false;
                 yield break;
             }
+            digest = request.md5;
         }
         if (!File.Exists(pending) || new FileInfo(pending).Length == 0)
         {
             DeleteQuietly(pending);
             yield break; // an empty answer leaves the name pending
         }
-        Task<string?> check = Task.Run(() => CheckHash(pending, hash));
-        yield return new WaitUntil(() => check.IsCompleted);
-        if (check.Result != null)
+        if (hash.Length > 0 && !string.Equals(digest, hash, StringComparison.OrdinalIgnoreCase))
         {
-            Debug.LogWarning("BootView.AsyncDownloadFiles: " + name + " is refused: " + check.Result);
+            Debug.LogWarning("BootView.AsyncDownloadFiles: " + name + " is refused: its hash is " + digest + ", the list has " + hash);
             DeleteQuietly(pending);
             updatingLuaRes = false;
             yield break;
@@ -300,21 +301,6 @@ public partial class BootView
             yield break;
         }
         luaFiles.Remove(name);
-    }
-
-    /// <summary>Null when the file has the listed hash (MD5, any letter case) or none is listed; the reason otherwise.</summary>
-    public static string? CheckHash(string path, string hash)
-    {
-        if (hash.Length == 0) return null;
-        try
-        {
-            string have = FilesListHashes.HashOf(path);
-            return string.Equals(have, hash, StringComparison.OrdinalIgnoreCase) ? null : "its hash is " + have + ", the list has " + hash;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "it cannot be read: " + e.Message;
-        }
     }
 
     /// <summary>Waits (at most 60 s of real time) for the pass; then the game start, or the retry question.</summary>

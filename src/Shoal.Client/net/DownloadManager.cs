@@ -210,13 +210,11 @@ public class DownloadManager : Manager
                 failure = url + " answered with an empty body";
                 continue;
             }
-            var hashes = new Dictionary<string, string>(allFilesDic, StringComparer.Ordinal);
-            Task<string?> check = Task.Run(() => FilesListHashes.Check(pending, resName, hashes));
-            yield return new WaitUntil(() => check.IsCompleted);
-            if (check.Result != null)
+            string want = allFilesDic.TryGetValue(resName, out string? listed) ? listed : string.Empty;
+            if (want.Length == 0 || !string.Equals(request.md5, want, StringComparison.OrdinalIgnoreCase))
             {
                 DeleteQuietly(pending);
-                failure = "the fetched file is refused: " + check.Result;
+                failure = "the fetched file is refused: " + resName + (want.Length == 0 ? " is not listed in " + FilesListHashes.FileName : " has hash " + request.md5 + ", " + FilesListHashes.FileName + " lists " + want);
                 continue;
             }
             try
@@ -243,6 +241,7 @@ public class DownloadManager : Manager
             WebRequest request = WebRequest.Get(url);
             request.timeout = RequestTimeoutSeconds;
             request.downloadPath = pending;
+            request.computeMd5 = true;
             return request.SendWebRequest();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
