@@ -50,6 +50,8 @@ public static class ClientLuaBindings
         r.Register(typeof(DataValidation));
         r.Register(typeof(TimeHelper));
         r.Register<VellConfig>();
+        r.Register<Android_API>();
+        r.Register<Windows_API>();
 
         // Managers: components of the manager host, reached through the facade, never made by scripts.
         r.Register<GameManager>(o => o.Constructors = false);
