@@ -10,7 +10,13 @@ namespace Shoal.App;
 /// </summary>
 internal sealed class AppSession : IDisposable
 {
-    private AppSession(World world) => World = world;
+    private AppSession(World world, bool launcher)
+    {
+        World = world;
+        _launcher = launcher;
+    }
+
+    private readonly bool _launcher;
 
     /// <summary>The world of this run.</summary>
     public World World { get; }
@@ -18,8 +24,8 @@ internal sealed class AppSession : IDisposable
     /// <summary>The in-process game server and the client's connection to it; null without --dev-server.</summary>
     public DevServerLink? DevServer { get; private set; }
 
-    /// <summary>True when frames must follow real time even in a counted headless run (sockets and timers run on it).</summary>
-    public bool RealTime => DevServer != null;
+    /// <summary>True when frames must follow real time even in a counted headless run (sockets, timers and the launcher link run on it).</summary>
+    public bool RealTime => DevServer != null || _launcher;
 
     /// <summary>
     /// Resets the application state, loads the settings (before any manager exists, so the managers and the
@@ -37,9 +43,10 @@ internal sealed class AppSession : IDisposable
         if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot}: the scripts are read from this folder");
         // A fresh registry: an earlier run in this process may have left its managers there.
         if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
-        var session = new AppSession(new World(clock));
+        var session = new AppSession(new World(clock), options.LauncherArgument != null);
         if (options.UiDemoCells != null) Shoal.Client.UI.UiDemo.Start(Shoal.Client.UI.UiFonts.FromContent(), options.UiDemoCells);
         else if (options.Demo) DemoScene.Build(overlay);
+        else if (options.LauncherArgument != null) LauncherStart.Register(options.LauncherArgument, overlay);
         else MainScene.Register(overlay);
         if (options.DevServer) session.DevServer = DevServerLink.Start(standIn: options.Demo);
         return session;

@@ -15,11 +15,11 @@ internal static class MainScene
 {
     public const string HostName = "GameManager";
 
-    /// <summary>Registers the scene and asks for it; it is built at the end of the first frame.</summary>
-    public static void Register(TextOverlay? overlay)
+    /// <summary>Registers the scene and (unless another scene comes first) asks for it; it is built at the end of the frame.</summary>
+    public static void Register(TextOverlay? overlay, bool load = true)
     {
         SceneManager.RegisterScene(GameManager.FirstSceneName, _ => Build(overlay));
-        SceneManager.LoadScene(GameManager.FirstSceneName);
+        if (load) SceneManager.LoadScene(GameManager.FirstSceneName);
     }
 
     private static void Build(TextOverlay? overlay)

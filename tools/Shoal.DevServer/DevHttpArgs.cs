@@ -2,12 +2,16 @@ using System.Globalization;
 
 namespace Shoal.DevServer;
 
-/// <summary>The command-line options of the HTTP side: its port, the packed content folder it serves and the platform folder name.</summary>
+/// <summary>
+/// The command-line options of the HTTP side (its port, the packed content folder it serves, the platform folder
+/// name) and of the fake hall launcher (its port).
+/// </summary>
 internal sealed class DevHttpArgs
 {
     private int? _port;
     private string? _content;
     private string _platform = "Linux";
+    private int? _launcherPort;
 
     /// <summary>Takes one option's value; false when the value does not read.</summary>
     public bool Take(string option, string value)
@@ -20,6 +24,9 @@ internal sealed class DevHttpArgs
             case "--content":
                 _content = Path.GetFullPath(value);
                 return true;
+            case "--launcher" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int launcher) && launcher <= 65535:
+                _launcherPort = launcher;
+                return true;
             case "--platform" when value.All(char.IsAsciiLetterOrDigit):
                 _platform = value;
                 return true;
@@ -27,6 +34,10 @@ internal sealed class DevHttpArgs
                 return false;
         }
     }
+
+    /// <summary>Starts the fake launcher when a port was given; null otherwise. Its reports go to the HTTP side when it runs.</summary>
+    public DevLauncher? StartLauncher(DevHttpServer? http, Action<string> log)
+        => _launcherPort == null ? null : new DevLauncher(new DevLauncherOptions { Port = _launcherPort.Value, ReportUrl = http?.ReportUrl ?? string.Empty, Log = log }).Start();
 
     /// <summary>Starts the HTTP side when a port was given; null otherwise.</summary>
     public DevHttpServer? Start(Action<string> log)

@@ -5,7 +5,7 @@ namespace Shoal.DevServer;
 /// <summary>Runs the loopback game server until Enter or Ctrl+C.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Shoal.DevServer [--port N] [--key 16|24|32|none] [--modulus-out FILE] [--http-port N [--content DIR] [--platform NAME]]";
+    private const string Usage = "usage: Shoal.DevServer [--port N] [--key 16|24|32|none] [--modulus-out FILE] [--http-port N [--content DIR] [--platform NAME]] [--launcher PORT]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -32,7 +32,7 @@ public static class Program
                     modulusOut = Path.GetFullPath(value);
                     i++;
                     break;
-                case "--http-port" or "--content" or "--platform" when value.Length > 0 && http.Take(args[i], value):
+                case "--http-port" or "--content" or "--platform" or "--launcher" when value.Length > 0 && http.Take(args[i], value):
                     i++;
                     break;
                 default:
@@ -42,6 +42,7 @@ public static class Program
         }
 
         using DevHttpServer? httpSide = http.Start(Console.WriteLine);
+        using DevLauncher? launcher = http.StartLauncher(httpSide, Console.WriteLine);
         await using var server = new DevGameServer(new DevServerOptions { Port = port, KeyLength = keyLength, Log = Console.WriteLine }).Start();
         if (modulusOut != null)
         {
