@@ -64,6 +64,9 @@ public sealed class DevHttpServer : IDisposable
     /// <summary>Paths (with query) asked for, in order of arrival.</summary>
     public ConcurrentQueue<string> Asked { get; } = new();
 
+    /// <summary>The "Range" headers of the resource requests that had one, in order of arrival.</summary>
+    public ConcurrentQueue<string> Ranges { get; } = new();
+
     /// <summary>The portal's body in place of the generated one (JSON or anything else); null: the generated one.</summary>
     public string? PortalOverride { get; set; }
 
@@ -227,8 +230,8 @@ public sealed class DevHttpServer : IDisposable
         long length = source.Length;
         long first = 0;
         string? range = ctx.Request.Headers["Range"];
-        if (range != null && range.StartsWith("bytes=", StringComparison.Ordinal) && range.EndsWith('-')
-            && long.TryParse(range.AsSpan(6, range.Length - 7), NumberStyles.None, CultureInfo.InvariantCulture, out first))
+        if (range != null) Ranges.Enqueue(range);
+        if (range != null && TryRange(range, out first))
         {
             if (first >= length)
             {
@@ -258,6 +261,15 @@ public sealed class DevHttpServer : IDisposable
             return;
         }
         await source.CopyToAsync(resp.OutputStream, 64 * 1024, _stop.Token).ConfigureAwait(false);
+    }
+
+    // "bytes=N-" or "bytes=N-M" (an end at or past the last byte means to the end, which is all this server serves).
+    private static bool TryRange(string range, out long first)
+    {
+        first = 0;
+        if (!range.StartsWith("bytes=", StringComparison.Ordinal)) return false;
+        string[] parts = range[6..].Split('-');
+        return parts.Length == 2 && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out first);
     }
 
     private static async Task Text(HttpListenerResponse resp, int status, string text, string type)

@@ -26,9 +26,12 @@ public partial class BootView : View
 
     /// <summary>
     /// The hot fix the phone road starts with: (start, progress, done); done is called when no patch is needed or the
-    /// check failed. The desktop has no patch to apply, so the stand-in reports that at once.
+    /// check failed. On Android it is the hot fix itself; the desktop (also on its phone road) has no patch to
+    /// apply, so its stand-in reports that at once.
     /// </summary>
-    public static Action<Action, Action<float>, Action> HotFix { get; set; } = static (_, _, done) => done();
+    public static Action<Action, Action<float>, Action> HotFix { get; set; } = Application.platform == RuntimePlatform.Android
+        ? Shoal.Client.AndroidHotFix.AndroidHotFixRoot.OnAndroidHotFixed
+        : static (_, _, done) => done();
 
     /// <summary>Names of listed files whose download is still pending.</summary>
     public List<string> luaFiles = new();
