@@ -52,6 +52,7 @@ public static class ClientLuaBindings
         r.Register<VellConfig>();
         r.Register<Android_API>();
         r.Register<Windows_API>();
+        r.Register<WWWImageManager>(o => o.Only("Init", "CreateImageObject", "ClearImageObjData", "ClearTextureData", "TextureListMaxNum", "RawImageListMaxNum"));
 
         // Managers: components of the manager host, reached through the facade, never made by scripts.
         r.Register<GameManager>(o => o.Constructors = false);
