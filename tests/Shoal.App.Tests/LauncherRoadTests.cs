@@ -12,8 +12,15 @@ public sealed class LauncherRoadTests : IDisposable
 {
     private readonly AppConstSnapshot _config = new();
     private readonly VellConfig _savedPortal = AppConst.VellConfig;
+    private readonly string _savedPersistent = Application.persistentDataPath;
 
-    public LauncherRoadTests() => Debug.ConsoleEnabled = false;
+    public LauncherRoadTests()
+    {
+        Debug.ConsoleEnabled = false;
+        // A fresh installation: its report log has released no step yet.
+        Application.persistentDataPath = Directory.CreateTempSubdirectory("shoal-launcher-road-").FullName;
+        NetReport.ResetForNewRun();
+    }
 
     public void Dispose()
     {
@@ -25,6 +32,7 @@ public sealed class LauncherRoadTests : IDisposable
         TestObjectLoad.ResetForNewRun();
         Application.ResetForNewRun();
         AppConst.VellConfig = _savedPortal;
+        Application.persistentDataPath = _savedPersistent;
         _config.Dispose();
     }
 
@@ -33,14 +41,16 @@ public sealed class LauncherRoadTests : IDisposable
     {
         AppConst.VellConfig = new VellConfig();
         using var content = new ShippedContent();
-        using DevLauncher launcher = new DevLauncher(new DevLauncherOptions { Port = 0 }).Start();
+        using DevHttpServer http = new DevHttpServer(new DevHttpOptions()).Start();
+        using DevLauncher launcher = new DevLauncher(new DevLauncherOptions { Port = 0, ReportUrl = http.ReportUrl }).Start();
         AppOptions options = AppOptions.Parse(["ID=1,Key=k,ConnPort=" + launcher.Port + ",Channel=hall", "--headless"], out _)!;
         var clock = new ManualClock();
         using AppSession session = AppSession.Start(options, clock, null);
         Assert.True(session.RealTime);
 
         var wait = Stopwatch.StartNew();
-        while (AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) == null && wait.Elapsed < TimeSpan.FromSeconds(20))
+        bool Reported(int step) => http.Reports.Any(r => r.Contains("\"stepId\":" + step + ",", StringComparison.Ordinal));
+        while (!(AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) != null && Reported(REPORTID.ConnectLuncher9)) && wait.Elapsed < TimeSpan.FromSeconds(20))
         {
             clock.Advance(HeadlessRunner.FrameSeconds);
             session.World.RunFrame();
@@ -53,5 +63,8 @@ public sealed class LauncherRoadTests : IDisposable
         Assert.Equal(GameManager.FirstSceneName, SceneManager.GetActiveScene().name);
         Assert.Equal("hall", AppConst.VellConfig.Channel);
         Assert.Equal("1", MsgHandler.OPENID);
+        // The desktop reads no portal: its step reports go to the address the launcher gave.
+        Assert.True(Reported(REPORTID.ConnectLuncher7));
+        Assert.True(Reported(REPORTID.ConnectLuncher9));
     }
 }

@@ -200,7 +200,9 @@ public partial class BootView : View
         host.AddComponent<Main>();
         host.AddComponent<NetReportRun>();
         host.AddComponent<SystemLogReport>();
-        NetReport.InitReport(Application.persistentDataPath + "/rf", AppConst.VellConfig.ChannelReportUrl);
+        // On the desktop no portal is read: the report address stays the one the launcher gave.
+        string? portalReports = AppConst.VellConfig.ChannelReportUrl;
+        NetReport.InitReport(Application.persistentDataPath + "/rf", string.IsNullOrEmpty(portalReports) ? NetReport.reportUrl : portalReports);
         LuaHelper.GetPanelManager()?.ShowLoadingGMPanel();
     }
 

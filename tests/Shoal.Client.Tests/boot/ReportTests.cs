@@ -127,6 +127,21 @@ public sealed class ReportTests : IDisposable
     }
 
     [Fact]
+    public void APostThatIsNeverAnswered_IsGivenUpAfterItsTimeLimit()
+    {
+        using var silent = new Shoal.Engine.Tests.Platform.LoopbackHttpServer(_ => new Shoal.Engine.Tests.Platform.Reply.Hang());
+        AppConst.VellConfig.ChannelReportUrl = silent.Url(NetReport.ReportPath);
+        Sender();
+        NetReport.InitReport(LogFile, string.Empty);
+        NetReport.SendReport(1104, "lua");
+        Assert.True(_rig.Pump(() => silent.Seen.Count == 1));
+        _rig.Pump(() => false, maxFrames: NetReportRun.PostTimeoutSeconds - 1, step: 1f);
+        Assert.DoesNotContain(_rig.W.Messages(LogType.Warning), m => m.StartsWith("NetReportRun.HttpPost: Request timeout", StringComparison.Ordinal));
+        _rig.Pump(() => false, maxFrames: 2, step: 1f);
+        Assert.Contains(_rig.W.Messages(LogType.Warning), m => m.StartsWith("NetReportRun.HttpPost: Request timeout", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheQueues_AreBounded()
     {
         for (int i = 0; i < NetReport.QueueLimit + 50; i++)
