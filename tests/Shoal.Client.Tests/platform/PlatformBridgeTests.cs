@@ -52,6 +52,26 @@ public sealed class PlatformBridgeTests : IDisposable
         Assert.Equal("copied line", Clipboard.systemCopyBuffer);
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "Android")]
+    [InlineData(RuntimePlatform.WindowsEditor, "Windows")]
+    [InlineData(RuntimePlatform.OSXPlayer, "OSX")]
+    [InlineData(RuntimePlatform.IPhonePlayer, "IOS")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "")]
+    public void TheRunningPlatform_IsNamed(RuntimePlatform platform, string name)
+    {
+        RuntimePlatform saved = Application.platform;
+        try
+        {
+            Application.platform = platform;
+            Assert.Equal(name, ApplicationPlatform.GetRunPlatform());
+        }
+        finally
+        {
+            Application.platform = saved;
+        }
+    }
+
     [Fact]
     public void ThePhoneBridge_WithoutAnActivity_FailsPlainly_ButAnswersIPv6()
     {
