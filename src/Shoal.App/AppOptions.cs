@@ -46,6 +46,9 @@ public sealed record AppOptions
     /// <summary>With --ui-demo-check PNG FILE: check that the cells of a --ui-demo screenshot hold real glyphs.</summary>
     public (string Png, string Cells)? UiDemoCheck { get; init; }
 
+    /// <summary>The hall launcher's first argument (comma-separated key=value pairs); null when none was given.</summary>
+    public string? LauncherArgument { get; init; }
+
     /// <summary>The --set NAME=VALUE pairs in the order given; they override the settings files.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; } = [];
 
@@ -78,7 +81,7 @@ public sealed record AppOptions
 
     /// <summary>
     /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
-    /// its own (comma-separated key=value pairs), which is ignored when it does not begin with "--".
+    /// its own (comma-separated key=value pairs), kept as <see cref="LauncherArgument"/> when it does not begin with "--".
     /// Returns null and sets the error text when an argument is wrong.
     /// </summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -86,6 +89,7 @@ public sealed record AppOptions
         error = null;
         var o = new AppOptions();
         int start = args.Count > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? 1 : 0;
+        if (start == 1) o = o with { LauncherArgument = args[0] };
         for (int i = start; i < args.Count; i++)
         {
             string arg = args[i];

@@ -10,7 +10,13 @@ namespace Shoal.App;
 /// </summary>
 internal sealed class AppSession : IDisposable
 {
-    private AppSession(World world) => World = world;
+    private AppSession(World world, bool launcher)
+    {
+        World = world;
+        _launcher = launcher;
+    }
+
+    private readonly bool _launcher;
 
     /// <summary>The world of this run.</summary>
     public World World { get; }
@@ -19,10 +25,10 @@ internal sealed class AppSession : IDisposable
     public DevServerLink? DevServer { get; private set; }
 
     /// <summary>
-    /// True when frames must follow real time even in a counted headless run (sockets, heartbeats and time-outs run
-    /// on it): with --dev-server, or when --set points the client at a game server.
+    /// True when frames must follow real time even in a counted headless run (sockets, heartbeats, time-outs and the
+    /// launcher link run on it): with --dev-server, a launcher argument, or when --set points the client at a game server.
     /// </summary>
-    public bool RealTime => DevServer != null || TalksToAGameServer;
+    public bool RealTime => DevServer != null || _launcher || TalksToAGameServer;
 
     private bool TalksToAGameServer { get; init; }
 
@@ -46,10 +52,11 @@ internal sealed class AppSession : IDisposable
         if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot}: the scripts are read from this folder");
         // A fresh registry: an earlier run in this process may have left its managers there.
         if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
-        var session = new AppSession(new World(clock)) { TalksToAGameServer = PointsAtAGameServer(options) };
+        var session = new AppSession(new World(clock), options.LauncherArgument != null) { TalksToAGameServer = PointsAtAGameServer(options) };
         if (options.UiDemoCells != null) Shoal.Client.UI.UiDemo.Start(Shoal.Client.UI.UiFonts.FromContent(), options.UiDemoCells);
         else if (options.Demo) DemoScene.Build(overlay);
         else if (options.OceanBenchFish is int fish) OceanBenchScene.Build(fish);
+        else if (options.LauncherArgument != null) LauncherStart.Register(options.LauncherArgument, overlay);
         else MainScene.Register(overlay);
         if (options.DevServer) session.DevServer = DevServerLink.Start(standIn: options.Demo);
         return session;

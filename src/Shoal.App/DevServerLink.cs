@@ -13,14 +13,18 @@ namespace Shoal.App;
 /// </summary>
 internal sealed class DevServerLink : IDisposable
 {
-    private DevServerLink(DevGameServer server, NetworkManager? network, NetProbe? probe)
+    private DevServerLink(DevGameServer server, NetworkManager? network, NetProbe? probe, DevHttpServer? http = null)
     {
         Server = server;
+        Http = http;
         Network = network;
         Probe = probe;
     }
 
     public DevGameServer Server { get; }
+
+    /// <summary>The HTTP side (portal, resources, reports) the client's road boots from; null beside the demo.</summary>
+    public DevHttpServer? Http { get; }
 
     /// <summary>The network manager the stand-in drives; null on the client's road, where the start-up adds it.</summary>
     public NetworkManager? Network { get; }
@@ -36,7 +40,7 @@ internal sealed class DevServerLink : IDisposable
         AppConst.SocketAddress = "127.0.0.1";
         AppConst.SocketPort = server.Port;
         AppConst.RsaPublicModulus = server.PublicModulusHex;
-        if (!standIn) return new DevServerLink(server, null, null);
+        if (!standIn) return new DevServerLink(server, null, null, DevPhoneRoad.Start(line => Debug.Log(line)));
 
         AppFacade facade = AppFacade.Instance;
         NetProbe? probe = null;
@@ -55,5 +59,10 @@ internal sealed class DevServerLink : IDisposable
         return new DevServerLink(server, network, probe);
     }
 
-    public void Dispose() => Server.Dispose();
+    public void Dispose()
+    {
+        Server.Dispose();
+        Http?.Dispose();
+        PhoneStandIn.Remove();
+    }
 }

@@ -6,7 +6,7 @@ using Shoal.Engine.Raylib;
 namespace Shoal.App;
 
 /// <summary>
-/// The client's first scene, "main": the persistent host object "GameManager" and the boot stand-in that hands
+/// The client's first scene, "main": the persistent host object "GameManager" and the boot view that hands
 /// over to <see cref="Main"/>, on a stage of the fish camera over the arena ("SecondCamera/MainCamera") and the sun (the scripts take the arena, the
 /// cannons and the fish from the pools); in a window the start-up log is written over it. A restart loads this
 /// scene again.
@@ -15,11 +15,11 @@ internal static class MainScene
 {
     public const string HostName = "GameManager";
 
-    /// <summary>Registers the scene and asks for it; it is built at the end of the first frame.</summary>
-    public static void Register(TextOverlay? overlay)
+    /// <summary>Registers the scene and (unless another scene comes first) asks for it; it is built at the end of the frame.</summary>
+    public static void Register(TextOverlay? overlay, bool load = true)
     {
         SceneManager.RegisterScene(GameManager.FirstSceneName, _ => Build(overlay));
-        SceneManager.LoadScene(GameManager.FirstSceneName);
+        if (load) SceneManager.LoadScene(GameManager.FirstSceneName);
     }
 
     private static void Build(TextOverlay? overlay)
@@ -32,7 +32,8 @@ internal static class MainScene
         UiFonts.Default ??= UiFonts.FromContent();
         UiRootBuilder.Build();
         var boot = new GameObject("Boot");
-        boot.AddComponent<AppBoot>();
+        boot.AddComponent<BootView>();
+        boot.AddComponent<DevScreenLog>();
         if (overlay != null) boot.AddComponent<StartUpLogView>().overlay = overlay;
     }
 }

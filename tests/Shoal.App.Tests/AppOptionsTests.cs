@@ -37,11 +37,13 @@ public class AppOptionsTests
     [InlineData("lang=zh,channel=7")]
     [InlineData("")]
     [InlineData("anything")]
-    public void LauncherFirstArgument_IsIgnored(string first)
+    public void LauncherFirstArgument_IsKeptForTheLauncherLink_AndParsesNoOption(string first)
     {
         AppOptions? o = AppOptions.Parse([first, "--headless"], out string? error);
         Assert.Null(error);
         Assert.True(o!.Headless);
+        Assert.Equal(first, o.LauncherArgument);
+        Assert.Null(AppOptions.Parse(["--headless"], out _)!.LauncherArgument);
     }
 
     [Theory]

@@ -112,7 +112,7 @@ public sealed class RoadTests : IDisposable
         Assert.Same(host, second.gameObject);
         Assert.Single(host.GetComponents<Main>());
         Assert.Single(GameObject.FindObjectsOfType<GameManager>());
-        Assert.Single(GameObject.FindObjectsOfType<AppBoot>());
+        Assert.Single(GameObject.FindObjectsOfType<BootView>());
         Assert.Equal(1, Logged("~GameManager was destroyed"));
     }
 
@@ -132,10 +132,10 @@ public sealed class RoadTests : IDisposable
     {
         Start("--headless", "--set", "SocketPort=60555");
 
-        // No manager exists until the first frame builds "main" and the next one hands over to Main.
+        // No manager exists until the first frame builds "main"; the boot view starts the game one frame after it starts.
         Assert.Equal(60555, AppConst.SocketPort);
         Assert.Null(GameObject.Find(MainScene.HostName));
-        Step(2);
+        Step(3);
         Assert.NotNull(AppFacade.Instance.GetManager<NetworkManager>(ManagerName.Network));
     }
 

@@ -23,6 +23,8 @@ internal sealed class SampleRoad : IDisposable
         if (!ClientLuaBindings.Registry.IsRegistered(typeof(ObjectPoolManager)))
             ClientLuaBindings.Registry.Register<ObjectPoolManager>(o => o.Constructors = false);
         Debug.ConsoleEnabled = false;
+        // As the development app runs: the on-screen log stays on after the boot.
+        Application.isDebugBuild = true;
         Session = AppSession.Start(AppOptions.Parse(["--headless"], out _)!, _clock, null);
         Application.logMessageReceived += OnLog;
     }
@@ -32,6 +34,7 @@ internal sealed class SampleRoad : IDisposable
         Application.logMessageReceived -= OnLog;
         Session.Dispose();
         Application.ResetForNewRun();
+        Application.isDebugBuild = false;
         Debug.ConsoleEnabled = true;
         _content.Dispose();
         _config.Dispose();

@@ -123,7 +123,8 @@ public sealed class SampleShopTests : IDisposable
         Click(new Vector2(Screen.width - 52f, Screen.height - 27f));
         Assert.True(panel.activeSelf);
         Steps(1);
-        Text first = panel.transform.Find("ItemGrid")!.GetChild(0).GetComponent<Text>()!;
-        Assert.Contains("AppBoot", first.text);
+        Transform grid = panel.transform.Find("ItemGrid")!;
+        string shown = string.Join("\n", Enumerable.Range(0, grid.childCount).Select(i => grid.GetChild(i).GetComponent<Text>()!.text));
+        Assert.Contains("DevScreenLog", shown);
     }
 }

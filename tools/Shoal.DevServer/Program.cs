@@ -5,13 +5,14 @@ namespace Shoal.DevServer;
 /// <summary>Runs the loopback game server until Enter or Ctrl+C.</summary>
 public static class Program
 {
-    private const string Usage = "usage: Shoal.DevServer [--port N] [--key 16|24|32|none] [--modulus-out FILE]";
+    private const string Usage = "usage: Shoal.DevServer [--port N] [--key 16|24|32|none] [--modulus-out FILE] [--http-port N [--content DIR] [--platform NAME]] [--launcher PORT]";
 
     public static async Task<int> Main(string[] args)
     {
         int port = 60001;
         int keyLength = 16;
         string? modulusOut = null;
+        var http = new DevHttpArgs();
         for (int i = 0; i < args.Length; i++)
         {
             string value = i + 1 < args.Length ? args[i + 1] : "";
@@ -31,12 +32,17 @@ public static class Program
                     modulusOut = Path.GetFullPath(value);
                     i++;
                     break;
+                case "--http-port" or "--content" or "--platform" or "--launcher" when value.Length > 0 && http.Take(args[i], value):
+                    i++;
+                    break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
             }
         }
 
+        using DevHttpServer? httpSide = http.Start(Console.WriteLine);
+        using DevLauncher? launcher = http.StartLauncher(httpSide, Console.WriteLine);
         await using var server = new DevGameServer(new DevServerOptions { Port = port, KeyLength = keyLength, Log = Console.WriteLine }).Start();
         if (modulusOut != null)
         {

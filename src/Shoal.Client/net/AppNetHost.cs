@@ -32,10 +32,7 @@ public sealed class AppNetHost : INetHost
 
     public void Report(int stepId, string text) => NetReport.SendReport(stepId, text);
 
-    public void QueueReportJson(string json)
-    {
-        lock (NetReport.locker) NetReport.sendReportPlayerJsonData.Enqueue(json);
-    }
+    public void QueueReportJson(string json) => NetReport.AddReadyText(json);
 
     // The platform bridge has no IPv6 answer in this build, so the address is used as it is.
     public string? GetIPv6(string ip) => null;

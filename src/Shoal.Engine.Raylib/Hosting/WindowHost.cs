@@ -69,6 +69,8 @@ public sealed class WindowHost : IDisposable
         Input.mousePresent = true;
         Application.urlOpener = UrlOpener.Open;
         Screen.resolutionRequested = _state.Request;
+        Screen.titleRequested = _state.RequestTitle;
+        Screen.monitorProvider = WindowState.Monitor;
         Application.quitting += OnQuitting;
         var renderer = new FrameRenderer(Overlay);
         world.AddSystem(FramePhase.Render, renderer.Draw);
@@ -139,6 +141,8 @@ public sealed class WindowHost : IDisposable
             Cursor.host = null;
             Application.quitting -= OnQuitting;
             Screen.resolutionRequested = null;
+            Screen.titleRequested = null;
+            Screen.monitorProvider = null;
             Application.urlOpener = null;
             ShutDown(world, renderer);
         }

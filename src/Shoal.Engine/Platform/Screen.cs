@@ -14,6 +14,32 @@ public static class Screen
     /// <summary>Seconds before the display sleeps; -1 keeps it awake.</summary>
     public static int sleepTimeout { get; set; } = -2;
 
+    /// <summary>The window's title.</summary>
+    public static string title { get; private set; } = "Shoal";
+
+    /// <summary>The host's handler for title changes; null headless.</summary>
+    public static Action<string>? titleRequested { get; set; }
+
+    /// <summary>The host's monitor size in pixels; null headless, where the monitor reads as 1920 x 1080.</summary>
+    public static Func<(int Width, int Height)>? monitorProvider { get; set; }
+
+    /// <summary>The size of the monitor the window is on (not the window's own).</summary>
+    public static (int width, int height) currentResolution
+    {
+        get
+        {
+            (int w, int h) = monitorProvider?.Invoke() ?? (1920, 1080);
+            return w > 0 && h > 0 ? (w, h) : (1920, 1080);
+        }
+    }
+
+    /// <summary>Gives the window a new title.</summary>
+    public static void SetTitle(string text)
+    {
+        title = text ?? string.Empty;
+        titleRequested?.Invoke(title);
+    }
+
     /// <summary>The host's handler for resolution requests; null headless.</summary>
     public static Action<int, int, bool>? resolutionRequested { get; set; }
 

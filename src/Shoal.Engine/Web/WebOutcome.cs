@@ -8,6 +8,7 @@ internal sealed class WebOutcome
     public string? Error;
     public byte[]? Data;
     public Dictionary<string, string>? Headers;
+    public string? Md5;
 
     public static WebOutcome Failed(WebRequestResult result, string error, long code = 0, Dictionary<string, string>? headers = null)
         => new() { Result = result, Error = error, ResponseCode = code, Headers = headers };

@@ -71,6 +71,12 @@ public sealed class WebRequest : IDisposable
     /// <summary>When set, the body is written to this file (through a temporary file renamed on success) and not kept in memory.</summary>
     public string? downloadPath { get; set; }
 
+    /// <summary>When set before sending, the MD5 of the body is computed while it arrives (see <see cref="md5"/>).</summary>
+    public bool computeMd5 { get; set; }
+
+    /// <summary>The lower-case hexadecimal MD5 of the whole body, after a successful request with <see cref="computeMd5"/>; else null.</summary>
+    public string? md5 { get; private set; }
+
     /// <summary>True once the request has finished, well or not.</summary>
     public bool isDone => result != WebRequestResult.InProgress;
 
@@ -197,6 +203,7 @@ public sealed class WebRequest : IDisposable
         error = o.Error;
         _data = o.Data ?? (o.Result == WebRequestResult.Success ? Array.Empty<byte>() : null);
         _responseHeaders = o.Headers ?? _responseHeaders;
+        md5 = o.Result == WebRequestResult.Success ? o.Md5 : null;
         result = o.Result;
         _cancel?.Dispose();
         _cancel = null;

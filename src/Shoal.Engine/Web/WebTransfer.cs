@@ -8,12 +8,18 @@ internal static class WebTransfer
 {
     private const int BufferSize = 64 * 1024;
 
+    /// <summary>Connections to one server at a time.</summary>
+    public const int MaxConnectionsPerServer = 16;
+
     // One client for the process: it pools connections. Time limits are ours (see WebRequestService), not its own.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = true,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        // Requests beyond this wait for a free connection of their server: many parallel downloads then hold a
+        // bounded number of transfer buffers and sockets instead of one of each per request.
+        MaxConnectionsPerServer = MaxConnectionsPerServer,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
@@ -107,9 +113,11 @@ internal static class WebTransfer
                 return (WebOutcome.Failed(WebRequestResult.DataProcessingError, "Cannot store the download: " + e.Message, code, headers), null);
             }
             FileStream file;
+            string? md5 = null;
             try
             {
-                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, true);
+                // Unbuffered: the copy already writes whole chunks, and a buffer per download adds up over many.
+                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -119,13 +127,14 @@ internal static class WebTransfer
             {
                 await using (file.ConfigureAwait(false))
                 {
-                    WebOutcome? failed = await CopyAsync(r, body, file, ct, true).ConfigureAwait(false);
+                    (WebOutcome? failed, string? fileMd5) = await CopyAsync(r, body, file, ct, true).ConfigureAwait(false);
                     if (failed != null)
                     {
                         failed.ResponseCode = code;
                         failed.Headers = headers;
                         return (failed, temp);
                     }
+                    md5 = fileMd5;
                     await file.FlushAsync(ct).ConfigureAwait(false);
                 }
             }
@@ -134,11 +143,11 @@ internal static class WebTransfer
                 Discard(temp);
                 throw;
             }
-            return (new WebOutcome { Result = WebRequestResult.Success, ResponseCode = code, Headers = headers, Data = Array.Empty<byte>() }, temp);
+            return (new WebOutcome { Result = WebRequestResult.Success, ResponseCode = code, Headers = headers, Data = Array.Empty<byte>(), Md5 = md5 }, temp);
         }
 
         var mem = new MemoryStream();
-        WebOutcome? broke = await CopyAsync(r, body, mem, ct, false).ConfigureAwait(false);
+        (WebOutcome? broke, string? memMd5) = await CopyAsync(r, body, mem, ct, false).ConfigureAwait(false);
         if (broke != null)
         {
             broke.ResponseCode = code;
@@ -151,21 +160,38 @@ internal static class WebTransfer
             ResponseCode = code,
             Headers = headers,
             Data = mem.ToArray(),
+            Md5 = memMd5,
             Error = ok ? null : "HTTP/1.1 " + code + " " + resp.ReasonPhrase,
         }, null);
     }
 
     /// <summary>Copies the body; a broken connection is a connection error, a failed write a data processing error.</summary>
-    private static async Task<WebOutcome?> CopyAsync(WebRequest r, Stream from, Stream to, CancellationToken ct, bool toFile)
+    private static async Task<(WebOutcome?, string?)> CopyAsync(WebRequest r, Stream from, Stream to, CancellationToken ct, bool toFile)
     {
-        byte[] buffer = new byte[BufferSize];
+        // Pooled: a pass of many parallel downloads would otherwise allocate one buffer each.
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(BufferSize);
+        // The hash is taken as the bytes pass, so checking a download costs no second read of it.
+        using System.Security.Cryptography.IncrementalHash? hash = r.computeMd5 ? System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.MD5) : null;
+        try
+        {
+            WebOutcome? failed = await CopyChunksAsync(r, from, to, buffer, hash, ct, toFile).ConfigureAwait(false);
+            return (failed, failed == null && hash != null ? Convert.ToHexStringLower(hash.GetHashAndReset()) : null);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static async Task<WebOutcome?> CopyChunksAsync(WebRequest r, Stream from, Stream to, byte[] buffer, System.Security.Cryptography.IncrementalHash? hash, CancellationToken ct, bool toFile)
+    {
         long total = 0;
         while (true)
         {
             int n;
             try
             {
-                n = await from.ReadAsync(buffer, ct).ConfigureAwait(false);
+                n = await from.ReadAsync(buffer.AsMemory(0, BufferSize), ct).ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or HttpRequestException)
             {
@@ -180,6 +206,7 @@ internal static class WebTransfer
             {
                 return WebOutcome.Failed(WebRequestResult.DataProcessingError, "Cannot store the download: " + e.Message);
             }
+            hash?.AppendData(buffer, 0, n);
             total += n;
             r.OnReceived(total);
         }
@@ -192,7 +219,8 @@ internal static class WebTransfer
         byte[] bytes = await File.ReadAllBytesAsync(path, ct).ConfigureAwait(false);
         r.OnExpected(bytes.Length);
         r.OnReceived(bytes.Length);
-        if (r.downloadPath == null) return new WebOutcome { Result = WebRequestResult.Success, ResponseCode = 200, Data = bytes };
+        string? md5 = r.computeMd5 ? Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)) : null;
+        if (r.downloadPath == null) return new WebOutcome { Result = WebRequestResult.Success, ResponseCode = 200, Data = bytes, Md5 = md5 };
         try
         {
             string temp = r.downloadPath + "." + Guid.NewGuid().ToString("N")[..8] + ".part";
@@ -203,7 +231,7 @@ internal static class WebTransfer
         {
             return WebOutcome.Failed(WebRequestResult.DataProcessingError, "Cannot store the download: " + e.Message, 200);
         }
-        return new WebOutcome { Result = WebRequestResult.Success, ResponseCode = 200, Data = Array.Empty<byte>() };
+        return new WebOutcome { Result = WebRequestResult.Success, ResponseCode = 200, Data = Array.Empty<byte>(), Md5 = md5 };
     }
 
     private static Dictionary<string, string> CollectHeaders(HttpResponseMessage resp)

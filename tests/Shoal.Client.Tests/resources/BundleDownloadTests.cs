@@ -22,6 +22,8 @@ public sealed class BundleDownloadTests : IDisposable
         File.Delete(local);
         AppConst.VellConfig.ChannelResUrl = _server.Root;
         _downloads = _rig.Add<DownloadManager>(ManagerName.DownLoad);
+        // These cases are about the on-demand fetch; the background pass has tests of its own.
+        _downloads.runBackground = false;
         Assert.True(_rig.InitManifest());
     }
 
@@ -55,6 +57,7 @@ public sealed class BundleDownloadTests : IDisposable
     public void AWithheldBundle_FailsItsRequestsAfterSixtySeconds_AndIsAskedForAgainByTheNextVisit()
     {
         _server.Withhold(ServerPath);
+        _downloads.maxAttempts = 1;
         (bool Answered, EngineObject[]? Assets, float At) got = default;
         _rig.Res.LoadPrefab(Coins, "coin", objs => got = (true, objs, Time.realtimeSinceStartup));
         _rig.Res.LoadPrefab(Coins, "coin", _ => { });

@@ -98,7 +98,7 @@ public sealed class GameManagerCallsTests : IDisposable
     {
         AppConst.VellConfig = new VellConfig();
         Assert.Equal("", Game.GetGameConfig());
-        Assert.Null(Game.GetQQDatingOpenID());
+        Assert.Equal("", Game.GetQQDatingOpenID()); // the launcher's texts start empty
 
         AppConst.VellConfig = new VellConfig { RawCfg = "{\"version\":\"1.2.0\"}" };
         (MsgHandler.OPENID, MsgHandler.OPENKEY, MsgHandler.ExtraInfo) = ("id", "key", "extra");

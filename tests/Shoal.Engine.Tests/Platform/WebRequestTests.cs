@@ -187,6 +187,37 @@ public sealed class WebRequestTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.Combine(_dir, "sub")));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBodysMd5_IsTakenAsItArrives_IntoAFileOrMemory(bool toFile)
+    {
+        byte[] payload = Enumerable.Range(0, 150_000).Select(i => (byte)(i * 31)).ToArray();
+        using var server = Serve(_ => new Reply.Full(200, payload, "application/octet-stream"));
+        using var r = WebRequest.Get(server.Url("/bundle"));
+        if (toFile) r.downloadPath = Path.Combine(_dir, "hashed.data");
+        r.computeMd5 = true;
+        r.SendWebRequest();
+        Finish(r);
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(payload)), r.md5);
+    }
+
+    [Fact]
+    public void AFailedOrUnaskedTransfer_HasNoMd5()
+    {
+        using var server = Serve(_ => new Reply.CutShort(new byte[100], 5000));
+        using var cut = WebRequest.Get(server.Url("/cut"));
+        cut.computeMd5 = true;
+        cut.SendWebRequest();
+        Finish(cut);
+        Assert.Null(cut.md5);
+        using var plain = Serve(_ => Reply.Text(200, "body"));
+        using var unasked = WebRequest.Get(plain.Url("/plain"));
+        unasked.SendWebRequest();
+        Finish(unasked);
+        Assert.Null(unasked.md5);
+    }
+
     public static IEnumerable<object[]> FailedDownloads => new[]
     {
         new object[] { new Reply.CutShort(new byte[100], 5000), WebRequestResult.ConnectionError },

@@ -25,7 +25,17 @@ public static class AppSettings
         ["HealthFilingNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.FilingNumber = x),
         ["HealthApprovalNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.ApprovalNumber = x),
         ["HealthPublicationNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.PublicationNumber = x),
+        ["LauncherPasswordStart"] = v => SetMarker(v, 17, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordStartMarker = x),
+        ["LauncherPasswordEnd"] = v => SetMarker(v, 5, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordEndMarker = x),
     };
+
+    // The markers around the archive password in the launcher's configuration: texts of a fixed length.
+    private static bool SetMarker(string value, int length, Action<string> set)
+    {
+        if (value.Length != length) return false;
+        set(value);
+        return true;
+    }
 
     /// <summary>The names of the settings.</summary>
     public static IEnumerable<string> Names => Setters.Keys;

@@ -50,6 +50,9 @@ public static class ClientLuaBindings
         r.Register(typeof(DataValidation));
         r.Register(typeof(TimeHelper));
         r.Register<VellConfig>();
+        r.Register<Android_API>();
+        r.Register<Windows_API>();
+        r.Register<WWWImageManager>(o => o.Only("Init", "CreateImageObject", "ClearImageObjData", "ClearTextureData", "TextureListMaxNum", "RawImageListMaxNum"));
 
         // Managers: components of the manager host, reached through the facade, never made by scripts.
         r.Register<GameManager>(o => o.Constructors = false);

@@ -52,8 +52,8 @@ public static partial class Util
         AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)?.LuaGC();
     }
 
-    /// <summary>Asks the platform to quit.</summary>
-    public static void Quit() => Application.Quit();
+    /// <summary>Leaves the application through the platform bridge.</summary>
+    public static void Quit() => API.SDKQuit();
 
     /// <summary>Always true.</summary>
     public static bool CheckEnvironment() => true;

@@ -42,7 +42,8 @@ public static class FilesListHashes
     /// <summary>The lower-case hexadecimal MD5 of a file's bytes.</summary>
     public static string HashOf(string path)
     {
-        using FileStream f = new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Unbuffered: the hash reads in large blocks of its own.
+        using FileStream f = new(path, FileMode.Open, FileAccess.Read, FileShare.Read, 0);
         return Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(f));
     }
 

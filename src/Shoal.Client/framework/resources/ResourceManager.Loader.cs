@@ -88,6 +88,12 @@ public partial class ResourceManager
 
     private static void RequestDownload(string file)
     {
+        if (Shoal.Client.MarluneLAU.ConnectMsg.UseLuncherDownload)
+        {
+            // The hall launcher fetches the game's resources; the wait for the file is the same.
+            Shoal.Client.MarluneLAU.ConnectMsg.DownLoadAsset(file);
+            return;
+        }
         DownloadManager? downloads = LuaHelper.GetDownloadManager();
         if (!downloads.Exists())
         {

@@ -139,6 +139,13 @@ public static partial class Util
         }
     }
 
+    /// <summary>Puts the data folder somewhere else (a writable download folder); null returns to the platform's own.</summary>
+    public static void UseDataFolder(string? folder)
+    {
+        _dataPath = folder == null ? null : Ext.FormalPath(folder.EndsWith('/') ? folder : folder + "/");
+        _relativePath = folder == null ? null : "file://" + _dataPath;
+    }
+
     /// <summary>Drops the cached folders and version (tests, or a changed install).</summary>
     internal static void ResetCaches()
     {
