@@ -50,7 +50,8 @@ public sealed class LauncherRoadTests : IDisposable
 
         var wait = Stopwatch.StartNew();
         bool Reported(int step) => http.Reports.Any(r => r.Contains("\"stepId\":" + step + ",", StringComparison.Ordinal));
-        while (!(AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) != null && Reported(REPORTID.ConnectLuncher9)) && wait.Elapsed < TimeSpan.FromSeconds(20))
+        // Reports are posted side by side, so they may arrive in any order: wait for each one the test reads.
+        while (!(AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) != null && Reported(REPORTID.ConnectLuncher7) && Reported(REPORTID.ConnectLuncher9)) && wait.Elapsed < TimeSpan.FromSeconds(20))
         {
             clock.Advance(HeadlessRunner.FrameSeconds);
             session.World.RunFrame();
