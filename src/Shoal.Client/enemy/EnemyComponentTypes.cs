@@ -10,6 +10,8 @@ public static class EnemyComponentTypes
     [
         typeof(A_Enemy), typeof(A_Fish), typeof(A_Boss), typeof(FishAnimationControll), typeof(PathTween), typeof(Boss),
         typeof(Particle), typeof(SubParticle), typeof(LinkEffect), typeof(A_PrticleExpand), typeof(Create3DNumber),
+        typeof(A_ChangeLength), typeof(A_ChangeUV), typeof(A_RotateSelf), typeof(A_RotateTrace), typeof(A_BgMoveLoop),
+        typeof(EffectAdaptation), typeof(LongNvBlink), typeof(LongNvWhipBattle), typeof(LongNvWhipManager),
         typeof(Framework.PathHelper),
     ];
 
