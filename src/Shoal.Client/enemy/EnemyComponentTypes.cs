@@ -19,6 +19,10 @@ public static class EnemyComponentTypes
     public static void Register()
     {
         foreach (Type t in Types) ComponentTypes.Register(t);
+        // A boss's clips start its death look, play a later clip and bring its effects back.
+        AnimationEvents.Register<A_Boss>("Death", static (b, e) => b.Death(e.floatParameter));
+        AnimationEvents.Register<A_Boss>("DoPlayAnima", static (b, e) => b.DoPlayAnima(e.stringParameter, e.floatParameter));
+        AnimationEvents.Register<A_Boss>("DoReveseEffect", static b => b.DoReveseEffect());
     }
 
     // Templates can be loaded before anything of the battle runs; the client's own components are known from the
