@@ -77,6 +77,17 @@ public sealed class EffectContentTests : IDisposable
     }
 
     [Fact]
+    public void TheBoss_ShowsANumberInDigitQuadsCutFromTheNumberStrip()
+    {
+        Create3DNumber n = Make("Prefab/Enemy/boss_shark").GetComponentInChildren<Create3DNumber>()!;
+        n.SetNumber(25);
+        Assert.Equal(3, n.transform.childCount);
+        Material units = n.transform.Find("num1")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(0.455f, units.GetTextureOffset("_MainTex").y, 3);
+        Assert.Equal(0.091f, units.GetTextureScale("_MainTex").y, 3);
+    }
+
+    [Fact]
     public void TheDragonLady_BlinksAndShowsHerWhipWhenSheStrikes()
     {
         GameObject go = Make("Prefab/Enemy/longnv");
