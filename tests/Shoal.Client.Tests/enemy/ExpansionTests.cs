@@ -108,4 +108,25 @@ public sealed class ExpansionTests : IDisposable
         _x.ResetGo();
         AssertSizes(2f, 1f);
     }
+
+    [Fact]
+    public void CopyAttribute_FillsTheColourTablesFromARecolouredCopy()
+    {
+        GameObject copy = EngineObject.Instantiate(_beam);
+        copy.transform.Find("core")!.GetComponent<ParticleSystem>()!.main.startColor = Color.yellow;
+        copy.transform.Find("sparks")!.GetComponent<ParticleSystem>()!.main.startColor = new MinMaxGradient(Color.blue, Color.green);
+        ParticleSystem glow = copy.transform.Find("glow")!.GetComponent<ParticleSystem>()!;
+        var g = new Gradient();
+        g.SetKeys([new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.blue, 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+        glow.colorOverLifetime.enabled = true;
+        glow.colorOverLifetime.color = new MinMaxGradient(g);
+        _x.m_copy = copy;
+        _x.CopyAttribute();
+        Assert.Equal([(_core, Color.yellow)], _x.m_ChangesConstant.Select(c => (c.m_particle, c.m_color)));
+        Assert.Equal([(_sparks, Color.blue, Color.green)], _x.m_ChangesBetween.Select(c => (c.m_particle, c.m_startcolor, c.m_endColor)));
+        A_PrticleExpand.colorOverLifeTimes over = Assert.Single(_x.m_colorOverLifeTimes);
+        Assert.Same(_ignored, over.m_particle);
+        Assert.Equal([Color.red, Color.blue], over.m_keys.Select(k => k.m_color));
+        Assert.Equal([1f, 0f], over.m_alphaKyes.Select(k => k.m_alpha));
+    }
 }

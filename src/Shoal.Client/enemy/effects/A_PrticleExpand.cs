@@ -133,6 +133,42 @@ public class A_PrticleExpand : Behaviour, IPrticleExpand
         if (m_expandPercent != 0f) Scale(m_expandPercent, m_expandCollidePercent, true);
     }
 
+    /// <summary>
+    /// An authoring aid: fills the colour tables from <see cref="m_copy"/>, a copy of this effect recoloured, by its
+    /// same-named particle systems (an enabled colour-over-lifetime gradient, a differing single start colour, a
+    /// differing pair of start colours).
+    /// </summary>
+    public void CopyAttribute()
+    {
+        if (!m_copy.Exists()) return;
+        var constants = new List<colorChange>();
+        var betweens = new List<colorBtweenChange>();
+        var gradients = new List<colorOverLifeTimes>();
+        ParticleSystem[] mine = GetComponentsInChildren<ParticleSystem>(true);
+        foreach (ParticleSystem copy in m_copy!.GetComponentsInChildren<ParticleSystem>(true))
+        {
+            ParticleSystem? own = Array.Find(mine, p => p.name == copy.name);
+            if (own == null) continue;
+            if (copy.colorOverLifetime.enabled && copy.colorOverLifetime.color.gradient is Gradient g)
+            {
+                gradients.Add(new colorOverLifeTimes
+                {
+                    m_particle = own,
+                    m_keys = Array.ConvertAll(g.colorKeys, k => new colorGraident { m_color = k.color, m_time = k.time }),
+                    m_alphaKyes = Array.ConvertAll(g.alphaKeys, k => new gradientAlpha { m_alpha = k.alpha, m_time = k.time }),
+                });
+            }
+            MinMaxGradient from = own.main.startColor, to = copy.main.startColor;
+            if (to.mode == MinMaxGradientMode.Color && !(from.mode == MinMaxGradientMode.Color && from.color == to.color))
+                constants.Add(new colorChange { m_particle = own, m_color = to.color });
+            else if (to.mode == MinMaxGradientMode.TwoColors && !(from.mode == MinMaxGradientMode.TwoColors && from.colorMin == to.colorMin && from.colorMax == to.colorMax))
+                betweens.Add(new colorBtweenChange { m_particle = own, m_startcolor = to.colorMin, m_endColor = to.colorMax });
+        }
+        m_ChangesConstant = constants.ToArray();
+        m_ChangesBetween = betweens.ToArray();
+        m_colorOverLifeTimes = gradients.ToArray();
+    }
+
     private void Scale(float factor, float colliderFactor, bool reverse)
     {
         if (factor == 0f)
