@@ -51,6 +51,14 @@ public sealed class EffectContentTests : IDisposable
     }
 
     [Fact]
+    public void TheHitBurst_IsTwoFlatQuads()
+    {
+        GameObject burst = Make("Prefab/Effect/explosion");
+        Assert.Equal(2, burst.GetComponentsInChildren<MeshRenderer>().Length);
+        Assert.All(burst.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
+    }
+
+    [Fact]
     public void TheLightningLink_CarriesTwoStretchedBeams()
     {
         LinkEffect link = Make("Prefab/Effect/lightning_link").GetComponent<LinkEffect>()!;
