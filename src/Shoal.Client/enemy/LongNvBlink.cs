@@ -28,6 +28,8 @@ public class LongNvBlink : Behaviour
     [NonSerialized] public Vector3 REyeEuler;
     [NonSerialized] public bool IsParaError;
 
+    private static readonly List<AnimatorClipInfo> Clips = new();
+
     protected override void Start()
     {
         LNAnimator = GetComponent<Animator>();
@@ -52,8 +54,8 @@ public class LongNvBlink : Behaviour
     public string? GetClipName()
     {
         if (!LNAnimator.Exists()) return null;
-        AnimatorClipInfo[] clips = LNAnimator!.GetCurrentAnimatorClipInfo(0);
-        return clips.Length > 0 ? clips[0].clip?.name : null;
+        LNAnimator!.GetCurrentAnimatorClipInfo(0, Clips);
+        return Clips.Count > 0 ? Clips[0].clip?.name : null;
     }
 
     private static bool BlinkClip(string? clip) => clip is "Idle" or "Walk_L" or "Walk_R" or "Walk_L_SJB" or "Walk_R_SJB";

@@ -22,6 +22,7 @@ public class LongNvWhipBattle : Behaviour
     public Transform? ObjectWhipHandle;
 
     [NonSerialized] private MaterialPropertyBlock? _block;
+    private static readonly List<AnimatorClipInfo> Clips = new();
 
     protected override void Start()
     {
@@ -56,8 +57,7 @@ public class LongNvWhipBattle : Behaviour
     protected override void Update()
     {
         if (!LNAnimator.Exists()) return;
-        AnimatorClipInfo[] clips = LNAnimator!.GetCurrentAnimatorClipInfo(0);
-        LNAnimaState = clips.Length > 0 ? clips[0].clip?.name : null;
+        LNAnimaState = PlayingClip()?.name;
     }
 
     private IEnumerator StateChecks()
@@ -79,9 +79,14 @@ public class LongNvWhipBattle : Behaviour
         }
         if (!IsSetAlpha) return;
         IsSetAlpha = false;
-        AnimatorClipInfo[] clips = LNAnimator!.GetCurrentAnimatorClipInfo(0);
-        float length = clips.Length > 0 && clips[0].clip != null ? clips[0].clip.length : 0f;
-        StartCoroutine(WhipShow(0.6f * length));
+        StartCoroutine(WhipShow(0.6f * (PlayingClip()?.length ?? 0f)));
+    }
+
+    // The first clip playing on layer 0; read every frame, so no array is made for it.
+    private AnimationClip? PlayingClip()
+    {
+        LNAnimator!.GetCurrentAnimatorClipInfo(0, Clips);
+        return Clips.Count > 0 ? Clips[0].clip : null;
     }
 
     private IEnumerator WhipShow(float delay)
