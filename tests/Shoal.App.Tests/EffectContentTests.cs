@@ -50,6 +50,18 @@ public sealed class EffectContentTests : IDisposable
         Assert.False(fx.activeSelf);
     }
 
+    [Theory]
+    [InlineData("Prefab/Enemy/school_clown")]
+    [InlineData("Prefab/Enemy/school_tuna")]
+    [InlineData("Prefab/Enemy/boss_shark")]
+    [InlineData("Prefab/Enemy/longnv")]
+    public void TheBattlesFish_DieInTheMultiPartBlast(string path)
+    {
+        A_Fish fish = Make(path).GetComponent<A_Fish>()!;
+        Assert.Equal("Prefab/Effect/explosion_multi", fish.beDeadEffectPath);
+        Assert.NotNull(fish.beDeadEffect!.GetComponent<Particle>());
+    }
+
     [Fact]
     public void TheHitBurst_IsTwoFlatQuads()
     {
