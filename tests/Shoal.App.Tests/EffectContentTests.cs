@@ -63,6 +63,29 @@ public sealed class EffectContentTests : IDisposable
     }
 
     [Fact]
+    public void TheLaserBeam_WidensWithItsHotterColours_AndComesBackWhenReset()
+    {
+        GameObject beam = Make("Prefab/Effect/laser_beam");
+        A_PrticleExpand x = beam.GetComponent<A_PrticleExpand>()!;
+        ParticleSystem core = beam.transform.Find("Core")!.GetComponent<ParticleSystem>()!;
+        ParticleSystem glow = beam.transform.Find("Glow")!.GetComponent<ParticleSystem>()!;
+        ParticleSystem sparks = beam.transform.Find("Sparks")!.GetComponent<ParticleSystem>()!;
+        BoxCollider box = beam.GetComponent<BoxCollider>()!;
+        Color cool = core.main.startColor.color;
+        x.ExPand(0.7f, 1f);
+        x.ExPand(0.7f, 1f); // the laser's second frame shows the expansion colours
+        Assert.Equal(1.5f * 1.7f, core.main.startSize.constant, 3);
+        Assert.Equal(3.5f * 1.7f, glow.main.startSize.constantMax, 3);
+        Assert.Equal(0.4f, sparks.main.startSize.constant, 3);
+        Assert.Equal(4f, box.size.x, 3);
+        Assert.NotEqual(cool, core.main.startColor.color);
+        x.ResetGo();
+        Assert.Equal(1.5f, core.main.startSize.constant, 3);
+        Assert.Equal(2f, box.size.x, 3);
+        Assert.Equal(cool, core.main.startColor.color);
+    }
+
+    [Fact]
     public void TheHitBurst_IsTwoFlatQuads()
     {
         GameObject burst = Make("Prefab/Effect/explosion");
