@@ -35,7 +35,9 @@ public class A_RotateSelf : Behaviour
             _ => new Vector3(e.x, e.y, angleLimit),
         };
         float span = MathF.Abs(angleLimit - rotateXais switch { xais.X => e.x, xais.Y => e.y, _ => e.z });
-        float duration = rotateSpeed > 0f ? span / rotateSpeed : 0f;
+        // A swing of no length or speed would loop forever within one frame: the part stays still instead.
+        if (rotateSpeed <= 0f || span <= 0f) return;
+        float duration = span / rotateSpeed;
         _swing = transform.TurnLocalTo(target, duration, TurnMode.FullAngles).WithEase(Ease.Linear).Repeat(-1, LoopMode.Yoyo);
     }
 
