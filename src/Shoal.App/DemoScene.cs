@@ -78,6 +78,8 @@ internal static class DemoScene
         cam.farClipPlane = 200f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.02f, 0.05f, 0.1f);
+        // Pointer events reach scene objects with colliders (the ice cubes) where no UI lies over them.
+        go.AddComponent<PhysicsRaycaster>();
     }
 
     /// <summary>The layer of the fish sprite, which the overview leaves out.</summary>

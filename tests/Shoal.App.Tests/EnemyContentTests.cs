@@ -20,13 +20,7 @@ public sealed class EnemyContentTests : IDisposable
         _t.Dispose();
     }
 
-    private static GameObject Make(string path)
-    {
-        GameObject proto = BuiltInResources.LoadTemplate(path) ?? throw new InvalidOperationException("no template " + path);
-        GameObject go = EngineObject.Instantiate(proto);
-        go.name = PoolNames.AssetOf(path);
-        return go;
-    }
+    private static GameObject Make(string path) => ShippedContent.Make(path);
 
     private void Seconds(float s, Action? eachFrame = null)
     {

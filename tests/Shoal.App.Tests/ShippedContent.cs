@@ -23,6 +23,15 @@ internal sealed class ShippedContent : IDisposable
         Application.streamingAssetsPath = folder;
     }
 
+    /// <summary>A live copy of a shipped template, named like its asset (as the pools name theirs).</summary>
+    public static GameObject Make(string path)
+    {
+        GameObject proto = BuiltInResources.LoadTemplate(path) ?? throw new InvalidOperationException("no template " + path);
+        GameObject go = EngineObject.Instantiate(proto);
+        go.name = PoolNames.AssetOf(path);
+        return go;
+    }
+
     public void Dispose()
     {
         Forget();

@@ -10,6 +10,8 @@ public static class EnemyComponentTypes
     [
         typeof(A_Enemy), typeof(A_Fish), typeof(A_Boss), typeof(FishAnimationControll), typeof(PathTween), typeof(Boss),
         typeof(Particle), typeof(SubParticle), typeof(LinkEffect), typeof(A_PrticleExpand), typeof(Create3DNumber),
+        typeof(A_ChangeLength), typeof(A_ChangeUV), typeof(A_RotateSelf), typeof(A_RotateTrace), typeof(A_BgMoveLoop),
+        typeof(EffectAdaptation), typeof(LongNvBlink), typeof(LongNvWhipBattle), typeof(LongNvWhipManager),
         typeof(Framework.PathHelper),
     ];
 
@@ -17,6 +19,10 @@ public static class EnemyComponentTypes
     public static void Register()
     {
         foreach (Type t in Types) ComponentTypes.Register(t);
+        // A boss's clips start its death look, play a later clip and bring its effects back.
+        AnimationEvents.Register<A_Boss>("Death", static (b, e) => b.Death(e.floatParameter));
+        AnimationEvents.Register<A_Boss>("DoPlayAnima", static (b, e) => b.DoPlayAnima(e.stringParameter, e.floatParameter));
+        AnimationEvents.Register<A_Boss>("DoReveseEffect", static b => b.DoReveseEffect());
     }
 
     // Templates can be loaded before anything of the battle runs; the client's own components are known from the

@@ -165,7 +165,7 @@ internal sealed partial class CommandRunner
     private void DrawRenderer(DrawRendererCommand r, CameraFrame? frame)
     {
         if (!r.Renderer.Exists()) return;
-        ShaderPropertySheet? overrides = r.Renderer.HasPropertyBlock() ? r.Renderer.PropertyBlock!.Properties : null;
+        ShaderPropertySheet? overrides = r.Renderer.OverridesFor(r.Submesh);
         switch (r.Renderer)
         {
             case MeshRenderer mr when mr.Mesh is { } mesh:

@@ -68,14 +68,13 @@ internal sealed class DrawList
         ReadOnlySpan<Material?> materials = r.MaterialSpan;
         if (materials.Length == 0) return;
         Matrix4x4 m = r.localToWorldMatrix;
-        ShaderPropertySheet? overrides = Overrides(r);
         Vector3 center = r.bounds.center;
         // One material per submesh: submeshes without a material are not drawn, and extra materials draw the
         // last submesh again, as layered passes.
         for (int s = 0; s < materials.Length; s++)
         {
             Material? mat = materials[s];
-            if (mat != null) Add(DrawKind.Mesh, r, mesh, Math.Min(s, mesh.subMeshCount - 1), m, mat, overrides, center);
+            if (mat != null) Add(DrawKind.Mesh, r, mesh, Math.Min(s, mesh.subMeshCount - 1), m, mat, r.OverridesFor(s), center);
         }
     }
 

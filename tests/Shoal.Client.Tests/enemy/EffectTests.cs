@@ -19,8 +19,11 @@ public sealed class EffectTests : IDisposable
         ps.main.startColor = Color.white;
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(1f, 1f, 40f);
+        // Set up as a template is: the colour table is in before the component wakes and records the colours.
+        go.SetActive(false);
         A_PrticleExpand x = go.AddComponent<A_PrticleExpand>();
         x.m_ChangesConstant = [new A_PrticleExpand.colorChange { m_particle = ps, m_color = Color.red }];
+        go.SetActive(true);
 
         x.ExPand(0.5f, 1f);
         x.ExPand(0.5f, 1f);

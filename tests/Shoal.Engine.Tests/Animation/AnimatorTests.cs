@@ -124,6 +124,11 @@ public class AnimatorTests
         Assert.Equal("Hit", a.GetNextAnimatorClipInfo(0)[0].clip.name);
         Assert.Equal(0.5f, a.GetNextAnimatorClipInfo(0)[0].clip.length);
         Assert.Equal("Idle", a.GetCurrentAnimatorClipInfo(0)[0].clip.name);
+        var into = new List<AnimatorClipInfo> { default, default };
+        a.GetCurrentAnimatorClipInfo(0, into);
+        Assert.Equal(0.5f, Assert.Single(into).weight, 3);
+        a.GetCurrentAnimatorClipInfo(7, into);
+        Assert.Empty(into);
         w.Step(0.25f);
         // The fade ends as Hit reaches its end, so its exit back to Idle is taken in the same frame.
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));

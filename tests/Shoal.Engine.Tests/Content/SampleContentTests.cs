@@ -17,7 +17,8 @@ public class SampleContentTests : IDisposable
         throw new DirectoryNotFoundException("the repository root (Shoal.sln) is not above the test folder");
     }
 
-    private static readonly string[] ClientTemplateBundles = ["prefab.enemy.assetbundle", "prefab.path.assetbundle"];
+    private static readonly string[] ClientTemplateBundles =
+        ["prefab.enemy.assetbundle", "prefab.path.assetbundle", "prefab.effect.assetbundle", "prefab.scene.assetbundle"];
 
     [Fact]
     public void AppContent_PacksLoadsAndInstantiates_Cleanly()
@@ -36,7 +37,8 @@ public class SampleContentTests : IDisposable
         int templates = 0;
         foreach (string b in m.GetAllAssetBundles())
         {
-            // The battle's fish, boss and path templates carry the client's components; the client's tests load them.
+            // The battle's fish, boss, path, effect and scene-piece templates carry the client's components; the
+            // client's tests load them.
             if (ClientTemplateBundles.Contains(b)) continue;
             AssetBundle bundle = AssetBundle.FindLoaded(b)!;
             Assert.NotEmpty(bundle.LoadAllAssets());
@@ -50,7 +52,7 @@ public class SampleContentTests : IDisposable
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        Assert.Equal(13, templates); // four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample, shop and lobby windows
+        Assert.Equal(12, templates); // four fish, a boss, a cannon, a bullet, a coin, the arena, the sample, shop and lobby windows
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

@@ -202,4 +202,32 @@ public class MaterialTests : IDisposable
         r.GetPropertyBlock(read);
         Assert.True(read.isEmpty);
     }
+
+    [Fact]
+    public void ASlotsPropertyBlock_StandsInForTheRenderersOwn_OnThatSlotAlone()
+    {
+        GameObject go = MeshPrimitives.CreateObject(PrimitiveType.Sphere);
+        var r = go.GetComponent<MeshRenderer>()!;
+        var wide = new MaterialPropertyBlock();
+        wide.SetColor("_Color", Color.yellow);
+        r.SetPropertyBlock(wide);
+        var slot = new MaterialPropertyBlock();
+        slot.SetColor("_TintColor", Color.red);
+        r.SetPropertyBlock(slot, 1);
+        slot.SetColor("_TintColor", Color.blue);
+
+        Assert.True(r.HasPropertyBlock(1));
+        Assert.False(r.HasPropertyBlock(0));
+        Assert.Same(r.PropertyBlock!.Properties, r.OverridesFor(0));
+        Assert.Same(r.OverridesFor(5), r.OverridesFor(0));
+        var read = new MaterialPropertyBlock();
+        r.GetPropertyBlock(read, 1);
+        Assert.Equal(Color.red, read.GetColor("_TintColor"));
+
+        r.SetPropertyBlock(null, 1);
+        Assert.False(r.HasPropertyBlock(1));
+        Assert.Same(r.PropertyBlock!.Properties, r.OverridesFor(1));
+        r.SetPropertyBlock(null);
+        Assert.Null(r.OverridesFor(1));
+    }
 }

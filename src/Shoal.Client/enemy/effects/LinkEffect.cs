@@ -47,7 +47,8 @@ public class LinkEffect : Behaviour
             if (!string.IsNullOrEmpty(m_linkPath) && this.Exists())
             {
                 ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
-                if (pools.Exists()) pools!.Release(m_linkPath, gameObject, false);
+                // Back as reusable: the next link takes this object instead of the pool making one per link.
+                if (pools.Exists()) pools!.Release(m_linkPath, gameObject, true);
                 else gameObject.SetActive(false);
             }
             return;

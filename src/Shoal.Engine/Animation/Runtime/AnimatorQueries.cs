@@ -63,6 +63,16 @@ public sealed partial class Animator
         return new[] { new AnimatorClipInfo(clip, 1f - _layers[layer].FadeWeight) };
     }
 
+    /// <summary>Fills the list with the clips the playing state of a layer plays (cleared first), making no array.</summary>
+    public void GetCurrentAnimatorClipInfo(int layer, List<AnimatorClipInfo> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        clips.Clear();
+        EnsureBuilt();
+        if ((uint)layer >= (uint)_layers.Length || _layers[layer].Current?.State.motion is not AnimationClip clip) return;
+        clips.Add(new AnimatorClipInfo(clip, 1f - _layers[layer].FadeWeight));
+    }
+
     /// <summary>The clips of the state a layer fades to.</summary>
     public AnimatorClipInfo[] GetNextAnimatorClipInfo(int layer)
     {

@@ -11,6 +11,8 @@ public abstract class Renderer : Component
     // Copies made for this renderer by the material getters; a copied renderer makes its own again.
     [NonSerialized] private Material?[]? _ownCopies;
     [NonSerialized] private MaterialPropertyBlock? _block;
+    // Blocks laid over one material slot each; a slot's block stands in for the renderer-wide one.
+    [NonSerialized] private MaterialPropertyBlock?[]? _slotBlocks;
     [NonSerialized] internal int RegistrySlot = -1;
     [NonSerialized] private bool _inWillRender;
     private static readonly List<IRenderObjectListener> ListenerScratch = new();
@@ -128,6 +130,40 @@ public abstract class Renderer : Component
         _block ??= new MaterialPropertyBlock();
         _block.CopyFrom(properties);
     }
+
+    /// <summary>Copies a block's values onto one material slot of this renderer (null clears them).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties, int materialIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(materialIndex);
+        if (properties == null)
+        {
+            if (_slotBlocks != null && materialIndex < _slotBlocks.Length) _slotBlocks[materialIndex] = null;
+            return;
+        }
+        if (_slotBlocks == null || _slotBlocks.Length <= materialIndex) Array.Resize(ref _slotBlocks, materialIndex + 1);
+        (_slotBlocks[materialIndex] ??= new MaterialPropertyBlock()).CopyFrom(properties);
+    }
+
+    /// <summary>Copies one slot's block values into dest (cleared when the slot has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock dest, int materialIndex)
+    {
+        ArgumentNullException.ThrowIfNull(dest);
+        if (SlotBlock(materialIndex) is { } b) dest.CopyFrom(b);
+        else dest.Clear();
+    }
+
+    /// <summary>True when a non-empty block is set on that material slot.</summary>
+    public bool HasPropertyBlock(int materialIndex) => SlotBlock(materialIndex) is { isEmpty: false };
+
+    /// <summary>The values laid over the material of that slot when drawn: its own block, else the renderer's; null for none.</summary>
+    public ShaderPropertySheet? OverridesFor(int materialIndex)
+    {
+        if (SlotBlock(materialIndex) is { isEmpty: false } slot) return slot.Properties;
+        return HasPropertyBlock() ? _block!.Properties : null;
+    }
+
+    private MaterialPropertyBlock? SlotBlock(int materialIndex)
+        => _slotBlocks != null && materialIndex >= 0 && materialIndex < _slotBlocks.Length ? _slotBlocks[materialIndex] : null;
 
     /// <summary>Copies this renderer's block values into dest (cleared when none).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock dest)

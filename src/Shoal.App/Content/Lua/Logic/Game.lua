@@ -29,6 +29,16 @@ Game.STAGE = {
     { path = "Prefab/Cannon/cannon", at = { 15, 18, 16 }, yaw = 180 },
     { path = "Prefab/Cannon/cannon", at = { -15, 18, 16 }, yaw = 180 },
 }
+-- The show pieces, also from their pools: the dragon lady posing, ice cubes on a frost disc that report the pointer.
+Game.SHOW = {
+    { path = "Prefab/Scene/frost_disc", at = { 14, 18.2, 2 }, yaw = 0, scale = 0.7 },
+    { path = "Prefab/Scene/ice_cubes", at = { 14, 18.5, 2 }, yaw = 0, scale = 1 },
+    { path = "Prefab/Enemy/longnv_show", at = { -12, 20, 2 }, yaw = 0, scale = 1.3 },
+}
+-- The blast the boom button sets off over a fish, and how long it plays before it goes back to its pool.
+Game.BLAST = "Prefab/Effect/explosion_multi"
+Game.BLAST_TIME = 1.5
+Game.BLAST_EVERY = 2
 Game.MUSIC = "Audio/Music/ocean_loop.wav"
 Game.CLICK = "Audio/Sound/ui/click.wav"
 Game.BOOM = "Audio/Sound/effect/explosion.wav"
@@ -108,6 +118,34 @@ local function takeFish(done)
     end, done)
 end
 
+-- The show pieces, in place.
+local function takeShow(done)
+    takeFromPools(Game.SHOW, function(p, go)
+        go.transform.position = Vector3.New(p.at[1], p.at[2], p.at[3])
+        go.transform.rotation = Quaternion.Euler(0, p.yaw, 0)
+        go.transform.localScale = Vector3.one * p.scale
+        print("Game: " .. go.name .. " from the pool of " .. p.path)
+    end, done)
+end
+
+-- Sets off the multi-part blast over a fish (or the arena's middle) and hands it back to its pool when it has played.
+function Game.Blast()
+    local pools = LuaHelper.GetObjectPoolManager()
+    if pools == nil then return end
+    local fish = Game.fish[math.random(1, math.max(1, #Game.fish))]
+    pools:Get(Game.BLAST, function(go)
+        if go == nil then return end
+        -- Above the fish, so its body does not hide the blast from the camera overhead.
+        local at = fish ~= nil and fish.transform.position or Vector3.New(0, 19, 0)
+        go.transform.position = Vector3.New(at.x, at.y + 4, at.z)
+        print("Game: a blast from the pool of " .. Game.BLAST)
+        coroutine.start(function()
+            coroutine.wait(Game.BLAST_TIME)
+            pools:Release(Game.BLAST, go, true)
+        end)
+    end)
+end
+
 -- Plays a sound through the sound manager: music goes to the music group, a looping sound to the function
 -- group, a one-shot to the effect group.
 function Game.PlaySound(path, music, looping)
@@ -154,6 +192,10 @@ function Game.StartUp()
     local fishDone = false
     takeFish(function() fishDone = true end)
     while not fishDone do coroutine.step(1) end
+    progress(panel, 0.6, "Setting out the show pieces")
+    local showDone = false
+    takeShow(function() showDone = true end)
+    while not showDone do coroutine.step(1) end
     coroutine.wait(0.1)
     progress(panel, 0.8, "Starting the music")
     -- The mixer is loaded right after this script's start; wait for its groups so the music goes through them.
@@ -169,6 +211,11 @@ function Game.StartUp()
     panel:HideLoading()
     Game.OpenSampleWindow()
     Rooms.Open()
+    -- A blast over one fish or another every few seconds, each back in its pool when it has played.
+    while true do
+        Game.Blast()
+        coroutine.wait(Game.BLAST_EVERY)
+    end
 end
 
 -- After the managers are up and the scripts have started.
@@ -217,6 +264,7 @@ end
 function SampleView.OnBoomClick(go)
     print("SampleView.OnBoomClick: " .. go.name)
     Game.PlaySound(Game.BOOM, false)
+    Game.Blast()
     setStatus("Boom!")
 end
 

@@ -65,7 +65,8 @@ local function logEvent(name)
     end
 end
 
-for _, name in ipairs({ "ShowLoadingView", "OnPrepareLoad", "OnLoading", "OnLoaded", "OnQuitGame", "OnAppPauseNotice", "PaySuccess", "PayFailed" }) do
+for _, name in ipairs({ "ShowLoadingView", "OnPrepareLoad", "OnLoading", "OnLoaded", "OnQuitGame", "OnAppPauseNotice", "PaySuccess", "PayFailed",
+    "OnClickIceCube", "OnEnterIceCube", "OnExitIceCube" }) do
     SceneEvent[name] = logEvent(name)
 end
 
