@@ -68,11 +68,9 @@ public static class ClientLuaBindings
         r.Register<SoundManager>(o => o.Constructors = false);
         r.Register<TimerManager>(o => o.Constructors = false);
         r.Register<ThreadManager>(o => o.Constructors = false);
-        r.Register<ObjectPoolManager>(o => o.Constructors = false);
         r.Register<PanelManager>(o => o.Constructors = false);
         r.Register<ScrollViewManager>(o => o.Constructors = false);
-        r.Register<GameSceneManager>(o => o.Constructors = false);
-        r.Register<GameScenePlayManager>(o => o.Constructors = false);
+        BattleLuaBindings.Register(r);
 
         // Server connection: the scripts build packets and hand them to the network manager; the keys stay native.
         r.Register<NetworkManager>(o => o.Constructors = false);
