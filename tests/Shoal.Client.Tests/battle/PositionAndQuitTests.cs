@@ -1,0 +1,77 @@
+using Shoal.Engine;
+
+namespace Shoal.Client.Tests.Battle;
+
+public sealed class PositionAndQuitTests : IDisposable
+{
+    private readonly BattleRig _b = new();
+
+    public void Dispose() => _b.Dispose();
+
+    [Theory]
+    [InlineData(31.5f, 0f, false)] // exactly on the edge
+    [InlineData(31.49f, 0f, true)]
+    [InlineData(-31.5f, 0f, false)]
+    [InlineData(0f, 17.99f, true)]
+    [InlineData(0f, 18f, false)]
+    [InlineData(0f, -18f, false)]
+    [InlineData(-31.49f, -17.99f, true)]
+    public void IsPointInScreen_IsStrictAtTheArenaEdges(float x, float z, bool inside)
+    {
+        _b.WithScene();
+        Assert.Equal(inside, _b.Scene.IsPointInScreen(new Vector3(x, 40f, z)));
+    }
+
+    [Fact]
+    public void WithoutCamerasOrCanvas_ThePositionsAnswerTheirFailureShapes()
+    {
+        Assert.Equal(Vector2.zero, _b.Scene.GetUIPos(new Vector3(1, 2, 3)));
+        Assert.Equal(new[] { -1f, -1f }, _b.Scene.GetPlaneScreenPos(12));
+        Assert.Equal(new[] { 0f, 0f }, _b.Scene.GetMouseInUIPos(new Vector2(5, 5)));
+        // A conversion that cannot be made is not turned into a point 25 lower in z.
+        Assert.Equal(Vector3.zero, _b.Scene.GetUiPosToScenePos(new Vector3(3, 4, 5), 18));
+        Assert.Equal(Vector3.zero, _b.Scene.GetUiToScenePos(null, 18));
+        Assert.Equal(Vector3.zero, _b.Scene.Get3dObjUiPos("Nothing", out bool ok));
+        Assert.False(ok);
+    }
+
+    [Fact]
+    public void GetUiPosToScenePos_MovesARealPoint25Lower_ButNotTheOrigin()
+    {
+        _b.WithScene();
+        Assert.Equal(new Vector3(3, 18, -20), _b.Scene.GetUiPosToScenePos(new Vector3(3, 5, 0), 18));
+        Assert.Equal(new Vector3(0, 18, 0), _b.Scene.GetUiPosToScenePos(Vector3.zero, 18));
+    }
+
+    [Fact]
+    public void Escape_AsksTheScriptsOncePerPress_AndTheApplicationDoesNotQuitByItself()
+    {
+        Input.Feed.Key(KeyCode.Escape, true);
+        _b.Step();
+        _b.Step();
+        Input.Feed.Key(KeyCode.Escape, false);
+        _b.Step();
+        Assert.Equal("OnQuitGame:", _b.Events());
+        Assert.False(Application.isQuitting);
+    }
+
+    [Fact]
+    public void AWindowClose_HonoursTheScriptsVeto_UntilASecondCloseWithinTwoSecondsForcesTheQuit()
+    {
+        var guard = new WindowCloseGuard();
+        Assert.False(guard.Close(10.0));
+        Assert.False(Application.isQuitting);
+        // Long after the refused one, a close is asked again, and refused again.
+        Assert.False(guard.Close(12.5));
+        Assert.True(guard.Close(14.4));
+        Assert.True(Application.isQuitting);
+    }
+
+    [Fact]
+    public void AWindowClose_QuitsAtOnce_OnceTheScriptsLetGo()
+    {
+        _b.Eval("LuaHelper.GetSceneManager():RemoveCancelQuit()");
+        Assert.True(new WindowCloseGuard().Close(1.0));
+        Assert.True(Application.isQuitting);
+    }
+}
