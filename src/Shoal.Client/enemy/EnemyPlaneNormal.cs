@@ -64,6 +64,12 @@ public partial class EnemyPlaneNormal : Enemy
             UpdateBeLock();
             return EnemyExeUpadate.beDead;
         }
+        // A death that plays on the fish object cannot end once that object is gone: the fish ends instead of
+        // waiting for ever in the registry.
+        if (state == planeState.DoDeadAmia && BaseObj == null && m_baseOpt is not { m_deathType: A_Enemy.deathType.DeathPath or A_Enemy.deathType.Boss or A_Enemy.deathType.Boss_Clip })
+        {
+            state = planeState.DEAD;
+        }
         UpdateMove();
         if (m_BeLockedPlayer != null && m_BeLockedPlayer.IsExit()) DoChangeLock();
         if (state == planeState.FROZEN)
