@@ -67,6 +67,11 @@ public abstract class PlayerPlane
     /// <summary>The VIP attacks, keyed by the wingman id (-1 for the cannon), a comma and the VIP level.</summary>
     public readonly Dictionary<string, SkillVIPBase> vipSkills = new(StringComparer.Ordinal);
 
+    /// <summary>A cannon of no player on no seat (stand-ins in tests).</summary>
+    protected PlayerPlane()
+    {
+    }
+
     protected PlayerPlane(int playerId, A_MyPlanes? template, string templatePath, bool isSelf, int seat)
     {
         myPlaneId = playerId;
