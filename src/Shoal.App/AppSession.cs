@@ -30,6 +30,8 @@ internal sealed class AppSession : IDisposable
         Application.ResetForNewRun();
         Application.targetFrameRate = 60;
         SettingsFeed.Load(options.Settings);
+        // Content names the battle's components; the demo and the client load it before any start-up runs.
+        Shoal.Client.Battle.BattleComponentTypes.Register();
         // The desktop development build also shows the logger's info lines (errors and worse are on everywhere).
         Loger.IsInfo = true;
         // Set on every run: a folder given once must not outlive its run.

@@ -8,6 +8,38 @@ public class SampleContentTests : IDisposable
 {
     private readonly ContentFixture _f = new();
 
+    // The battle content names the client's components; these stand-ins carry the members it sets.
+    public sealed class FishStandIn : Behaviour
+    {
+        public enum Death { None, Simple }
+
+        public Death m_deathType;
+    }
+
+    public sealed class CannonStandIn : Behaviour
+    {
+        public string fullBulletPath = "";
+        public GameObject? shootPosition;
+    }
+
+    public sealed class PathStandIn : PathMover
+    {
+        public string pathPosition = "";
+    }
+
+    public sealed class MarkerStandIn : Behaviour
+    {
+    }
+
+    public SampleContentTests()
+    {
+        ComponentTypes.Register(typeof(FishStandIn), "A_Fish");
+        ComponentTypes.Register(typeof(CannonStandIn), "A_MyPlanes");
+        ComponentTypes.Register(typeof(PathStandIn), "PathTween");
+        ComponentTypes.Register(typeof(MarkerStandIn), "Particle");
+        ComponentTypes.Register(typeof(MarkerStandIn), "FishCameraLens");
+    }
+
     public void Dispose() => _f.Dispose();
 
     private static string AppContent()
@@ -38,13 +70,15 @@ public class SampleContentTests : IDisposable
             {
                 GameObject live = EngineObject.Instantiate(proto);
                 templates++;
-                // UI windows draw through their canvas; every other template is a model with meshes.
-                if (live.transform is RectTransform) continue;
+                // UI windows draw through their canvas, fish paths draw nothing and effects are particles; every
+                // other template is a model with meshes.
+                if (live.transform is RectTransform || live.GetComponent<PathMover>() != null || live.GetComponentInChildren<ParticleSystem>() != null) continue;
                 Assert.NotEmpty(live.GetComponentsInChildren<MeshRenderer>());
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        Assert.Equal(11, templates); // four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window
+        // Four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window, five fish paths and three coin effects.
+        Assert.Equal(19, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();
@@ -57,6 +91,12 @@ public class SampleContentTests : IDisposable
         Assert.Equal(4, SceneManager.GetActiveScene().GetRootGameObjects().Count(g => g.name.StartsWith("Seat", StringComparison.Ordinal)));
         Assert.NotNull(GameObject.Find("Seat3/Barrel/Muzzle"));
         Assert.Equal(18f, GameObject.Find("Seat1")!.transform.position.y);
+
+        SceneManager.LoadScene("Battle_1");
+        _f.T.Step();
+        Assert.NotNull(GameObject.Find("SecondCamera/MainCamera")!.GetComponent<Camera>());
+        Assert.NotNull(GameObject.Find("Player/TopLeftPos1/coin"));
+        Assert.NotNull(GameObject.Find("Enemy/POS/Right"));
         Assert.Empty(_f.T.Errors);
         Assert.DoesNotContain(_f.T.Logs, l => l.Type == LogType.Warning);
     }

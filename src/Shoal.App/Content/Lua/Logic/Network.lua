@@ -65,8 +65,9 @@ local function logEvent(name)
     end
 end
 
+-- Events the battle script answers itself (Logic/Battle) keep their handlers; the others are logged.
 for _, name in ipairs({ "ShowLoadingView", "OnPrepareLoad", "OnLoading", "OnLoaded", "OnQuitGame", "OnAppPauseNotice", "PaySuccess", "PayFailed" }) do
-    SceneEvent[name] = logEvent(name)
+    SceneEvent[name] = SceneEvent[name] or logEvent(name)
 end
 
 -- A platform notice: its event name and at most one value.
