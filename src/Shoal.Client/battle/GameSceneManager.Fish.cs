@@ -30,6 +30,7 @@ public partial class GameSceneManager
         fish.enabled = true;
         var e = new EnemyPlaneNormal(id, fish, _gameObjectPath) { bossTagEffectStr = _effectPrefabPath };
         m_SceneEnemyList[id] = e;
+        _registryChanges++;
         e.StartPath(_time);
         onCreated?.Invoke(id);
     }
@@ -63,6 +64,7 @@ public partial class GameSceneManager
                 return;
             }
             m_SceneEnemyList[id] = e;
+            _registryChanges++;
             EnemyPlayPath(id, _path, _time, _scalePercent, onCreated);
         });
     }
@@ -191,6 +193,7 @@ public partial class GameSceneManager
     internal void DestoryEnemy(int enemyID)
     {
         if (!m_SceneEnemyList.Remove(enemyID, out Enemy? e)) return;
+        _registryChanges++;
         e.StopPath(false);
         A_Enemy? opt = e.m_baseOpt;
         A_Enemy.deathType kind = opt.Exists() ? opt!.m_deathType : A_Enemy.deathType.None;
@@ -229,7 +232,8 @@ public partial class GameSceneManager
     /// <summary>Removes the fish from the registry only; its objects stay as they are.</summary>
     public void RemoveEnemyById(int _id)
     {
-        if (!m_SceneEnemyList.Remove(_id)) Debug.LogError("id is null");
+        if (m_SceneEnemyList.Remove(_id)) _registryChanges++;
+        else Debug.LogError("id is null");
     }
 
     public void SetEnemyModelDestroy(int id)

@@ -144,6 +144,7 @@ public partial class GameSceneManager
         }
         m_BulletCollectSystem = null;
         m_SceneBulletList.Clear();
+        _registryChanges++;
         m_deletErrorBulletId.Clear();
         m_SceneEffect.Clear();
         m_SceneEnemyList.Clear();

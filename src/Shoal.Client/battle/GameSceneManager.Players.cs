@@ -57,6 +57,7 @@ public partial class GameSceneManager
         string key = id.ToString();
         // The model load and the bullet load take frames: a second seating of the same player may have won.
         if (!m_ScenePlayerList.TryAdd(key, cannon)) return;
+        _registryChanges++;
         cannon.paoTaiObj = model;
         onCreated?.Invoke(model);
     }
@@ -68,6 +69,7 @@ public partial class GameSceneManager
         if (!m_ScenePlayerList.TryGetValue(key, out PlayerPlaneNormal? p)) return;
         p.DoDestory();
         m_ScenePlayerList.Remove(key);
+        _registryChanges++;
     }
 
     /// <summary>The player id of the first own cannon; -1 when none.</summary>

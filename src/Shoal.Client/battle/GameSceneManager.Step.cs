@@ -16,6 +16,10 @@ public partial class GameSceneManager
     private readonly SnapshotBuffer<CoinGroup> _coinSnap = new();
     private readonly SnapshotBuffer<int> _idSnap = new();
 
+    // Counts the changes to the cannon, fish and bullet registries made through the manager's operations: while it
+    // stands still during a stage, every snapshot entry is still registered and need not be looked up again.
+    private int _registryChanges;
+
     // Effects whose object was destroyed under them: dropped from the effect list with the finished ones.
     private readonly List<Particle> _deadEffectList = new();
 
@@ -38,11 +42,12 @@ public partial class GameSceneManager
         if (m_ScenePlayerList.Count == 0) return;
         int n = _playerSnap.Fill(m_ScenePlayerList);
         KeyValuePair<string, PlayerPlaneNormal>[] snap = _playerSnap.Items;
+        int changes = _registryChanges;
         for (int i = 0; i < n; i++)
         {
             PlayerPlaneNormal p = snap[i].Value;
             // A cannon removed by an earlier cannon's step is not stepped again.
-            if (!m_ScenePlayerList.TryGetValue(snap[i].Key, out PlayerPlaneNormal? now) || !ReferenceEquals(now, p)) continue;
+            if (changes != _registryChanges && (!m_ScenePlayerList.TryGetValue(snap[i].Key, out PlayerPlaneNormal? now) || !ReferenceEquals(now, p))) continue;
             Guard(p, static pl => pl.DoExeUpdate(), "player");
         }
         _playerSnap.Release(n);
@@ -53,11 +58,12 @@ public partial class GameSceneManager
         if (m_SceneEnemyList.Count == 0) return;
         int n = _enemySnap.Fill(m_SceneEnemyList);
         KeyValuePair<int, Enemy>[] snap = _enemySnap.Items;
+        int changes = _registryChanges;
         for (int i = 0; i < n; i++)
         {
             int key = snap[i].Key;
             Enemy e = snap[i].Value;
-            if (!m_SceneEnemyList.TryGetValue(key, out Enemy? now) || !ReferenceEquals(now, e)) continue;
+            if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? now) || !ReferenceEquals(now, e))) continue;
             Enemy.EnemyExeUpadate r;
             try
             {
@@ -80,6 +86,7 @@ public partial class GameSceneManager
         if (m_SceneBulletList.Count == 0) return;
         int n = _bulletSnap.Fill(m_SceneBulletList);
         KeyValuePair<int, BulletNormal>[] snap = _bulletSnap.Items;
+        int changes = _registryChanges;
         for (int i = 0; i < n; i++)
         {
             int key = snap[i].Key;
@@ -90,7 +97,7 @@ public partial class GameSceneManager
                 bulletRemoveList.Add(key);
                 continue;
             }
-            if (!m_SceneBulletList.TryGetValue(key, out BulletNormal? now) || !ReferenceEquals(now, b)) continue;
+            if (changes != _registryChanges && (!m_SceneBulletList.TryGetValue(key, out BulletNormal? now) || !ReferenceEquals(now, b))) continue;
             Bullet.BulletExeUpadate r;
             try
             {
@@ -157,6 +164,7 @@ public partial class GameSceneManager
             {
                 if (b != null && b.BaseObj.Exists()) ReleaseTo(pools, b.prefebPath, b.BaseObj!);
                 m_SceneBulletList.Remove(id);
+                _registryChanges++;
             }
             else
             {
