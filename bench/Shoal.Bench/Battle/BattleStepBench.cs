@@ -96,6 +96,7 @@ public class BattleStepBench
         if (_scene.m_SceneEnemyList.Count != 300 * Scale || _scene.m_SceneEffect.Count != 50 * Scale)
             throw new InvalidOperationException("the battle did not fill");
 
+        _fish = _scene.m_SceneEnemyList.Values.ToArray();
         // A few frames so that every component has started and the step's buffers have grown to size.
         for (int i = 0; i < 5; i++)
         {
@@ -120,6 +121,17 @@ public class BattleStepBench
         _world.Dispose();
         LuaConst.ScriptRoot = null;
         Directory.Delete(_dir, true);
+    }
+
+    private Shoal.Client.Enemies.Enemy[] _fish = null!;
+
+    /// <summary>The fish records' own steps, without the scene manager around them: their share of the battle step.</summary>
+    [Benchmark]
+    public int FishStepsAlone()
+    {
+        int n = 0;
+        foreach (Shoal.Client.Enemies.Enemy e in _fish) n += (int)e.DoExeUpdate();
+        return n;
     }
 
     [Benchmark]

@@ -57,28 +57,40 @@ public partial class GameSceneManager
     {
         if (m_SceneEnemyList.Count == 0) return;
         int n = _enemySnap.Fill(m_SceneEnemyList);
-        KeyValuePair<int, Enemy>[] snap = _enemySnap.Items;
         int changes = _registryChanges;
-        for (int i = 0; i < n; i++)
+        // The guard sits outside the walk, so that the walk itself stays tight: a fish whose step throws is logged
+        // and the walk resumes after it.
+        _walk = 0;
+        while (_walk < n)
         {
-            int key = snap[i].Key;
-            Enemy e = snap[i].Value;
-            if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? now) || !ReferenceEquals(now, e))) continue;
-            Enemy.EnemyExeUpadate r;
             try
             {
-                r = e.DoExeUpdate();
+                WalkEnemies(n, changes);
             }
             catch (Exception ex)
             {
-                Debug.LogError("GameSceneManager DoExe: fish " + key + " failed: " + ex);
-                continue;
+                Debug.LogError("GameSceneManager DoExe: fish " + _enemySnap.Items[_walk].Key + " failed: " + ex);
+                _walk++;
             }
-            if (r != Enemy.EnemyExeUpadate.beDead) continue;
+        }
+        _enemySnap.Release(n);
+    }
+
+    // The position of the stage's walk, kept where a failing step can be told from.
+    private int _walk;
+
+    private void WalkEnemies(int n, int changes)
+    {
+        KeyValuePair<int, Enemy>[] snap = _enemySnap.Items;
+        for (; _walk < n; _walk++)
+        {
+            int key = snap[_walk].Key;
+            Enemy e = snap[_walk].Value;
+            if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? now) || !ReferenceEquals(now, e))) continue;
+            if (e.DoExeUpdate() != Enemy.EnemyExeUpadate.beDead) continue;
             enemyRemoveList.Add(key);
             if (e.enemyId != key) Debug.LogError(" m_SceneEnemyList  error   " + key + "  is not " + e.enemyId);
         }
-        _enemySnap.Release(n);
     }
 
     private void StepBullets()
@@ -130,7 +142,8 @@ public partial class GameSceneManager
         for (int i = 0; i < n; i++)
         {
             Particle p = snap[i];
-            if (!p.Exists() || !p.gameObject.Exists())
+            // A destroyed effect object takes its components with it.
+            if (!p.Exists())
             {
                 _deadEffectList.Add(p);
                 continue;

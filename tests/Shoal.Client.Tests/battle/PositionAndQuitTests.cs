@@ -75,3 +75,28 @@ public sealed class PositionAndQuitTests : IDisposable
         Assert.True(Application.isQuitting);
     }
 }
+
+public sealed class CreationShakeTests : IDisposable
+{
+    private readonly BattleRig _b = new(("Prefab/Thing/thing.object.json", Resources.ResourceRig.Template()));
+
+    public void Dispose() => _b.Dispose();
+
+    [Fact]
+    public void OverlappingCreationShakes_LeaveTheManagerHostAtItsOwnScale()
+    {
+        Transform host = _b.Scene.transform;
+        host.localScale = new Vector3(2f, 2f, 2f);
+        var made = new List<GameObject>();
+        _b.Scene.CreateGamePrefab("Prefab/Thing/thing", null, made.Add);
+        _b.Steps(5);
+        _b.Scene.CreateGamePrefab("Prefab/Thing/thing", null, made.Add);
+        _b.Steps(3);
+        _b.Scene.CreateGamePrefab("Prefab/Thing/thing", null, made.Add);
+        _b.R.Pump(() => made.Count == 3);
+        _b.Steps(40);
+
+        Assert.Equal(new Vector3(2f, 2f, 2f), host.localScale);
+        Assert.All(made, go => Assert.Equal(Vector3.one, go.transform.localScale));
+    }
+}
