@@ -101,7 +101,7 @@ public class BulletCollectSystem
             rotation = t.rotation.eulerAngles;
             speed = b.speed;
             moveType = (int)b.m_bulletType;
-            collisionCount = b.collideCount;
+            collisionCount = b.ColledCount;
             reboundCount = b.reboundCount;
         }
     }

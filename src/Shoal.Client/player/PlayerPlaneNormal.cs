@@ -5,7 +5,7 @@ using Shoal.Engine;
 namespace Shoal.Client.Player;
 
 /// <summary>The one concrete cannon: placed on its seat node when made; aiming and firing land with the cannon code.</summary>
-public class PlayerPlaneNormal : PlayerPlane
+public partial class PlayerPlaneNormal : PlayerPlane
 {
     public bool m_autoShoot;
     public bool m_autoShootCalcTime;

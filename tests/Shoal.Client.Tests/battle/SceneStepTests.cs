@@ -14,7 +14,7 @@ public sealed class SceneStepTests : IDisposable
     {
         if (_b.Pools.GetPool(pool) == null) _b.CodePool(pool);
         var owner = new ScriptedCannon(7, self, 1);
-        var b = new ScriptedBullet { id = id, prefebPath = pool, m_plane = owner, OnStep = step, BaseObj = _b.Pools.Get(pool) };
+        var b = new ScriptedBullet { id = id, prefebPath = pool, m_player = owner, isSelf = self, OnStep = step, BaseObj = _b.Pools.Get(pool) };
         _b.Scene.m_SceneBulletList[id] = b;
         return b;
     }
