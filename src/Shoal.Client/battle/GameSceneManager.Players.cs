@@ -104,6 +104,15 @@ public partial class GameSceneManager
         if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge);
     }
 
+    /// <summary>Continuous fire for the player's cannon (the flag the lock-on skill leaves alone).</summary>
+    public void SetAutoShoot(int playerid, bool _autoShoot)
+    {
+        if (m_ScenePlayerList.TryGetValue(playerid.ToString(), out PlayerPlaneNormal? p)) p.SetAutoShootCalcTime(_autoShoot);
+    }
+
+    /// <summary>The same continuous-fire flag.</summary>
+    public void SetAutoShootCalc(int playerid, bool _autoShoot) => SetAutoShoot(playerid, _autoShoot);
+
     /// <summary>Does nothing: no cannon shakes the camera.</summary>
     public void DoShakeCamera(int _playerId, bool _strong)
     {
