@@ -4,11 +4,14 @@ namespace Shoal.DevServer;
 /// Sends the timetable's waves to every client while anyone sits at the table: the first soon after a player sits,
 /// then one every few seconds; it stops when the table is empty or the server has no connection left.
 /// </summary>
-internal static class FishWaves
+public static class FishWaves
 {
     public const int FishPerWave = 3;
-    public static readonly TimeSpan FirstWave = TimeSpan.FromSeconds(1);
-    public static readonly TimeSpan Between = TimeSpan.FromSeconds(4);
+    /// <summary>How soon the first wave follows a player's seat (tests shorten it).</summary>
+    public static TimeSpan FirstWave { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The time between waves.</summary>
+    public static TimeSpan Between { get; set; } = TimeSpan.FromSeconds(4);
 
     private static readonly HashSet<DevGameServer> Running = [];
 
