@@ -191,6 +191,7 @@ function Battle.OnServer(cmd, packet)
         for _, f in ipairs(t.fishes or {}) do
             s:CreateEnemy(f.fishId, f.prefab, f.path, 0, Battle.FISH_SCALE, nil)
         end
+        print("Battle: " .. #(t.fishes or {}) .. " fish from the table")
         return true
     elseif cmd == Battle.CMD_JOINED or cmd == Battle.CMD_LEFT then
         print("Battle: a player " .. (cmd == Battle.CMD_JOINED and "joined" or "left") .. " " .. packet:DataToString())
@@ -206,6 +207,7 @@ function SceneEvent.OnFireStart(aim)
     Battle.nextBullet = Battle.nextBullet + 1
     Battle.coins = Battle.coins - Battle.BET
     send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET })
+    if id == 1 then print("Battle: the first shot is fired") end
     return true, { { id, -1 } }
 end
 
