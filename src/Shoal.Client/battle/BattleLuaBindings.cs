@@ -52,7 +52,14 @@ public static class BattleLuaBindings
         nameof(GameSceneManager.DoFire), nameof(GameSceneManager.DoFireFishFunc), nameof(GameSceneManager.AddBullet),
         nameof(GameSceneManager.DoShootCallBack), nameof(GameSceneManager.IsBulletIdContains), nameof(GameSceneManager.DoBulletCollision),
         nameof(GameSceneManager.DnBulletHit), nameof(GameSceneManager.DoDestoryOtherBullet), nameof(GameSceneManager.GetSelfBulletList),
-        nameof(GameSceneManager.GetBullet),
+        nameof(GameSceneManager.GetBullet), nameof(GameSceneManager.GetBulletMsg), nameof(GameSceneManager.RemoveNoExistBullet),
+        nameof(GameSceneManager.DeleteSkillBulletCreateError), nameof(GameSceneManager.SlowDownBulletSpeed),
+        // Per-player settings and queries.
+        nameof(GameSceneManager.SetShootIntervalFastestLimitByPlayerId), nameof(GameSceneManager.SetAttribute),
+        nameof(GameSceneManager.SetFranticBuffAddition), nameof(GameSceneManager.DoChangeNormalBullet),
+        nameof(GameSceneManager.DoChangeBackNormalBullet), nameof(GameSceneManager.Destroy3DPaoTaiByIndex),
+        nameof(GameSceneManager.ShowPlayerPaoTai), nameof(GameSceneManager.GetPaoTaiAngle), nameof(GameSceneManager.GetPaoTaiPos),
+        nameof(GameSceneManager.DoGetRayPos), nameof(GameSceneManager.GetPlayerEffectNode), nameof(GameSceneManager.DoShakeTest),
     };
 
     /// <summary>The play manager's members the scripts see: all its operations but the two key builders.</summary>
