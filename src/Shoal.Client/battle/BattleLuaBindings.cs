@@ -47,11 +47,11 @@ public static class BattleLuaBindings
         nameof(GameSceneManager.CreateMyPlane), nameof(GameSceneManager.PlayerExit), nameof(GameSceneManager.GetMyselfId),
         nameof(GameSceneManager.IsMyplaneCreate), nameof(GameSceneManager.IsOnPaoTai), nameof(GameSceneManager.GetPaoTai),
         nameof(GameSceneManager.DoShakeCamera), nameof(GameSceneManager.DoShakeCamera2), nameof(GameSceneManager.SetAutoShoot),
-        nameof(GameSceneManager.SetAutoShootCalc),
+        nameof(GameSceneManager.SetAutoShootCalc), nameof(GameSceneManager.DoShow),
         // Firing, hits and bullets.
         nameof(GameSceneManager.DoFire), nameof(GameSceneManager.DoFireFishFunc), nameof(GameSceneManager.AddBullet),
         nameof(GameSceneManager.DoShootCallBack), nameof(GameSceneManager.IsBulletIdContains), nameof(GameSceneManager.DoBulletCollision),
-        nameof(GameSceneManager.DnBulletHit), nameof(GameSceneManager.DoDestoryOtherBullet), nameof(GameSceneManager.GetSelfBulletList),
+        nameof(GameSceneManager.DnBulletHit), nameof(GameSceneManager.DoOtherVIPBulletCollision), nameof(GameSceneManager.DoDestoryOtherBullet), nameof(GameSceneManager.GetSelfBulletList),
         nameof(GameSceneManager.GetBullet), nameof(GameSceneManager.GetBulletMsg), nameof(GameSceneManager.RemoveNoExistBullet),
         nameof(GameSceneManager.DeleteSkillBulletCreateError), nameof(GameSceneManager.SlowDownBulletSpeed),
         // Per-player settings and queries.

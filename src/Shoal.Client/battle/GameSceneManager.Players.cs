@@ -112,6 +112,13 @@ public partial class GameSceneManager
         if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge);
     }
 
+    /// <summary>Plays the model's show (or its entrance) when it has animation states; nothing otherwise.</summary>
+    public void DoShow(GameObject? _obj, bool isEnterMain)
+    {
+        if (!_obj.Exists()) return;
+        _obj!.GetComponent<AnimationControll>()?.Show(isEnterMain);
+    }
+
     /// <summary>Continuous fire for the player's cannon (the flag the lock-on skill leaves alone).</summary>
     public void SetAutoShoot(int playerid, bool _autoShoot)
     {

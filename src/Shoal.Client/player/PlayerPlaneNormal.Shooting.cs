@@ -246,7 +246,12 @@ public partial class PlayerPlaneNormal
     {
         _ShootPos = new Vector3(x, y, z);
         object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnFireStart, _ShootPos);
-        if (reply == null || reply.Length < 2) return;
+        if (reply == null || reply.Length < 2)
+        {
+            // No grant to read: the cannon only plays its attack.
+            BaseObj?.GetComponent<AnimationControll>()?.DoChangeState(AnimationControll.AnimationState.Attack);
+            return;
+        }
         if (reply[0] is not true) return;
         GameSceneManager? gsm = LuaHelper.GetSceneManager();
         if (gsm == null)

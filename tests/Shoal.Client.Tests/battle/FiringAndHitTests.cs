@@ -183,3 +183,72 @@ public sealed class FiringAndHitTests : IDisposable
         Assert.Equal(new[] { 101 }, _b.Scene.GetSelfBulletList());
     }
 }
+
+public sealed class OtherFiringTests : IDisposable
+{
+    private const string PassPath = "Prefab/Bullet/pass";
+    private readonly BattleRig _b = new BattleRig().WithScene();
+    private readonly PlayerPlaneNormal _cannon;
+
+    private sealed class CountingSkill : SkillVIPBase
+    {
+        public int Hits;
+        public override void DoBulletVipColled(BulletNormal bullet) => Hits++;
+    }
+
+    public OtherFiringTests()
+    {
+        _b.CodePool(PassPath, t => t.AddComponent<A_Bullet>());
+        _b.CodePool("Prefab/Bullet/bare");
+        _cannon = new PlayerPlaneNormal(8, null, "Prefab/Cannon/c", false, 3) { m_normalBulletShootSpeed = 30f };
+        _b.Scene.m_ScenePlayerList["8"] = _cannon;
+    }
+
+    public void Dispose() => _b.Dispose();
+
+    [Fact]
+    public void APassBulletFromAnOrigin_StartsThere_AndRunsOutAtTheEdge()
+    {
+        _b.Scene.DoFireFishFunc(40, false, "8", 30f, 18f, 0f, 40f, 18f, 0f, 0, PassPath, null);
+        BulletNormal b = _b.Scene.m_SceneBulletList[40];
+        Assert.Equal(Bullet.BulletType.Pass, b.m_bulletType);
+        Assert.Equal(new Vector3(30f, 18f, 0f), b.BaseObj!.transform.position);
+        _b.Steps(3);
+        Assert.False(_b.Scene.IsBulletIdContains(40));
+    }
+
+    [Fact]
+    public void AShotFromAnOriginWithoutItsBulletComponent_QueuesNoReport()
+    {
+        _b.Scene.DoFireFishFunc(41, true, "8", 0f, 18f, 0f, 10f, 18f, 0f, 0, "Prefab/Bullet/bare", null);
+        _b.Step();
+        Assert.False(_b.Scene.IsBulletIdContains(41));
+        Assert.Null(_b.Scene.CurrentBatch);
+    }
+
+    [Theory]
+    [InlineData(Bullet.BulletType.Vip1, true, 1)]
+    [InlineData(Bullet.BulletType.Vip3, true, 1)]
+    [InlineData(Bullet.BulletType.Fast, true, 0)]
+    [InlineData(Bullet.BulletType.Vip1, false, 0)] // an empty id array
+    public void AnotherPlayersVipHit_ReachesTheAttack_OnlyForTheVipKinds(Bullet.BulletType type, bool withIds, int reactions)
+    {
+        ScriptedFish fish = _b.AddFish(50);
+        fish.BaseObj!.SetActive(true);
+        var skill = new CountingSkill();
+        _b.Scene.m_SceneBulletList[42] = new BulletNormal { id = 42, m_bulletType = type, m_player = _cannon, vipSkill = skill };
+        _b.Scene.DoOtherVIPBulletCollision(42, withIds ? new[] { 50 } : Array.Empty<int>());
+        Assert.Equal(reactions, skill.Hits);
+    }
+
+    [Fact]
+    public void AFireRequestAnsweredWithLessThanTwoValues_FiresNothing()
+    {
+        var me = new PlayerPlaneNormal(7, null, "Prefab/Cannon/c", true, 1);
+        _b.Scene.m_ScenePlayerList["7"] = me;
+        _b.Eval("Replies.OnFireStart = function() return true end");
+        me.OnPlaneNarmalShoot(0f, 18f, 10f);
+        Assert.Empty(_b.Scene.m_SceneBulletList);
+        Assert.Contains("OnFireStart:", _b.Events());
+    }
+}
