@@ -28,13 +28,13 @@ public partial class GameSceneManager
     /// <summary>The cannon fires the given bullet template instead of its own.</summary>
     public void DoChangeNormalBullet(int _playerId, string _gunPath)
     {
-        if (Cannon(_playerId, out PlayerPlaneNormal p) && p.m_baseOpt != null) p.m_baseOpt.overrideBulletPath = _gunPath ?? "";
+        if (Cannon(_playerId, out PlayerPlaneNormal p)) p.SetBulletPrefab(_gunPath);
     }
 
     /// <summary>The cannon fires its own bullet template again.</summary>
     public void DoChangeBackNormalBullet(int _playerId)
     {
-        if (Cannon(_playerId, out PlayerPlaneNormal p) && p.m_baseOpt != null) p.m_baseOpt.overrideBulletPath = "";
+        if (Cannon(_playerId, out PlayerPlaneNormal p)) p.SetBulletPrefabBack();
     }
 
     /// <summary>Destroys the seat holder "player" + index with everything under it; the registry is not touched.</summary>

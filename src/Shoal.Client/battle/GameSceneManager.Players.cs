@@ -37,6 +37,7 @@ public partial class GameSceneManager
                 Destroy(holder);
                 return;
             }
+            planes.SetWingmanCenterPositionByShootPosition();
             LoadPrefab(planes.fullBulletPath, bullet => SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, bullet));
             if (string.IsNullOrEmpty(planes.fullBulletPath)) SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, null);
         });
@@ -48,7 +49,7 @@ public partial class GameSceneManager
         if (bullet.Exists())
         {
             bullet!.SetActive(false);
-            planes.bulletType = bullet;
+            planes.ResetBulletType(bullet);
         }
         var cannon = new PlayerPlaneNormal(id, planes, path, isSelf, index)
         {

@@ -51,8 +51,15 @@ public partial class PlayerPlaneNormal
     public string getFullBulletPath()
     {
         if (!m_baseOpt.Exists()) return "";
-        return string.IsNullOrEmpty(m_baseOpt!.overrideBulletPath) ? m_baseOpt.fullBulletPath : m_baseOpt.overrideBulletPath;
+        string over = m_baseOpt!.ResetfullBulletPath;
+        return over.Length > 0 ? over : m_baseOpt.fullBulletPath;
     }
+
+    /// <summary>The cannon fires the given bullet template instead of its own (nothing without a template).</summary>
+    public void SetBulletPrefab(string? path) => m_baseOpt?.SetResetfullBulletPath(path);
+
+    /// <summary>The cannon fires its own bullet template again.</summary>
+    public void SetBulletPrefabBack() => m_baseOpt?.SetResetfullBulletPath("");
 
     public bool IsUseLockSkill() => m_isUseLock;
 

@@ -15,6 +15,7 @@ public sealed class FiringAndHitTests : IDisposable
         _b.CodePool(BulletPath, t => t.AddComponent<A_Bullet>());
         _me = Seat(7, true, 1);
         _other = Seat(8, false, 3);
+        _b.ClearEvents();
     }
 
     public void Dispose() => _b.Dispose();
@@ -250,5 +251,34 @@ public sealed class OtherFiringTests : IDisposable
         me.OnPlaneNarmalShoot(0f, 18f, 10f);
         Assert.Empty(_b.Scene.m_SceneBulletList);
         Assert.Contains("OnFireStart:", _b.Events());
+    }
+}
+
+public sealed class SeatUiTests : IDisposable
+{
+    private readonly BattleRig _b = new BattleRig().WithScene();
+
+    public void Dispose() => _b.Dispose();
+
+    [Fact]
+    public void AUiSeatObjectFromTheScripts_MovesTheBasePointToWhereItsOwnPosProjects()
+    {
+        var ui = new GameObject("SeatUi");
+        var own = new GameObject("OwnPos");
+        own.transform.SetParent(ui.transform, false);
+        own.transform.position = new Vector3(3f, -16f, 0f); // the top-down camera's screen point (3, -16)
+        _b.Eval("Replies.GetPlayerPosObj = function(id) return GameObject.Find('SeatUi') end");
+        var model = new GameObject("cannon");
+        var p = new PlayerPlaneNormal(7, model.AddComponent<A_MyPlanes>(), "Prefab/Cannon/c", true, 1);
+        Assert.Equal(new Vector3(3f, 18f, -16f), p.paotaoPosOrigin);
+        Assert.Contains("GetPlayerPosObj:7", _b.Events());
+    }
+
+    [Fact]
+    public void WithoutAUiSeatObject_TheSeatNodeGivesTheBasePoint()
+    {
+        _b.Eval("Replies.GetPlayerPosObj = function(id) return 5 end");
+        var p = new PlayerPlaneNormal(7, new GameObject("cannon").AddComponent<A_MyPlanes>(), "Prefab/Cannon/c", true, 2);
+        Assert.Equal(new Vector3(15f, 18f, -16f), p.paotaoPosOrigin);
     }
 }
