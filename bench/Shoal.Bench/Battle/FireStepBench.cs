@@ -33,6 +33,7 @@ public class FireStepBench
     private readonly Queue<int> _others = new();
     private int _nextOther = 1_000_000;
     private float _otherCooldown;
+    private readonly string[] _keys = { "1", "2", "3", "4" };
     private int _lastOwn;
 
     [Params(1, 10)]
@@ -152,7 +153,7 @@ public class FireStepBench
             for (int c = 1; c < 4; c++)
             {
                 int id = _nextOther++;
-                _scene.DoFire(id, false, _cannons[c].myPlaneId.ToString(), 0, 0f, 18f, 0f, null, null);
+                _scene.DoFire(id, false, _keys[c], 0, 0f, 18f, 0f, null, null);
                 _others.Enqueue(id);
             }
             _otherCooldown += _cannons[0].ShootIntervalFastestLimit;

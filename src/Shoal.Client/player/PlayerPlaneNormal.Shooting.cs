@@ -15,6 +15,7 @@ public partial class PlayerPlaneNormal
     /// <summary>Frantic-buff attributes by key.</summary>
     public readonly Dictionary<int, float> franticBuffAddition = new() { [2] = 0f };
 
+    private string? _idKey;
     public bool m_isGetCurRay;
     public bool m_clickUi;
     public Vector3 m_rayPosVec3;
@@ -269,7 +270,8 @@ public partial class PlayerPlaneNormal
         gsm.DoShootCallBack(myPlaneId);
         int fish = m_lockedEnemy?.id ?? 0;
         if (reply[1] is not LuaTable pairs) return;
-        string me = myPlaneId.ToString();
+        // The registry key of this cannon, made once: the cannon fires many times a second.
+        string me = _idKey ??= myPlaneId.ToString();
         int n = pairs.Length;
         for (int k = 1; k <= n; k++)
         {
