@@ -45,6 +45,8 @@ internal sealed class AppSession : IDisposable
         Application.ResetForNewRun();
         Application.targetFrameRate = 60;
         SettingsFeed.Load(options.Settings);
+        // Content names the battle's components; the demo and the client load it before any start-up runs.
+        Shoal.Client.Battle.BattleComponentTypes.Register();
         // The desktop development build also shows the logger's info lines (errors and worse are on everywhere).
         Loger.IsInfo = true;
         // Set on every run: a folder given once must not outlive its run.
@@ -58,7 +60,9 @@ internal sealed class AppSession : IDisposable
         else if (options.OceanBenchFish is int fish) OceanBenchScene.Build(fish);
         else if (options.LauncherArgument != null) LauncherStart.Register(options.LauncherArgument, overlay);
         else MainScene.Register(overlay);
-        if (options.DevServer) session.DevServer = DevServerLink.Start(standIn: options.Demo);
+        // A window run without a configured game server plays on the loopback one; headless runs stay offline unless asked.
+        bool playOnLoopback = !options.Headless && !options.Demo && options.UiDemoCells == null && string.IsNullOrEmpty(AppConst.SocketAddress);
+        if (options.DevServer || playOnLoopback) session.DevServer = DevServerLink.Start(standIn: options.Demo);
         return session;
     }
 

@@ -30,7 +30,8 @@ internal static class HeadlessRunner
                 if (frames == null || session.RealTime) pacer.Wait(30);
                 else AwaitContentLoads();
             }
-            if (!Application.isQuitting) Application.Quit();
+            // A counted run ends when its frames are done, whatever the scripts' quit veto says.
+            if (!Application.isQuitting) Application.ForceQuit();
             world.NotifyQuit();
         }
         finally

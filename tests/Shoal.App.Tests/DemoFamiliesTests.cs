@@ -17,6 +17,8 @@ public class DemoFamiliesTests : IDisposable
     {
         Directory.CreateDirectory(_root);
         Application.streamingAssetsPath = _root;
+        // The content's fish carry the battle's components, which a session registers at its start.
+        Shoal.Client.Battle.BattleComponentTypes.Register();
         Util.ResetCaches();
         BuiltInResources.Reset();
         Application.logMessageReceived += Collect;

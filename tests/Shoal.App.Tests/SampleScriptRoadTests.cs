@@ -1,4 +1,5 @@
 using Shoal.App;
+using Shoal.Client.Battle;
 using Shoal.Client.Framework;
 using Shoal.Client.UI;
 using Shoal.Engine;
@@ -72,26 +73,31 @@ public sealed class SampleScriptRoadTests : IDisposable
     }
 
     [Fact]
-    public void TheFourFish_ComeFromTheirPools_AndSwimOverTheArena_WhileTheMusicLoopsThroughTheMusicGroup()
+    public void ABattleRound_ChangesIntoTheBattle_SendsFishThroughTheSceneManager_PaysCoinsToTheSeat_ClearsAndChangesBack()
+    {
+        StepUntil(() => Logged("SceneEvent.OnLoaded: Battle_1"), 300);
+        GameSceneManager scene = AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene)!;
+        Assert.Equal("Battle_1", scene.NowScene);
+        Assert.NotNull(GameObject.Find("SecondCamera/MainCamera"));
+
+        StepUntil(() => Logged("Battle: fish 5 swims"), 300);
+        Assert.True(scene.IsOnPaoTai(10001), Log());
+        Assert.Equal(10001, scene.GetMyselfId());
+        Assert.All(scene.m_SceneEnemyList.Values, f => Assert.True(f.BaseObj!.activeInHierarchy));
+
+        StepUntil(() => Logged("SceneEvent.OnReceiveCoin: player 10001 key 1"), 600);
+        Assert.True(Logged("killed"), Log());
+        StepUntil(() => Logged("SceneEvent.OnLoaded: Hall"), 300);
+        Assert.Equal("Hall", scene.NowScene);
+        Assert.Empty(scene.m_SceneEnemyList);
+        Assert.Empty(scene.m_ScenePlayerList);
+        Assert.DoesNotContain("ERROR", Log());
+    }
+
+    [Fact]
+    public void TheMusicLoopsThroughTheMusicGroup()
     {
         StepUntil(() => Logged("Game: window SampleView open"));
-
-        ObjectPoolManager pools = AppFacade.Instance.GetManager<ObjectPoolManager>(ManagerName.ObjectPool)!;
-        foreach (string path in FishPaths)
-        {
-            Assert.True(pools.m_GameObjectPools.ContainsKey(path), path + "\n" + Log());
-            Assert.True(Logged("from the pool of " + path), Log());
-        }
-        GameObject[] fish = EngineObject.FindObjectsOfType<SphereCollider>().Select(c => c.gameObject).Where(g => g.name.StartsWith("fish_", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(4, fish.Length);
-        Assert.All(fish, f =>
-        {
-            Assert.True(f.activeInHierarchy);
-            Vector3 p = f.transform.position;
-            Assert.InRange(p.x, -DemoScene.ArenaHalfX, DemoScene.ArenaHalfX);
-            Assert.InRange(p.z, -DemoScene.ArenaHalfZ, DemoScene.ArenaHalfZ);
-            Assert.True(p.y > DemoScene.ArenaY);
-        });
 
         SoundManager.AudioSourceMsg music = Sound.m_audios.Single(a => a.m_name == "Audio/Music/ocean_loop.wav");
         Assert.True(music.m_isMusic && music.m_isPlaying && music.m_audiosource!.loop);

@@ -85,13 +85,16 @@ public sealed class WindowHost : IDisposable
         AudioSystem audio = AudioSystem.Of(world);
         if (audio.Output.IsHeadless) audio.TryUseOutput(RaylibAudioOutput.Open);
         var pacer = new FramePacer(new MonotonicClock());
+        var closeClock = new MonotonicClock();
+        var closeGuard = new WindowCloseGuard();
         string? failure = null;
         FramesRun = 0;
         try
         {
             while (true)
             {
-                if (RL.WindowShouldClose()) Application.Quit();
+                // A close the handlers refuse keeps the window; a second one within two seconds quits regardless.
+                if (RL.WindowShouldClose()) closeGuard.Close(closeClock.Now);
                 if (_quitAccepted) break;
                 _state.ApplyResolution();
                 _state.TrackFocus(world);
@@ -124,7 +127,8 @@ public sealed class WindowHost : IDisposable
                 }
                 if (last)
                 {
-                    Application.Quit();
+                    // The frame limit is the host's own end: no handler can hold it.
+                    Application.ForceQuit();
                     break;
                 }
                 pacer.Wait(Application.targetFrameRate);

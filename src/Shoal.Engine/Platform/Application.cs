@@ -83,6 +83,18 @@ public static class Application
                 if (!h()) return;
             }
         }
+        QuitNow(code);
+    }
+
+    /// <summary>Quits without asking the wantsToQuit handlers: the host's own end (a frame limit, a forced close).</summary>
+    public static void ForceQuit(int code = 0)
+    {
+        if (isQuitting) return;
+        QuitNow(code);
+    }
+
+    private static void QuitNow(int code)
+    {
         isQuitting = true;
         exitCode = code;
         quitting?.Invoke();

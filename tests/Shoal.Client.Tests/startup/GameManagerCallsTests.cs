@@ -86,7 +86,18 @@ public sealed class GameManagerCallsTests : IDisposable
     [Fact]
     public void ForceQuit_One_EndsTheProcessAtOnce_AnyOther_AsksTheEngineToQuit()
     {
+        // The scene manager's quit veto holds until the scripts let go of it.
         Game.ForceQuit(0);
+        Assert.False(Application.isQuitting);
+        AppConst.CanQuit = true;
+        try
+        {
+            Game.ForceQuit(0);
+        }
+        finally
+        {
+            AppConst.CanQuit = false;
+        }
         Assert.True(Application.isQuitting);
         Assert.Empty(_rig.Exits);
         Game.ForceQuit(1);

@@ -8,6 +8,13 @@ public class SampleContentTests : IDisposable
 {
     private readonly ContentFixture _f = new();
 
+    public SampleContentTests()
+    {
+        // The content names the client's components: the battle's, and the ocean's on the arena.
+        Shoal.Client.Battle.BattleComponentTypes.Register();
+        Shoal.Client.Render.RenderComponentTypes.Register();
+    }
+
     public void Dispose() => _f.Dispose();
 
     private static string AppContent()
@@ -23,8 +30,6 @@ public class SampleContentTests : IDisposable
     [Fact]
     public void AppContent_PacksLoadsAndInstantiates_Cleanly()
     {
-        // The arena carries the client's ocean components.
-        Shoal.Client.Render.RenderComponentTypes.Register();
         ContentPacker.Pack(new PackOptions
         {
             SourceFolder = AppContent(), OutputFolder = _f.Data, Platform = "TestPlatform",
@@ -46,13 +51,16 @@ public class SampleContentTests : IDisposable
             {
                 GameObject live = EngineObject.Instantiate(proto);
                 templates++;
-                // UI windows draw through their canvas; every other template is a model with meshes.
-                if (live.transform is RectTransform) continue;
+                // UI windows draw through their canvas, fish paths draw nothing and effects are particles; every
+                // other template is a model with meshes.
+                if (live.transform is RectTransform || live.GetComponent<PathMover>() != null || live.GetComponentInChildren<ParticleSystem>() != null) continue;
                 Assert.NotEmpty(live.GetComponentsInChildren<MeshRenderer>());
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        Assert.Equal(12, templates); // four fish, a boss, a cannon, a bullet, a coin, the arena, the sample, shop and lobby windows
+        // Four fish, a boss, a cannon, a bullet, a coin, the arena, the sample, shop and lobby windows, the battle's five
+        // fish paths and three coin effects.
+        Assert.Equal(20, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();
@@ -65,6 +73,12 @@ public class SampleContentTests : IDisposable
         Assert.Equal(4, SceneManager.GetActiveScene().GetRootGameObjects().Count(g => g.name.StartsWith("Seat", StringComparison.Ordinal)));
         Assert.NotNull(GameObject.Find("Seat3/Barrel/Muzzle"));
         Assert.Equal(18f, GameObject.Find("Seat1")!.transform.position.y);
+
+        SceneManager.LoadScene("Battle_1");
+        _f.T.Step();
+        Assert.NotNull(GameObject.Find("SecondCamera/MainCamera")!.GetComponent<Camera>());
+        Assert.NotNull(GameObject.Find("Player/TopLeftPos1/coin"));
+        Assert.NotNull(GameObject.Find("Enemy/POS/Right"));
         Assert.Empty(_f.T.Errors);
         // The render manager the ocean puts on the main camera notes the screen size it starts with, once.
         Assert.DoesNotContain(_f.T.Logs, l => l.Type == LogType.Warning && !l.Message.StartsWith("Cache Screen:", StringComparison.Ordinal));

@@ -18,6 +18,8 @@ public class StartUpCommand : ControllerCommand
         facade.RegisterCommand(NotiConst.DISPATCH_UI_EVENT, typeof(UIEventCommand));
 
         NetReport.SendReport(REPORTID.ConnectLuncher6, "StartUpCommand.Execute AddManager start");
+        // Battle content names the battle's components: they must be known before the scripts load any of it.
+        Shoal.Client.Battle.BattleComponentTypes.Register();
         facade.AddManager<ContextManager>(ManagerName.Context);
         facade.AddManager<LuaManager>(ManagerName.Lua);
         facade.AddManager<PanelManager>(ManagerName.Panel);

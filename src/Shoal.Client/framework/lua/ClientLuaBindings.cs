@@ -71,14 +71,12 @@ public static class ClientLuaBindings
         r.Register<SoundManager>(o => o.Constructors = false);
         r.Register<TimerManager>(o => o.Constructors = false);
         r.Register<ThreadManager>(o => o.Constructors = false);
-        r.Register<ObjectPoolManager>(o => o.Constructors = false);
         r.Register<PanelManager>(o => o.Constructors = false);
         r.Register<ScrollViewManager>(o =>
         {
             o.Constructors = false;
             o.Hide(nameof(ScrollViewManager.TryPageTarget), nameof(ScrollViewManager.ScrollViewNamedLike));
         });
-        r.Register<GameSceneManager>(o => o.Constructors = false);
         // The guide mask and UI depth are components the scripts add; the mask's shape state stays native.
         r.Register<Shoal.Client.UI.GuideMask>(o =>
         {
@@ -105,7 +103,7 @@ public static class ClientLuaBindings
             o.Constructors = false;
             o.Only("StartRoll", "GetCenterNum");
         });
-        r.Register<GameScenePlayManager>(o => o.Constructors = false);
+        BattleLuaBindings.Register(r);
 
         // Server connection: the scripts build packets, read and set the class-wide keys and index, and hand packets
         // to the network manager.

@@ -1,0 +1,17 @@
+using Shoal.Client.Enemies;
+using Shoal.Client.Framework;
+using Shoal.Engine;
+
+namespace Shoal.Client.Battle;
+
+// What the fish ask of the battle: the same operations the scripts reach, in the shapes the fish call them.
+public partial class GameSceneManager : IEnemyScene
+{
+    object?[]? IEnemyScene.CTOLUAEvent(string eventName, params object?[] args) => CTOLUAEvent(eventName, args);
+
+    void IEnemyScene.CreateEffect(string path, Vector3 position, Quaternion rotation, Action<GameObject?> callback)
+        => CreateEffect(path, position, rotation, go => callback(go));
+
+    void IEnemyScene.CreateGamePrefab(string path, GameObject? parent, Action<GameObject?> callback)
+        => CreateGamePrefab(path, parent.Exists() ? parent!.transform : null, go => callback(go));
+}
