@@ -9,7 +9,9 @@ public class Transform : Component, IEnumerable<Transform>
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
     private Transform? _parent;
-    internal readonly List<Transform> Children = new();
+    internal readonly ChildList Children = new();
+    // This transform's slot in its parent's ChildList.
+    internal int SiblingSlot = -1;
 
     // World pose cache; rebuilt lazily after any change up the chain.
     private bool _dirty = true;
@@ -240,9 +242,9 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        List<Transform> list = _parent.Children;
+        ChildList list = _parent.Children;
         list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        list.Insert(index, this);
     }
 
     /// <summary>Moves to the first sibling place.</summary>
@@ -294,18 +296,25 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Unparents every child, keeping their world pose.</summary>
     public void DetachChildren()
     {
+        // From the last: each removal then leaves no gap behind.
         for (int i = Children.Count - 1; i >= 0; i--) Children[i].SetParent(null, true);
     }
 
-    public IEnumerator<Transform> GetEnumerator() => Children.ToList().GetEnumerator();
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    /// <summary>
+    /// Walks the children as they were when the walk began, so the loop body may re-parent or destroy them; the copy
+    /// lives in a pooled array, so a walk allocates nothing.
+    /// </summary>
+    public ChildWalk GetEnumerator() => new(Children);
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => Children.ToArray().AsEnumerable().GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => ((IEnumerable<Transform>)this).GetEnumerator();
 
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < Children.Count; i++) Children[i].MarkDirtyFromParent();
+        foreach (Transform c in Children) c.MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
@@ -313,7 +322,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (_dirty) return;
         _dirty = true;
         hasChanged = true;
-        for (int i = 0; i < Children.Count; i++) Children[i].MarkDirtyFromParent();
+        foreach (Transform c in Children) c.MarkDirtyFromParent();
     }
 
     private void Refresh()
