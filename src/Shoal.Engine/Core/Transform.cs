@@ -13,8 +13,13 @@ public class Transform : Component, IEnumerable<Transform>
     // This transform's slot in its parent's ChildList.
     internal int SiblingSlot = -1;
 
-    // World pose cache; rebuilt lazily after any change up the chain.
+    // Pose caches, rebuilt lazily: the local matrix after a change of this transform's own pose, the world matrix
+    // and rotation after any change up the chain. A world matrix is built once from the parent's cached one, so the
+    // objects under one parent share its work; the world rotation is only worked out when asked for.
     private bool _dirty = true;
+    private bool _localStale = true;
+    private bool _rotationStale = true;
+    private Matrix4x4 _local;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
@@ -59,7 +64,11 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_rotationStale) RefreshRotation();
+            return _worldRotation;
+        }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -312,15 +321,19 @@ public class Transform : Component, IEnumerable<Transform>
     private void MarkDirty()
     {
         hasChanged = true;
+        _localStale = true;
         if (_dirty) return;
         _dirty = true;
+        _rotationStale = true;
         foreach (Transform c in Children) c.MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
     {
+        // A clean world matrix implies a clean subtree below; the rotation is never clean while the matrix is stale.
         if (_dirty) return;
         _dirty = true;
+        _rotationStale = true;
         hasChanged = true;
         foreach (Transform c in Children) c.MarkDirtyFromParent();
     }
@@ -328,18 +341,21 @@ public class Transform : Component, IEnumerable<Transform>
     private void Refresh()
     {
         if (!_dirty) return;
-        Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-        if (_parent == null)
+        if (_localStale)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
+            _local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            _localStale = false;
         }
-        else
-        {
-            _localToWorld = _parent.localToWorldMatrix * local;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-        }
+        _localToWorld = _parent == null ? _local : _parent.localToWorldMatrix * _local;
         _dirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        // Cleared only once the matrix is clean too, so that marking stops at a dirty matrix safely.
+        Refresh();
+        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        _rotationStale = false;
     }
 
     /// <summary>Copies the local pose of another transform (used when copying trees).</summary>
