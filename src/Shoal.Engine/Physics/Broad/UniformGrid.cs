@@ -9,7 +9,9 @@ namespace Shoal.Engine;
 /// objects, while a sweep along one axis pairs each object with every object sharing its x range (which grows as the
 /// square root of the count on a plane). Everything moves every step, so rebuilding costs no more than updating would.
 /// An axis along which the boxes are hardly spread out (the height, in the arena) is not cut; a box covering too many
-/// cells is tested against all others instead. Cells are buckets of their own while the grid is small next to the
+/// cells is kept out of the cells and tested instead against the boxes of compatible groups whose first column lies
+/// within its x range (widened by the widest placed box), found through the spatial order, and against the other
+/// such boxes. Cells are buckets of their own while the grid is small next to the
 /// number of entries, and are hashed into buckets otherwise. Each box carries a group and only pairs of compatible
 /// groups are looked at: entries lie in group order inside each bucket, and runs of one group meet runs of another
 /// only when the two groups can pair. A pair is met in one cell only, decided from flags on the entries before the
@@ -43,6 +45,7 @@ internal sealed class UniformGrid
     private int[] _keyStart = new int[16];
     private Box[] _local = new Box[64];
     private int _placed;
+    private int _widestX;
     private int[] _big = new int[16];
     private int[] _runs = new int[8];
 
@@ -86,7 +89,7 @@ internal sealed class UniformGrid
         LastOversizeCount = bigCount;
         int buckets = SortIntoBuckets(n, total);
         VisitBuckets(buckets, ref visitor);
-        VisitOversize(n, bigCount, ref visitor);
+        VisitOversize(bigCount, ref visitor);
         _boxes = Array.Empty<Box>();
         _group = Array.Empty<int>();
         _compatible = Array.Empty<bool>();
@@ -124,6 +127,7 @@ internal sealed class UniformGrid
         }
         int total = 0;
         bigCount = 0;
+        _widestX = 0;
         for (int i = 0; i < n; i++)
         {
             ref Box box = ref _boxes[i];
@@ -145,6 +149,7 @@ internal sealed class UniformGrid
                 continue;
             }
             _state[i] = Placed;
+            if (x1 - x0 > _widestX) _widestX = x1 - x0;
             int r = 6 * i;
             _ranges[r] = x0; _ranges[r + 1] = x1;
             _ranges[r + 2] = y0; _ranges[r + 3] = y1;
@@ -279,17 +284,31 @@ internal sealed class UniformGrid
         if (visitor.Wants(a, c)) visitor.Visit(a, c);
     }
 
-    private void VisitOversize<TV>(int n, int bigCount, ref TV visitor) where TV : struct, IPairVisitor
+    private void VisitOversize<TV>(int bigCount, ref TV visitor) where TV : struct, IPairVisitor
     {
         for (int k = 0; k < bigCount; k++)
         {
             int o = _big[k];
             int row = _group[o] * _groups;
             ref Box bo = ref _boxes[o];
-            for (int i = 0; i < n; i++)
+            // A placed box that overlaps this one starts at most the widest placed box left of it, and at the latest
+            // in its last column; the spatial order holds each group's boxes by first column.
+            int c0 = Math.Max(0, CellX(bo.Min.X) - _widestX), c1 = Math.Min(_nx - 1, CellX(bo.Max.X));
+            for (int g = 0; g < _groups; g++)
             {
-                if (i == o || _state[i] == Skipped || (_state[i] == Oversize && i < o) || !_compatible[row + _group[i]]) continue;
-                if (bo.Overlaps(in _boxes[i]) && visitor.Wants(o, i)) visitor.Visit(o, i);
+                if (!_compatible[row + g] || c0 > c1) continue;
+                int first = g * _nx + c0, end = _keyStart[g * _nx + c1];
+                for (int j = first == 0 ? 0 : _keyStart[first - 1]; j < end; j++)
+                {
+                    if (!bo.Overlaps(in _local[j])) continue;
+                    int i = _order[j];
+                    if (visitor.Wants(o, i)) visitor.Visit(o, i);
+                }
+            }
+            for (int m = k + 1; m < bigCount; m++)
+            {
+                int i = _big[m];
+                if (_compatible[row + _group[i]] && bo.Overlaps(in _boxes[i]) && visitor.Wants(o, i)) visitor.Visit(o, i);
             }
         }
     }
