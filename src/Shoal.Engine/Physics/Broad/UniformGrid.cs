@@ -16,6 +16,9 @@ namespace Shoal.Engine;
 /// groups are looked at: entries lie in group order inside each bucket, and runs of one group meet runs of another
 /// only when the two groups can pair. A pair is met in one cell only, decided from flags on the entries before the
 /// boxes are read.
+/// When some groups cannot pair among themselves (the bullets, which only meet fish), the largest such groups ask
+/// instead of being asked: their boxes stay out of the cells and look up the boxes in the cells they cover, so only
+/// the other side is sorted into cells and no cell is searched for pairs the asking side cannot make.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -56,6 +59,11 @@ internal sealed class UniformGrid
     private V3 _origin, _inv;
     private int _nx, _ny, _nz;
     private bool _dense;
+    // Groups whose boxes ask the cells rather than being placed in them, and whether the placed groups pair among
+    // themselves at all.
+    private bool[] _asks = new bool[16];
+    private int[] _groupSize = new int[16];
+    private bool _anyAsks, _placedPair;
 
     /// <summary>Entries placed in cells in the last pass (for tests and tuning).</summary>
     public int LastEntryCount { get; private set; }
@@ -84,11 +92,13 @@ internal sealed class UniformGrid
         _compatible = compatible;
         _groups = groups;
         ChooseCells(in stats);
+        ChooseAskers(n);
         int total = PlaceRanges(n, out int bigCount);
         LastEntryCount = total;
         LastOversizeCount = bigCount;
         int buckets = SortIntoBuckets(n, total);
-        VisitBuckets(buckets, ref visitor);
+        if (!_anyAsks || _placedPair) VisitBuckets(buckets, ref visitor);
+        if (_anyAsks) VisitAskers(buckets, ref visitor);
         VisitOversize(bigCount, ref visitor);
         _boxes = Array.Empty<Box>();
         _group = Array.Empty<int>();
@@ -154,7 +164,7 @@ internal sealed class UniformGrid
             _ranges[r] = x0; _ranges[r + 1] = x1;
             _ranges[r + 2] = y0; _ranges[r + 3] = y1;
             _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            total += cells;
+            if (!_asks[_group[i]]) total += cells;
         }
         return total;
     }
@@ -180,6 +190,7 @@ internal sealed class UniformGrid
         for (int k = 0; k < _placed; k++)
         {
             int i = _order[k];
+            if (_asks[_group[i]]) continue;
             int r = 6 * i;
             for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
                 for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
@@ -190,6 +201,7 @@ internal sealed class UniformGrid
         for (int k = 0; k < _placed; k++)
         {
             int i = _order[k];
+            if (_asks[_group[i]]) continue;
             int r = 6 * i, tag = k | (_group[i] << ObjectBits);
             int x0 = _ranges[r], y0 = _ranges[r + 2], z0 = _ranges[r + 4];
             for (int x = x0; x <= _ranges[r + 1]; x++)
@@ -273,6 +285,73 @@ internal sealed class UniformGrid
                     }
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Picks the asking groups: largest first, each one that pairs neither with itself nor with a group already
+    /// asking (two asking boxes never meet each other).
+    /// </summary>
+    private void ChooseAskers(int n)
+    {
+        int g = _groups;
+        if (_asks.Length < g)
+        {
+            _asks = new bool[Math.Max(g, _asks.Length * 2)];
+            _groupSize = new int[_asks.Length];
+        }
+        Array.Clear(_asks, 0, g);
+        Array.Clear(_groupSize, 0, g);
+        for (int i = 0; i < n; i++) _groupSize[_group[i]]++;
+        _anyAsks = false;
+        while (true)
+        {
+            int best = -1;
+            for (int a = 0; a < g; a++)
+            {
+                if (_asks[a] || _groupSize[a] == 0 || _compatible[a * g + a]) continue;
+                bool free = true;
+                for (int b = 0; b < g && free; b++) free = !(_asks[b] && _compatible[a * g + b]);
+                if (free && (best < 0 || _groupSize[a] > _groupSize[best])) best = a;
+            }
+            if (best < 0) break;
+            _asks[best] = true;
+            _anyAsks = true;
+        }
+        _placedPair = false;
+        for (int a = 0; a < g && !_placedPair; a++)
+            for (int b = a; b < g && !_placedPair; b++)
+                _placedPair = !_asks[a] && !_asks[b] && _compatible[a * g + b];
+    }
+
+    /// <summary>
+    /// Each asking box looks up the placed boxes in the cells it covers; a pair is taken in its home cell only (on
+    /// each axis, the cell where one of the two starts), so it is met once.
+    /// </summary>
+    private void VisitAskers<TV>(int buckets, ref TV visitor) where TV : struct, IPairVisitor
+    {
+        Entry[] sorted = _sorted;
+        for (int k = 0; k < _placed; k++)
+        {
+            int i = _order[k];
+            int g = _group[i];
+            if (!_asks[g]) continue;
+            int row = g * _groups, r = 6 * i;
+            int x0 = _ranges[r], y0 = _ranges[r + 2], z0 = _ranges[r + 4];
+            for (int x = x0; x <= _ranges[r + 1]; x++)
+                for (int y = y0; y <= _ranges[r + 3]; y++)
+                    for (int z = z0; z <= _ranges[r + 5]; z++)
+                    {
+                        int b = Bucket(x, y, z, buckets);
+                        int own = Key(x, y, z) | (x == x0 ? FirstX : 0) | (y == y0 ? FirstY : 0) | (z == z0 ? FirstZ : 0);
+                        for (int j = _starts[b], end = _starts[b + 1]; j < end; j++)
+                        {
+                            Entry e = sorted[j];
+                            if (((e.CellFlags ^ own) & KeyMask) != 0 || ((e.CellFlags | own) & FirstAll) != FirstAll) continue;
+                            if (!_compatible[row + (e.ObjGroup >> ObjectBits)]) continue;
+                            Consider(k, e.ObjGroup & ObjectMask, ref visitor);
+                        }
+                    }
         }
     }
 
