@@ -13,13 +13,10 @@ public class Transform : Component, IEnumerable<Transform>
     // This transform's slot in its parent's ChildList.
     internal int SiblingSlot = -1;
 
-    // Pose caches, rebuilt lazily: the local matrix after a change of this transform's own pose, the world matrix
-    // and rotation after any change up the chain. A world matrix is built once from the parent's cached one, so the
-    // objects under one parent share its work; the world rotation is only worked out when asked for.
+    // Pose caches, rebuilt lazily after any change up the chain: a world matrix is built once from the parent's
+    // cached one, so the objects under one parent share its work; the world rotation is only worked out when asked for.
     private bool _dirty = true;
-    private bool _localStale = true;
     private bool _rotationStale = true;
-    private Matrix4x4 _local;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
@@ -321,7 +318,6 @@ public class Transform : Component, IEnumerable<Transform>
     private void MarkDirty()
     {
         hasChanged = true;
-        _localStale = true;
         if (_dirty) return;
         _dirty = true;
         _rotationStale = true;
@@ -341,12 +337,8 @@ public class Transform : Component, IEnumerable<Transform>
     private void Refresh()
     {
         if (!_dirty) return;
-        if (_localStale)
-        {
-            _local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-            _localStale = false;
-        }
-        _localToWorld = _parent == null ? _local : _parent.localToWorldMatrix * _local;
+        Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+        _localToWorld = _parent == null ? local : _parent.localToWorldMatrix * local;
         _dirty = false;
     }
 

@@ -31,6 +31,7 @@ internal sealed class UniformGrid
     // An axis cut into fewer cells than this gains nothing over a single slab.
     private const float MinCellsToCut = 3f;
     private const byte Placed = 0, Oversize = 1, Skipped = 2;
+    private const int AskAhead = 8;
 
     private struct Entry
     {
@@ -336,6 +337,8 @@ internal sealed class UniformGrid
             int i = _order[k];
             int g = _group[i];
             if (!_asks[g]) continue;
+            // While this box asks, the one a few places on is fetched.
+            if (k + AskAhead < _placed) visitor.Prepare(_order[k + AskAhead]);
             int row = g * _groups, r = 6 * i;
             int x0 = _ranges[r], y0 = _ranges[r + 2], z0 = _ranges[r + 4];
             for (int x = x0; x <= _ranges[r + 1]; x++)

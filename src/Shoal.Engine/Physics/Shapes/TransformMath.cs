@@ -2,7 +2,7 @@ namespace Shoal.Engine;
 
 /// <summary>
 /// World matrices of collider objects, read from the transforms' own caches: a parent's world matrix is built once
-/// in a step and shared by every collider below it, and a child's local matrix is kept until its own pose changes.
+/// in a step and shared by every collider below it.
 /// </summary>
 internal static class TransformMath
 {
