@@ -321,7 +321,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (_dirty) return;
         _dirty = true;
         _rotationStale = true;
-        foreach (Transform c in Children) c.MarkDirtyFromParent();
+        if (Children.Count != 0) MarkChildrenDirty();
     }
 
     private void MarkDirtyFromParent()
@@ -331,6 +331,11 @@ public class Transform : Component, IEnumerable<Transform>
         _dirty = true;
         _rotationStale = true;
         hasChanged = true;
+        if (Children.Count != 0) MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
         foreach (Transform c in Children) c.MarkDirtyFromParent();
     }
 
