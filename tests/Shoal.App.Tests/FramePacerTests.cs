@@ -19,13 +19,39 @@ public class FramePacerTests
     }
 
     [Fact]
-    public void AfterAStall_TheScheduleRestartsInsteadOfRacing()
+    public void AfterAStall_TheNextFrameRunsAtOnce_AndTheScheduleRestartsInsteadOfRacing()
     {
         var clock = new ManualClock();
         var pacer = new FramePacer(clock);
         pacer.TimeToWait(20);
         clock.Advance(2.0);
-        Assert.Equal(0.05, pacer.TimeToWait(20), 9);
+        Assert.Equal(0.0, pacer.TimeToWait(20), 9);
+        // The frames after the stall are paced from its end, not hurried through the missed deadlines.
+        clock.Advance(0.01);
+        Assert.Equal(0.04, pacer.TimeToWait(20), 9);
+    }
+
+    [Theory]
+    // Frames that each overrun the period run back to back, at their own pace.
+    [InlineData(0.018, 0.020, 0.019)]
+    [InlineData(0.019, 0.019, 0.019)]
+    // Long and short frames that fit the period on average keep the cap on average.
+    [InlineData(0.010, 0.020, 1.0 / 60)]
+    [InlineData(0.002, 0.030, 1.0 / 60)]
+    public void SteppedFrames_RunAtTheSlowerOfTheirWorkAndTheCap(double oddWork, double evenWork, double expectedPeriod)
+    {
+        var clock = new ManualClock();
+        var pacer = new FramePacer(clock);
+        const int frames = 600;
+        double start = clock.Now;
+        for (int i = 0; i < frames; i++)
+        {
+            clock.Advance(i % 2 == 0 ? evenWork : oddWork);
+            double wait = pacer.TimeToWait(60);
+            Assert.True(wait >= 0d);
+            clock.Advance(wait);
+        }
+        Assert.Equal(expectedPeriod, (clock.Now - start) / frames, 3);
     }
 
     [Theory]

@@ -32,6 +32,8 @@ public class LuaCallBenchmarks
     private const string Scripts = """
         Game = {}
         function Game.Add3(a, b, c) return a + b + c end
+        SceneEvent = {}
+        function SceneEvent.OnFishHit(fish, bullet, seat, score) return fish + score end
         function LoopStatic(n) local f = 0 for i = 1, n do f = BenchCalc.Add(i, 2) end return f end
         function LoopRawStatic(n) local f = 0 for i = 1, n do f = Raw.Add(i, 2) end return f end
         function LoopProperty(n, o) local v = 0 for i = 1, n do v = o.Value end return v end
@@ -113,6 +115,39 @@ public class LuaCallBenchmarks
         _state.TryCall("Game.Add3", 1, 2, 3, out double r);
         return r;
     }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("SceneEvent")]
+    public double RawSceneEvent()
+    {
+        _raw.GetGlobal("SceneEvent");
+        _raw.GetField(-1, "OnFishHit");
+        _raw.PushInteger(1001);
+        _raw.PushInteger(77);
+        _raw.PushInteger(2);
+        _raw.PushInteger(40);
+        _raw.PCall(4, 1, 0);
+        double r = _raw.ToNumber(-1);
+        _raw.Pop(2);
+        return r;
+    }
+
+    /// <summary>A scene event the general way: boxed arguments in an array, the results in another.</summary>
+    [Benchmark, BenchmarkCategory("SceneEvent")]
+    public double SceneEventByCallFunction()
+    {
+        object?[]? r = _state.CallFunction("SceneEvent" + "." + _eventName, 1001, 77, 2, 40);
+        return r is { Length: > 0 } && r[0] is double d ? d : 0d;
+    }
+
+    /// <summary>The same scene event through the call that keeps its arguments and its result unboxed.</summary>
+    [Benchmark, BenchmarkCategory("SceneEvent")]
+    public double SceneEventByCallEvent()
+    {
+        _state.CallEvent("SceneEvent", _eventName, new LuaArgs(1001, 77, 2, 40), out LuaValue r);
+        return r.Number;
+    }
+
+    private string _eventName = "OnFishHit";
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Loop), BenchmarkCategory("LuaCallsStatic")]
     public double RawStaticCall()

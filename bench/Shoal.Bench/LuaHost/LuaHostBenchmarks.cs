@@ -2,14 +2,15 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Bench.LuaHost;
 
 /// <summary>
 /// The script host's costs: a scene event through <see cref="Util.CallMethod"/> (facade lookup, name join, dotted
-/// call) against the same call made on the state directly; registering the script bundles of a data folder from
-/// "files.txt" (read, MD5 check, open, copy out); and making a state with the client's whole binding list, which
-/// every restart pays.
+/// call) against the same call made on the state directly, and through <see cref="Util.CallEvent"/>, the road for
+/// native senders that allocates nothing; registering the script bundles of a data folder from "files.txt" (read,
+/// MD5 check, open, copy out); and making a state with the client's whole binding list, which every restart pays.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaHostBenchmarks
@@ -61,6 +62,14 @@ public class LuaHostBenchmarks
 
     [Benchmark]
     public object?[]? SceneEventThroughCallMethod() => Util.CallMethod("SceneEvent", "OnFireStart", _args);
+
+    /// <summary>The same event through the road for native senders that keeps arguments and result unboxed.</summary>
+    [Benchmark]
+    public bool SceneEventThroughCallEvent()
+    {
+        Util.CallEvent("SceneEvent", "OnFireStart", new LuaArgs(12.5, 3.0, 7), out LuaValue first);
+        return first.IsTruthy;
+    }
 
     [Benchmark]
     public int RegisterScriptBundles() => new LuaLoader().AddAllLuaBundle(Util.Is64Bit ? "appdata64/" : "appdata/");

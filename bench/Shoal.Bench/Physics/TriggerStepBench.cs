@@ -23,6 +23,53 @@ public sealed class BulletProbe : Behaviour
 [MedianColumn]
 public class TriggerStepBench
 {
+    private BattleArenas _arenas = null!;
+
+    [Params(1, 10)]
+    public int Arenas { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _arenas = new BattleArenas(Arenas, bosses: 0);
+
+    [GlobalCleanup]
+    public void Cleanup() => _arenas.Dispose();
+
+    /// <summary>Moves every object, then runs the trigger step.</summary>
+    [Benchmark]
+    public void FixedStep() => _arenas.FixedStep();
+
+    /// <summary>The moving alone, to tell the transforms' share from the physics'.</summary>
+    [Benchmark]
+    public void MoveOnly() => _arenas.Move();
+}
+
+/// <summary>
+/// The trigger step of ten arenas (7,000 colliders) with and without 50 boss fish whose boxes are too large for the
+/// grid's cells (five an arena, each over a good part of it): the bosses should cost a bounded test, not a pass over
+/// every collider each.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class LargeBoxStepBench
+{
+    private BattleArenas _arenas = null!;
+
+    [Params(0, 50)]
+    public int Bosses { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _arenas = new BattleArenas(10, Bosses);
+
+    [GlobalCleanup]
+    public void Cleanup() => _arenas.Dispose();
+
+    [Benchmark]
+    public void FixedStep() => _arenas.FixedStep();
+}
+
+/// <summary>The objects of the trigger benchmarks: arenas of moving bullets and fish, optionally with bosses.</summary>
+public sealed class BattleArenas : IDisposable
+{
     private const int BulletsPerArena = 400;
     private const int FishPerArena = 300;
     private const float HalfWidth = 31.5f, HalfDepth = 18f, PlayHeight = 18f;
@@ -30,30 +77,26 @@ public class TriggerStepBench
     // The game puts bullets on their own layer, which does not meet itself: bullets only meet fish.
     private const int BulletLayer = 8;
 
-    private World _world = null!;
-    private PhysicsScene _scene = null!;
-    private Transform[] _movers = null!;
-    private Vector3[] _velocity = null!;
-    private Vector3[] _lo = null!, _hi = null!;
+    private readonly World _world;
+    private readonly PhysicsScene _scene;
+    private readonly Transform[] _movers;
+    private readonly Vector3[] _velocity;
+    private readonly Vector3[] _lo, _hi;
 
-    [Params(1, 10)]
-    public int Arenas { get; set; }
-
-    [GlobalSetup]
-    public void Setup()
+    public BattleArenas(int arenas, int bosses)
     {
         _world = new World(new ManualClock());
         Debug.ConsoleEnabled = false;
         _scene = PhysicsScene.Of(_world);
         _scene.IgnoreLayerCollision(BulletLayer, BulletLayer);
         var rng = new Random(1234);
-        int n = Arenas * (BulletsPerArena + FishPerArena);
+        int n = arenas * (BulletsPerArena + FishPerArena) + bosses;
         _movers = new Transform[n];
         _velocity = new Vector3[n];
         _lo = new Vector3[n];
         _hi = new Vector3[n];
         int k = 0;
-        for (int a = 0; a < Arenas; a++)
+        for (int a = 0; a < arenas; a++)
         {
             // Arenas in rows of five, each with its own look-up point.
             var centre = new Vector3(a % 5 * 70f, 0f, a / 5 * 40f);
@@ -83,26 +126,30 @@ public class TriggerStepBench
                 Track(k, fish.transform, Heading(rng) * 2f, lo, hi);
             }
         }
+        for (int i = 0; i < bosses; i++, k++)
+        {
+            var centre = new Vector3(i % arenas % 5 * 70f, 0f, i % arenas / 5 * 40f);
+            var lo = centre + new Vector3(-HalfWidth, PlayHeight, -HalfDepth);
+            var hi = centre + new Vector3(HalfWidth, PlayHeight, HalfDepth);
+            var boss = new GameObject("boss");
+            boss.transform.position = RandomIn(rng, lo, hi);
+            boss.AddComponent<BoxCollider>().size = new Vector3(44f, 3f, 30f);
+            Track(k, boss.transform, Heading(rng) * 1f, lo, hi);
+        }
         for (int i = 0; i < 200; i++) FixedStep();
-        Console.WriteLine($"// arenas {Arenas} colliders {_scene.colliderCount}, contacts {_scene.contactCount}, grid entries {_scene.Grid.LastEntryCount}, oversize {_scene.Grid.LastOversizeCount}");
+        Console.WriteLine($"// arenas {arenas} bosses {bosses} colliders {_scene.colliderCount}, contacts {_scene.contactCount}, grid entries {_scene.Grid.LastEntryCount}, oversize {_scene.Grid.LastOversizeCount}");
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Moves every object, then runs the trigger step.</summary>
-    [Benchmark]
     public void FixedStep()
     {
         Move();
         _scene.Step();
     }
 
-    /// <summary>The moving alone, to tell the transforms' share from the physics'.</summary>
-    [Benchmark]
-    public void MoveOnly() => Move();
-
-    private void Move()
+    public void Move()
     {
         for (int i = 0; i < _movers.Length; i++)
         {

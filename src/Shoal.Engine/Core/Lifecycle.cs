@@ -136,7 +136,7 @@ internal sealed class Lifecycle
         }
         Transform t = go.transform;
         int kidsFrom = _childStack.Count;
-        _childStack.AddRange(t.Children);
+        foreach (Transform k in t.Children) _childStack.Add(k);
         try
         {
             for (int i = kidsFrom; i < _childStack.Count; i++)

@@ -9,10 +9,14 @@ public class Transform : Component, IEnumerable<Transform>
     private Quaternion _localRotation = Quaternion.identity;
     private Vector3 _localScale = Vector3.one;
     private Transform? _parent;
-    internal readonly List<Transform> Children = new();
+    internal readonly ChildList Children = new();
+    // This transform's slot in its parent's ChildList.
+    internal int SiblingSlot = -1;
 
-    // World pose cache; rebuilt lazily after any change up the chain.
+    // Pose caches, rebuilt lazily after any change up the chain: a world matrix is built once from the parent's
+    // cached one, so the objects under one parent share its work; the world rotation is only worked out when asked for.
     private bool _dirty = true;
+    private bool _rotationStale = true;
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
 
@@ -57,7 +61,11 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_rotationStale) RefreshRotation();
+            return _worldRotation;
+        }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -245,9 +253,9 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        List<Transform> list = _parent.Children;
+        ChildList list = _parent.Children;
         list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        list.Insert(index, this);
     }
 
     /// <summary>Moves to the first sibling place.</summary>
@@ -299,43 +307,57 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Unparents every child, keeping their world pose.</summary>
     public void DetachChildren()
     {
+        // From the last: each removal then leaves no gap behind.
         for (int i = Children.Count - 1; i >= 0; i--) Children[i].SetParent(null, true);
     }
 
-    public IEnumerator<Transform> GetEnumerator() => Children.ToList().GetEnumerator();
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    /// <summary>
+    /// Walks the children as they were when the walk began, so the loop body may re-parent or destroy them; the copy
+    /// lives in a pooled array, so a walk allocates nothing.
+    /// </summary>
+    public ChildWalk GetEnumerator() => new(Children);
+
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => Children.ToArray().AsEnumerable().GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => ((IEnumerable<Transform>)this).GetEnumerator();
 
     private void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < Children.Count; i++) Children[i].MarkDirtyFromParent();
+        _rotationStale = true;
+        if (Children.Count != 0) MarkChildrenDirty();
     }
 
     private void MarkDirtyFromParent()
     {
+        // A clean world matrix implies a clean subtree below; the rotation is never clean while the matrix is stale.
         if (_dirty) return;
         _dirty = true;
+        _rotationStale = true;
         hasChanged = true;
-        for (int i = 0; i < Children.Count; i++) Children[i].MarkDirtyFromParent();
+        if (Children.Count != 0) MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        foreach (Transform c in Children) c.MarkDirtyFromParent();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
         Matrix4x4 local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
-        if (_parent == null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = _parent.localToWorldMatrix * local;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-        }
+        _localToWorld = _parent == null ? local : _parent.localToWorldMatrix * local;
         _dirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        // Cleared only once the matrix is clean too, so that marking stops at a dirty matrix safely.
+        Refresh();
+        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        _rotationStale = false;
     }
 
     /// <summary>Copies the local pose of another transform (used when copying trees).</summary>

@@ -139,6 +139,13 @@ public unsafe ref struct LuaCall
         return idx == 0 ? null : LuaMarshal.ReadAny(_L, idx, _state!);
     }
 
+    /// <summary>Result i with booleans and numbers unboxed; nil when absent.</summary>
+    public readonly LuaValue GetLuaValue(int i)
+    {
+        int idx = ResultIndex(i);
+        return idx == 0 ? default : LuaValue.Read(_L, idx, _state!);
+    }
+
     /// <summary>All results converted.</summary>
     public readonly object?[] GetResults()
     {

@@ -14,6 +14,9 @@ internal static class TargetMatch
         return a != null && ReferenceEquals(a, HolderOf(query));
     }
 
+    /// <summary>What the tweens of an object are filed under: two objects match exactly when their keys are one.</summary>
+    public static object KeyOf(object o) => HolderOf(o) ?? o;
+
     private static GameObject? HolderOf(object o) => o switch
     {
         GameObject g => g,

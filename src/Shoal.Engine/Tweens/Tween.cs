@@ -48,11 +48,24 @@ public abstract partial class Tween
     {
         DurationOrSpeed = durationOrSpeed;
         LoopDuration = MathF.Max(0f, durationOrSpeed);
-        Target = target;
+        _target = target;
     }
 
     /// <summary>The object the tween animates; tweens of a destroyed engine object stop silently.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            Engine?.Refile(this);
+        }
+    }
+
+    private object? _target;
+
+    // The key of the engine's file by target this tween is in, or null.
+    internal object? FiledUnder;
 
     /// <summary>A free label for finding the tween again.</summary>
     public object? Id { get; set; }

@@ -56,6 +56,50 @@ public sealed class CallFunctionTests : IDisposable
     }
 
     [Fact]
+    public void EventCallsPassUpToFourTypedArgumentsAndKeepTheFirstResult_WithoutAllocating()
+    {
+        _h.Eval("""
+            SceneEvent = {}
+            function SceneEvent.Kinds(a, b, c, d) return math.type(a) .. ',' .. math.type(b) .. ',' .. type(c) .. ',' .. tostring(d) end
+            function SceneEvent.Hit(fish, score, seat, crit) if crit then return fish + score * seat end return false end
+            function SceneEvent.Half(x) return x / 2, 'ignored' end
+            function SceneEvent.Fails() error('boom') end
+            SceneEvent.calls = 0
+            function SceneEvent.Count() SceneEvent.calls = SceneEvent.calls + 1 end
+            """);
+        Assert.True(_h.State.CallEvent("SceneEvent", "Kinds", new LuaArgs(7, 2.5, "s", LuaArg.Of(null)), out LuaValue kinds));
+        Assert.Equal("integer,float,string,nil", kinds.Value);
+        Assert.True(_h.State.CallEvent("SceneEvent", "Hit", new LuaArgs(1000, 20, 3, true), out LuaValue hit));
+        Assert.Equal((LuaValueKind.Integer, 1060L), (hit.Kind, hit.Integer));
+        Assert.True(_h.State.CallEvent("SceneEvent", "Hit", new LuaArgs(1000, 20, 3, false), out LuaValue miss));
+        Assert.Equal((LuaValueKind.Boolean, false), (miss.Kind, miss.IsTruthy));
+        Assert.True(_h.State.CallEvent("SceneEvent", "Half", new LuaArgs(5), out LuaValue half));
+        Assert.Equal(2.5, half.Number);
+        Assert.True(_h.State.CallEvent("SceneEvent", "Count", default, out LuaValue none));
+        Assert.Equal(LuaValueKind.Nil, none.Kind);
+
+        Assert.False(_h.State.CallEvent("SceneEvent", "Missing", new LuaArgs(1), out _));
+        Assert.False(_h.State.CallEvent("NoTable", "Hit", new LuaArgs(1), out _));
+        Assert.Empty(_h.Errors);
+        Assert.False(_h.State.CallEvent("SceneEvent", "Fails", default, out _));
+        Assert.Contains(_h.Errors, e => e.Message.Contains("boom"));
+
+        // Warm, an event with number arguments and a number result allocates nothing on the native side.
+        _h.State.CallEvent("SceneEvent", "Hit", new LuaArgs(1, 2, 3, true), out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        double sum = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            _h.State.CallEvent("SceneEvent", "Hit", new LuaArgs(i, 2, 3, true), out LuaValue r);
+            sum += r.Number;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4950 + 600, sum);
+        _h.State.CallEvent("SceneEvent", "Count", default, out _);
+        Assert.Equal(2L, _h.State.GetGlobal("SceneEvent.calls"));
+    }
+
+    [Fact]
     public void RedefinedFunctionsAreCalledAfresh()
     {
         _h.Eval("function Game.Initing() return 'new' end");

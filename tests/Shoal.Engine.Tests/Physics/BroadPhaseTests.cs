@@ -69,10 +69,12 @@ public class BroadPhaseTests
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)] // bullets on layer 8 ignore each other
-    public void Groups_FootprintsAndGrid_FindEveryReportingPair(int seed, bool bulletsIgnoreEachOther)
+    [InlineData(1, false, 0)]
+    [InlineData(2, false, 0)]
+    [InlineData(3, true, 0)] // bullets on layer 8 ignore each other
+    [InlineData(4, true, 4)] // bosses too large for the cells, in every group, at the edges and in the middle
+    [InlineData(5, true, 8)]
+    public void Groups_FootprintsAndGrid_FindEveryReportingPair(int seed, bool bulletsIgnoreEachOther, int bosses)
     {
         // Tall boxes turned toward a point above the arena (bullets), and spheres, boxes and capsules (fish),
         // with every mix of trigger and body flags.
@@ -100,6 +102,13 @@ public class BroadPhaseTests
                 Layer = bullet ? 8 : rng.Next(2),
             };
         }
+        for (int k = 0; k < bosses; k++)
+        {
+            int i = k * (n / bosses) + 1;
+            var pos = new Vector3(F(rng, -40f, 40f), 18f, F(rng, -25f, 25f));
+            Matrix4x4 m = Matrix4x4.TRS(pos, Quaternion.Euler(0f, F(rng, 0f, 90f), 0f), Vector3.one);
+            shapes[i] = ShapeBuilder.Box(in m, Vector3.zero, new Vector3(F(rng, 40f, 60f), 3f, F(rng, 25f, 35f)));
+        }
         var ignored = new uint[32];
         if (bulletsIgnoreEachOther) ignored[8] = 1u << 8;
 
@@ -112,9 +121,11 @@ public class BroadPhaseTests
         var groups = new PairGroups();
         groups.Build(shapes, flags, n, ignored);
         var v = new Collect { Pairs = new List<(int, int)>(), Exact = shapes };
-        new UniformGrid().FindPairs(groups.Footprints, groups.Group, groups.Compatible, groups.GroupCount, n, in groups.Stats, ref v);
+        var grid = new UniformGrid();
+        grid.FindPairs(groups.Footprints, groups.Group, groups.Compatible, groups.GroupCount, n, in groups.Stats, ref v);
         v.Pairs.Sort();
         Assert.Equal(expected, v.Pairs);
+        Assert.True(bosses == 0 || grid.LastOversizeCount > 0, $"only {grid.LastOversizeCount} boxes were too large for the cells");
     }
 
     private static bool Reports(ColliderFlags a, ColliderFlags b, uint[] ignored)

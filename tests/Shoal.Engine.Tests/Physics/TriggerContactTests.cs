@@ -177,6 +177,30 @@ public class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void ColliderDeepInAChain_FollowsEveryAncestorsMove_AsSiblingsShareTheirParentsMatrix()
+    {
+        // A fish model: root, body, fin; a trigger sphere on the fin and one on the body, under a moving, turning root.
+        var root = new GameObject("root");
+        root.AddComponent<Rigidbody>().isKinematic = true;
+        var body = new GameObject("body");
+        body.transform.SetParent(root.transform, false);
+        body.transform.localPosition = new Vector3(0f, 0f, 2f);
+        var fin = _w.Make("fin", Shape.Sphere, Vector3.zero, trigger: true, size: 0.5f);
+        fin.transform.SetParent(body.transform, false);
+        fin.transform.localPosition = new Vector3(1f, 0f, 0f);
+        var gill = _w.Make("gill", Shape.Sphere, Vector3.zero, trigger: true, size: 0.5f);
+        gill.transform.SetParent(body.transform, false);
+        GameObject rock = _w.Make("rock", Shape.Box, new Vector3(-2f, 0f, 10f), size: 0.6f);
+        Assert.Equal("", _w.Frame());
+        // Turned a quarter about y and moved: the fin (at local x 1, z 2) lands on the rock at (-2, 0, 10).
+        root.transform.SetPositionAndRotation(new Vector3(0f, 0f, 9f), Quaternion.Euler(0f, -90f, 0f));
+        Assert.Equal("fin+rock rock+fin", _w.Frame());
+        // Only the middle link moves: the fin leaves, the gill beside it arrives.
+        body.transform.localPosition = new Vector3(1f, 0f, 2f);
+        Assert.Equal(new[] { "fin-rock", "gill+rock", "rock+gill", "rock-fin" }, _w.Frame().Split(' ').Order());
+    }
+
+    [Fact]
     public void IgnoredLayers_DoNotReport_UntilAllowedAgain()
     {
         GameObject a = _w.Make("a", Shape.Box, Vector3.zero, trigger: true, body: true);

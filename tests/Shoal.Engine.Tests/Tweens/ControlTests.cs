@@ -144,4 +144,67 @@ public class ControlTests
         w.Steps(3, 0.25f);
         Assert.Equal(Color.red, c);
     }
+
+    [Fact]
+    public void Tweens_killed_by_target_from_their_own_callbacks_stop_once_and_leave_the_others()
+    {
+        using var w = new TestWorld();
+        var fish = new GameObject("fish");
+        var other = new GameObject("other");
+        int killedA = 0, killedB = 0, updates = 0;
+        Tween a = null!;
+        a = fish.transform.MoveTo(new Vector3(10f, 0f, 0f), 1f).WithEase(Ease.Linear)
+            .WhenUpdated(() =>
+            {
+                updates++;
+                // The tween kills its own object's tweens (itself first) while the engine steps it; the scale tween
+                // is gone by the time the control reaches it, killed from this tween's kill callback.
+                if (fish.transform.position.x > 2f) Assert.Equal(1, fish.KillTweens());
+            })
+            .WhenKilled(() =>
+            {
+                killedA++;
+                // Killing again from the kill callback reaches only what is still alive.
+                Assert.Equal(1, fish.transform.KillTweens());
+            });
+        fish.transform.ScaleTo(3f, 1f).WhenKilled(() => killedB++);
+        var survivor = other.transform.MoveTo(new Vector3(5f, 0f, 0f), 1f);
+        w.Steps(6, 0.1f);
+        Assert.Equal(1, killedA);
+        Assert.Equal(1, killedB);
+        Assert.False(a.IsActive);
+        Assert.False(fish.IsTweening());
+        Assert.True(other.IsTweening());
+        Assert.True(survivor.IsActive);
+        float x = fish.transform.position.x;
+        int seen = updates;
+        w.Steps(3, 0.1f);
+        Assert.Equal(x, fish.transform.position.x);
+        Assert.Equal(seen, updates);
+        Assert.Equal(1, Tweening.Engine.Count);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Per_target_controls_follow_a_tween_given_a_new_target_and_match_through_the_game_object()
+    {
+        using var w = new TestWorld();
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var r = b.AddComponent<Rigidbody>();
+        float v = 0f;
+        var t = Tweening.To(() => v, x => v = x, 1f, 1f, target: a.transform);
+        Assert.True(a.IsTweening());
+        t.WithTarget(r);
+        Assert.False(a.IsTweening());
+        // A component's tweens are the tweens of its object: its transform, the object and the component find them.
+        Assert.True(b.transform.IsTweening());
+        Assert.True(b.IsTweening());
+        Tweening.To(() => v, x => v = x, 1f, 1f, target: "a label");
+        Assert.Equal(1, Tweening.Kill("a label"));
+        Assert.Equal(1, Tweening.Kill(b.transform));
+        Assert.False(r.IsTweening());
+        w.Step(0.1f);
+        Assert.Equal(0, Tweening.Engine.Count);
+    }
 }

@@ -125,6 +125,13 @@ public class LuaManager : Manager, IScriptHost
     /// </summary>
     public object?[]? CallFunction(string funcName, params object?[] args) => lua?.CallFunction(funcName, args);
 
+    /// <summary>Calls module.func with up to four arguments, keeping its first result, without allocating; false when missing, failed or closed.</summary>
+    public bool CallEvent(string module, string func, in LuaArgs args, out LuaValue result)
+    {
+        result = default;
+        return lua != null && lua.CallEvent(module, func, in args, out result);
+    }
+
     /// <summary>A full collection of the Lua state; nothing after Close.</summary>
     public void LuaGC() => lua?.Collect();
 

@@ -1,3 +1,5 @@
+using Shoal.Engine.Lua;
+
 namespace Shoal.Client.Framework;
 
 /// <summary>
@@ -11,4 +13,15 @@ public interface IScriptHost
     /// its results; null when no such function exists (nothing is called then).
     /// </summary>
     object?[]? CallFunction(string funcName, params object?[] args);
+
+    /// <summary>
+    /// Calls module.func with up to four arguments and keeps its first result; false when no such function exists.
+    /// The Lua manager does it without allocating (the battle's scene events); other hosts go through CallFunction.
+    /// </summary>
+    bool CallEvent(string module, string func, in LuaArgs args, out LuaValue result)
+    {
+        object?[]? r = CallFunction(module + "." + func, args.ToArray());
+        result = r is { Length: > 0 } ? LuaValue.Of(r[0]) : default;
+        return r != null;
+    }
 }

@@ -1,3 +1,5 @@
+using Shoal.Engine.Lua;
+
 namespace Shoal.Client.Framework;
 
 public static partial class Util
@@ -11,6 +13,19 @@ public static partial class Util
         if (!AppFacade.HasInstance) return null;
         IScriptHost? host = AppFacade.Instance.GetManager<IScriptHost>(ManagerName.Lua);
         return host?.CallFunction(module + "." + func, args);
+    }
+
+    /// <summary>
+    /// As CallMethod for a native sender with up to four arguments that reads at most the first result (the battle's
+    /// scene events, every frame): the same function is called, and nothing is allocated on the way. False when no
+    /// script host is registered or the function is missing.
+    /// </summary>
+    public static bool CallEvent(string module, string func, in LuaArgs args, out LuaValue result)
+    {
+        result = default;
+        if (!AppFacade.HasInstance) return false;
+        IScriptHost? host = AppFacade.Instance.GetManager<IScriptHost>(ManagerName.Lua);
+        return host != null && host.CallEvent(module, func, in args, out result);
     }
 
     /// <summary>Sends a notification through the facade.</summary>

@@ -9,11 +9,16 @@ namespace Shoal.Engine;
 /// objects, while a sweep along one axis pairs each object with every object sharing its x range (which grows as the
 /// square root of the count on a plane). Everything moves every step, so rebuilding costs no more than updating would.
 /// An axis along which the boxes are hardly spread out (the height, in the arena) is not cut; a box covering too many
-/// cells is tested against all others instead. Cells are buckets of their own while the grid is small next to the
+/// cells is kept out of the cells and tested instead against the boxes of compatible groups whose first column lies
+/// within its x range (widened by the widest placed box), found through the spatial order, and against the other
+/// such boxes. Cells are buckets of their own while the grid is small next to the
 /// number of entries, and are hashed into buckets otherwise. Each box carries a group and only pairs of compatible
 /// groups are looked at: entries lie in group order inside each bucket, and runs of one group meet runs of another
 /// only when the two groups can pair. A pair is met in one cell only, decided from flags on the entries before the
 /// boxes are read.
+/// When some groups cannot pair among themselves (the bullets, which only meet fish), the largest such groups ask
+/// instead of being asked: their boxes stay out of the cells and look up the boxes in the cells they cover, so only
+/// the other side is sorted into cells and no cell is searched for pairs the asking side cannot make.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -26,6 +31,7 @@ internal sealed class UniformGrid
     // An axis cut into fewer cells than this gains nothing over a single slab.
     private const float MinCellsToCut = 3f;
     private const byte Placed = 0, Oversize = 1, Skipped = 2;
+    private const int AskAhead = 8;
 
     private struct Entry
     {
@@ -43,6 +49,7 @@ internal sealed class UniformGrid
     private int[] _keyStart = new int[16];
     private Box[] _local = new Box[64];
     private int _placed;
+    private int _widestX;
     private int[] _big = new int[16];
     private int[] _runs = new int[8];
 
@@ -53,6 +60,11 @@ internal sealed class UniformGrid
     private V3 _origin, _inv;
     private int _nx, _ny, _nz;
     private bool _dense;
+    // Groups whose boxes ask the cells rather than being placed in them, and whether the placed groups pair among
+    // themselves at all.
+    private bool[] _asks = new bool[16];
+    private int[] _groupSize = new int[16];
+    private bool _anyAsks, _placedPair;
 
     /// <summary>Entries placed in cells in the last pass (for tests and tuning).</summary>
     public int LastEntryCount { get; private set; }
@@ -81,12 +93,14 @@ internal sealed class UniformGrid
         _compatible = compatible;
         _groups = groups;
         ChooseCells(in stats);
+        ChooseAskers(n);
         int total = PlaceRanges(n, out int bigCount);
         LastEntryCount = total;
         LastOversizeCount = bigCount;
         int buckets = SortIntoBuckets(n, total);
-        VisitBuckets(buckets, ref visitor);
-        VisitOversize(n, bigCount, ref visitor);
+        if (!_anyAsks || _placedPair) VisitBuckets(buckets, ref visitor);
+        if (_anyAsks) VisitAskers(buckets, ref visitor);
+        VisitOversize(bigCount, ref visitor);
         _boxes = Array.Empty<Box>();
         _group = Array.Empty<int>();
         _compatible = Array.Empty<bool>();
@@ -124,6 +138,7 @@ internal sealed class UniformGrid
         }
         int total = 0;
         bigCount = 0;
+        _widestX = 0;
         for (int i = 0; i < n; i++)
         {
             ref Box box = ref _boxes[i];
@@ -145,11 +160,12 @@ internal sealed class UniformGrid
                 continue;
             }
             _state[i] = Placed;
+            if (x1 - x0 > _widestX) _widestX = x1 - x0;
             int r = 6 * i;
             _ranges[r] = x0; _ranges[r + 1] = x1;
             _ranges[r + 2] = y0; _ranges[r + 3] = y1;
             _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            total += cells;
+            if (!_asks[_group[i]]) total += cells;
         }
         return total;
     }
@@ -175,6 +191,7 @@ internal sealed class UniformGrid
         for (int k = 0; k < _placed; k++)
         {
             int i = _order[k];
+            if (_asks[_group[i]]) continue;
             int r = 6 * i;
             for (int x = _ranges[r]; x <= _ranges[r + 1]; x++)
                 for (int y = _ranges[r + 2]; y <= _ranges[r + 3]; y++)
@@ -185,6 +202,7 @@ internal sealed class UniformGrid
         for (int k = 0; k < _placed; k++)
         {
             int i = _order[k];
+            if (_asks[_group[i]]) continue;
             int r = 6 * i, tag = k | (_group[i] << ObjectBits);
             int x0 = _ranges[r], y0 = _ranges[r + 2], z0 = _ranges[r + 4];
             for (int x = x0; x <= _ranges[r + 1]; x++)
@@ -271,6 +289,75 @@ internal sealed class UniformGrid
         }
     }
 
+    /// <summary>
+    /// Picks the asking groups: largest first, each one that pairs neither with itself nor with a group already
+    /// asking (two asking boxes never meet each other).
+    /// </summary>
+    private void ChooseAskers(int n)
+    {
+        int g = _groups;
+        if (_asks.Length < g)
+        {
+            _asks = new bool[Math.Max(g, _asks.Length * 2)];
+            _groupSize = new int[_asks.Length];
+        }
+        Array.Clear(_asks, 0, g);
+        Array.Clear(_groupSize, 0, g);
+        for (int i = 0; i < n; i++) _groupSize[_group[i]]++;
+        _anyAsks = false;
+        while (true)
+        {
+            int best = -1;
+            for (int a = 0; a < g; a++)
+            {
+                if (_asks[a] || _groupSize[a] == 0 || _compatible[a * g + a]) continue;
+                bool free = true;
+                for (int b = 0; b < g && free; b++) free = !(_asks[b] && _compatible[a * g + b]);
+                if (free && (best < 0 || _groupSize[a] > _groupSize[best])) best = a;
+            }
+            if (best < 0) break;
+            _asks[best] = true;
+            _anyAsks = true;
+        }
+        _placedPair = false;
+        for (int a = 0; a < g && !_placedPair; a++)
+            for (int b = a; b < g && !_placedPair; b++)
+                _placedPair = !_asks[a] && !_asks[b] && _compatible[a * g + b];
+    }
+
+    /// <summary>
+    /// Each asking box looks up the placed boxes in the cells it covers; a pair is taken in its home cell only (on
+    /// each axis, the cell where one of the two starts), so it is met once.
+    /// </summary>
+    private void VisitAskers<TV>(int buckets, ref TV visitor) where TV : struct, IPairVisitor
+    {
+        Entry[] sorted = _sorted;
+        for (int k = 0; k < _placed; k++)
+        {
+            int i = _order[k];
+            int g = _group[i];
+            if (!_asks[g]) continue;
+            // While this box asks, the one a few places on is fetched.
+            if (k + AskAhead < _placed) visitor.Prepare(_order[k + AskAhead]);
+            int row = g * _groups, r = 6 * i;
+            int x0 = _ranges[r], y0 = _ranges[r + 2], z0 = _ranges[r + 4];
+            for (int x = x0; x <= _ranges[r + 1]; x++)
+                for (int y = y0; y <= _ranges[r + 3]; y++)
+                    for (int z = z0; z <= _ranges[r + 5]; z++)
+                    {
+                        int b = Bucket(x, y, z, buckets);
+                        int own = Key(x, y, z) | (x == x0 ? FirstX : 0) | (y == y0 ? FirstY : 0) | (z == z0 ? FirstZ : 0);
+                        for (int j = _starts[b], end = _starts[b + 1]; j < end; j++)
+                        {
+                            Entry e = sorted[j];
+                            if (((e.CellFlags ^ own) & KeyMask) != 0 || ((e.CellFlags | own) & FirstAll) != FirstAll) continue;
+                            if (!_compatible[row + (e.ObjGroup >> ObjectBits)]) continue;
+                            Consider(k, e.ObjGroup & ObjectMask, ref visitor);
+                        }
+                    }
+        }
+    }
+
     /// <summary>Two entries of one home cell, by their numbers in the spatial order.</summary>
     private void Consider<TV>(int ka, int kc, ref TV visitor) where TV : struct, IPairVisitor
     {
@@ -279,17 +366,31 @@ internal sealed class UniformGrid
         if (visitor.Wants(a, c)) visitor.Visit(a, c);
     }
 
-    private void VisitOversize<TV>(int n, int bigCount, ref TV visitor) where TV : struct, IPairVisitor
+    private void VisitOversize<TV>(int bigCount, ref TV visitor) where TV : struct, IPairVisitor
     {
         for (int k = 0; k < bigCount; k++)
         {
             int o = _big[k];
             int row = _group[o] * _groups;
             ref Box bo = ref _boxes[o];
-            for (int i = 0; i < n; i++)
+            // A placed box that overlaps this one starts at most the widest placed box left of it, and at the latest
+            // in its last column; the spatial order holds each group's boxes by first column.
+            int c0 = Math.Max(0, CellX(bo.Min.X) - _widestX), c1 = Math.Min(_nx - 1, CellX(bo.Max.X));
+            for (int g = 0; g < _groups; g++)
             {
-                if (i == o || _state[i] == Skipped || (_state[i] == Oversize && i < o) || !_compatible[row + _group[i]]) continue;
-                if (bo.Overlaps(in _boxes[i]) && visitor.Wants(o, i)) visitor.Visit(o, i);
+                if (!_compatible[row + g] || c0 > c1) continue;
+                int first = g * _nx + c0, end = _keyStart[g * _nx + c1];
+                for (int j = first == 0 ? 0 : _keyStart[first - 1]; j < end; j++)
+                {
+                    if (!bo.Overlaps(in _local[j])) continue;
+                    int i = _order[j];
+                    if (visitor.Wants(o, i)) visitor.Visit(o, i);
+                }
+            }
+            for (int m = k + 1; m < bigCount; m++)
+            {
+                int i = _big[m];
+                if (_compatible[row + _group[i]] && bo.Overlaps(in _boxes[i]) && visitor.Wants(o, i)) visitor.Visit(o, i);
             }
         }
     }

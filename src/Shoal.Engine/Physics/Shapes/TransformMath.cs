@@ -1,8 +1,9 @@
 namespace Shoal.Engine;
 
 /// <summary>
-/// World matrices of collider objects. For an object with a parent it forms parent world × local itself, which
-/// skips the world rotation a transform refresh also computes: bullets move every step, so this runs for each.
+/// World matrices of collider objects. The parent's world matrix comes from its transform's cache, built once in a
+/// step and shared by every collider below it (a chain is never rebuilt per collider); the collider's own object
+/// only multiplies its local pose on, without writing a cache of its own, since bullets move every step.
 /// </summary>
 internal static class TransformMath
 {
@@ -12,13 +13,10 @@ internal static class TransformMath
     public static Matrix4x4 LocalToWorld(Transform t, out long ancestry)
     {
         Transform? parent = t.parent;
-        if (parent == null)
-        {
-            ancestry = 1;
-            return t.localToWorldMatrix;
-        }
-        Matrix4x4 p = LocalToWorld(parent, out long above);
-        ancestry = above * 1_000_003L + parent.InstanceId;
-        return p * Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
+        long chain = 1;
+        for (Transform? p = parent; p != null; p = p.parent) chain = chain * 1_000_003L + p.InstanceId;
+        ancestry = chain;
+        if (parent == null) return t.localToWorldMatrix;
+        return parent.localToWorldMatrix * Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
     }
 }
