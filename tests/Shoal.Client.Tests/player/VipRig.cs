@@ -1,5 +1,6 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Tests.Battle;
+using Shoal.Client.Tests.Resources;
 using Shoal.Engine;
 
 namespace Shoal.Client.Tests.Player;
@@ -17,7 +18,9 @@ public sealed class VipRig : IDisposable
     public const string BoomPath = "Prefab/Effect/boom";
     public const string LinkPath = "Prefab/Skill/link";
 
-    public BattleRig B { get; } = new BattleRig().WithScene();
+    public const string MisslePath = "Prefab/Missle/missle";
+
+    public BattleRig B { get; } = new BattleRig((MisslePath + ".object.json", ResourceRig.Template("Body"))).WithScene();
     public PlayerPlaneNormal Me { get; }
     public PlayerPlaneNormal Other { get; }
 
@@ -102,13 +105,13 @@ public sealed class VipRig : IDisposable
         return p;
     }
 
-    /// <summary>A live fish on screen at (x, 18, z) with a box volume of the given half size.</summary>
-    public ScriptedFish Fish(int id, float x, float z, float half = 0.5f)
+    /// <summary>A live fish on screen at (x, 18, z), with a unit box volume unless told otherwise.</summary>
+    public ScriptedFish Fish(int id, float x, float z, bool volume = true)
     {
         ScriptedFish f = B.AddFish(id);
         GameObject go = f.BaseObj!;
         go.transform.position = new Vector3(x, 18f, z);
-        go.AddComponent<BoxCollider>().size = new Vector3(half * 2f, half * 2f, half * 2f);
+        if (volume) go.AddComponent<BoxCollider>();
         go.SetActive(true);
         f.StartPath(0f);
         return f;
@@ -116,6 +119,13 @@ public sealed class VipRig : IDisposable
 
     /// <summary>The hit reports handed to the scripts so far, one "id[fish ...]" entry per report, joined by ";".</summary>
     public string Reports() => string.Join(";", B.Events().Split('|').Where(e => e.StartsWith("OnBulletCollectOver:")).Select(e => e["OnBulletCollectOver:list(".Length..^1]));
+
+    /// <summary>Answers "OnCheckConflict" with the numbers in turn (the last one from then on).</summary>
+    public void ConflictAnswers(params int[] answers)
+        => B.Eval("local a = {" + string.Join(",", answers) + "} local n = 0 Replies.OnCheckConflict = function() n = n + 1 return a[math.min(n, #a)] end");
+
+    /// <summary>How many times the scripts were asked "OnCheckConflict", each with its arguments.</summary>
+    public string[] ConflictAsks() => B.Events().Split('|').Where(e => e.StartsWith("OnCheckConflict:")).ToArray();
 
     public void Dispose()
     {
