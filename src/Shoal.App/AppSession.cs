@@ -43,7 +43,9 @@ internal sealed class AppSession : IDisposable
         if (options.UiDemoCells != null) Shoal.Client.UI.UiDemo.Start(Shoal.Client.UI.UiFonts.FromContent(), options.UiDemoCells);
         else if (options.Demo) DemoScene.Build(overlay);
         else MainScene.Register(overlay);
-        if (options.DevServer) session.DevServer = DevServerLink.Start(standIn: options.Demo);
+        // A window run without a configured game server plays on the loopback one; headless runs stay offline unless asked.
+        bool playOnLoopback = !options.Headless && !options.Demo && options.UiDemoCells == null && string.IsNullOrEmpty(AppConst.SocketAddress);
+        if (options.DevServer || playOnLoopback) session.DevServer = DevServerLink.Start(standIn: options.Demo);
         return session;
     }
 

@@ -98,7 +98,7 @@ public sealed class ScriptRoadTests : IDisposable
 
         // Real sockets on real time: frames until the answers are in, at most a few seconds.
         var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (!(Logged("Network: echo") && Logged("Network: seat answer")) && wait.Elapsed < TimeSpan.FromSeconds(5))
+        while (!(Logged("Network: echo") && Logged("Battle: seated at")) && wait.Elapsed < TimeSpan.FromSeconds(5))
         {
             clock.Advance(HeadlessRunner.FrameSeconds);
             session.World.RunFrame();
@@ -109,7 +109,8 @@ public sealed class ScriptRoadTests : IDisposable
         Assert.Null(session.DevServer!.Probe);
         Assert.True(Logged("Network.Start: connecting to 127.0.0.1:" + session.DevServer.Server.Port));
         Assert.True(Logged("Network: echo {\"text\":\"hello from the scripts\"}"));
-        Assert.True(Logged("Network: seat answer (error 0)"));
+        // The seat answer goes to the battle script, which plays at the table from then on.
+        Assert.True(Logged("Battle: seated at 1 with 1000 coins"));
         Assert.True(AppConst.SystemState.Connected);
     }
 

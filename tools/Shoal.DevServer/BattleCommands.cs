@@ -24,6 +24,9 @@ public static class BattleCommands
     public const short PlayerJoined = 3005;
     public const short PlayerLeft = 3006;
 
+    /// <summary>Pushed to everyone while a player sits: {"fishes":[{"fishId","kind","prefab","path"}]}, a wave of the timetable.</summary>
+    public const short FishSpawn = 3007;
+
     public const short ErrorNone = 0;
     public const short ErrorTableFull = 1;
     public const short ErrorNotSeated = 2;

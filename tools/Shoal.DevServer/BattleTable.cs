@@ -14,7 +14,10 @@ public sealed class BattleTable
 
     public sealed record Death(int FishId, long Coins);
 
-    /// <summary>Hits a fish takes before it dies: 1 to 5, from its id, so tests know the outcome.</summary>
+    /// <summary>The seeded fish timetable: the waves sent to the clients and the deaths of the fish it sent.</summary>
+    public FishTimetable Fish { get; } = new();
+
+    /// <summary>Hits a fish takes before it dies when the timetable did not send it: 1 to 5, from its id, so tests know the outcome.</summary>
     public static int LifeOf(int fishId) => 1 + ((fishId % 5) + 5) % 5;
 
     /// <summary>Seats the session (again at the same seat when already seated); 0 when the table is full.</summary>
@@ -62,7 +65,10 @@ public sealed class BattleTable
         }
     }
 
-    /// <summary>One bullet's hits: each fish loses a life; dead fish pay twice their life times the bet.</summary>
+    /// <summary>
+    /// One bullet's hits: a fish of the timetable dies by its kind's chance; any other fish loses a life, and dies
+    /// paying twice its life times the bet when it has none left.
+    /// </summary>
     public short Hit(object session, int bulletId, IReadOnlyList<int> fishIds, out List<Death> deaths)
     {
         deaths = [];
@@ -73,6 +79,15 @@ public sealed class BattleTable
             if (!p.Bullets.Remove(bulletId, out int bet)) return BattleCommands.ErrorUnknownBullet;
             foreach (int fish in fishIds.Distinct())
             {
+                // A fish of the timetable dies by its kind's chance and pays its kind's bets.
+                if (Fish.Roll(fish, out bool dies, out int pays))
+                {
+                    if (!dies) continue;
+                    long paid = (long)pays * bet;
+                    p.Coins += paid;
+                    deaths.Add(new Death(fish, paid));
+                    continue;
+                }
                 int hits = _fishHits.GetValueOrDefault(fish) + 1;
                 int life = LifeOf(fish);
                 if (hits < life)

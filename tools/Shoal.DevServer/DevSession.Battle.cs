@@ -80,6 +80,7 @@ internal sealed partial class DevSession
         BattleTable.PlayerView me = _server.Table.ViewOf(this)!;
         Send(BattleCommands.Seat, 0, Json(new { seat, userId = me.UserId, coins = me.Coins, players = _server.Table.Players() }));
         BroadcastOthers(BattleCommands.PlayerJoined, 0, Json(me));
+        FishWaves.EnsureRunning(_server);
     }
 
     private void OnFire(JsonElement body)
@@ -110,5 +111,5 @@ internal sealed partial class DevSession
         BroadcastAll(BattleCommands.Hit, 0, Json(new { userId = me.UserId, seat = me.Seat, bulletId, deaths, coins = me.Coins }));
     }
 
-    private static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
+    internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
 }

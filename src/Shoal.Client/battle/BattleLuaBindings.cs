@@ -46,7 +46,13 @@ public static class BattleLuaBindings
         // Cannons.
         nameof(GameSceneManager.CreateMyPlane), nameof(GameSceneManager.PlayerExit), nameof(GameSceneManager.GetMyselfId),
         nameof(GameSceneManager.IsMyplaneCreate), nameof(GameSceneManager.IsOnPaoTai), nameof(GameSceneManager.GetPaoTai),
-        nameof(GameSceneManager.DoShakeCamera), nameof(GameSceneManager.DoShakeCamera2),
+        nameof(GameSceneManager.DoShakeCamera), nameof(GameSceneManager.DoShakeCamera2), nameof(GameSceneManager.SetAutoShoot),
+        nameof(GameSceneManager.SetAutoShootCalc),
+        // Firing, hits and bullets.
+        nameof(GameSceneManager.DoFire), nameof(GameSceneManager.DoFireFishFunc), nameof(GameSceneManager.AddBullet),
+        nameof(GameSceneManager.DoShootCallBack), nameof(GameSceneManager.IsBulletIdContains), nameof(GameSceneManager.DoBulletCollision),
+        nameof(GameSceneManager.DnBulletHit), nameof(GameSceneManager.DoDestoryOtherBullet), nameof(GameSceneManager.GetSelfBulletList),
+        nameof(GameSceneManager.GetBullet),
     };
 
     /// <summary>The play manager's members the scripts see: all its operations but the two key builders.</summary>

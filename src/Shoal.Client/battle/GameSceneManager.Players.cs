@@ -33,6 +33,8 @@ public partial class GameSceneManager
             if (planes == null)
             {
                 Debug.LogError("no A_MyPlanes has found");
+                // No cannon comes of it: neither the model nor its holder stays behind on the seat.
+                Destroy(holder);
                 return;
             }
             LoadPrefab(planes.fullBulletPath, bullet => SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, bullet));
@@ -55,8 +57,14 @@ public partial class GameSceneManager
             m_normalBulletShootSpeed = shootSpeed,
         };
         string key = id.ToString();
-        // The model load and the bullet load take frames: a second seating of the same player may have won.
-        if (!m_ScenePlayerList.TryAdd(key, cannon)) return;
+        // The model load and the bullet load take frames: a second seating of the same player may have won. The
+        // loser's model and holder go, so the seat keeps one of each.
+        if (!m_ScenePlayerList.TryAdd(key, cannon))
+        {
+            Transform? holder = model.transform.parent;
+            Destroy(holder != null && holder.name.StartsWith("player", StringComparison.Ordinal) ? holder.gameObject : model);
+            return;
+        }
         _registryChanges++;
         cannon.paoTaiObj = model;
         onCreated?.Invoke(model);
@@ -103,6 +111,15 @@ public partial class GameSceneManager
     {
         if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge);
     }
+
+    /// <summary>Continuous fire for the player's cannon (the flag the lock-on skill leaves alone).</summary>
+    public void SetAutoShoot(int playerid, bool _autoShoot)
+    {
+        if (m_ScenePlayerList.TryGetValue(playerid.ToString(), out PlayerPlaneNormal? p)) p.SetAutoShootCalcTime(_autoShoot);
+    }
+
+    /// <summary>The same continuous-fire flag.</summary>
+    public void SetAutoShootCalc(int playerid, bool _autoShoot) => SetAutoShoot(playerid, _autoShoot);
 
     /// <summary>Does nothing: no cannon shakes the camera.</summary>
     public void DoShakeCamera(int _playerId, bool _strong)

@@ -152,6 +152,7 @@ public partial class PlayerPlaneNormal
         UpdateVipSkills();
         if (!isMySelf) return;
         m_isGetCurRay = false;
+        DoUpdateKeyEvent();
         DoUpdateMove();
         DoUpdateShoot();
         DoUpdateMissleAim();
@@ -230,6 +231,26 @@ public partial class PlayerPlaneNormal
         if (m_state == planeState.LIVE) OnPlaneNarmalShoot(m_rayLookVec3.x, y, m_rayLookVec3.z);
         else if (m_state == planeState.Skill && m_isUseVip) DoVipShots(y);
         cooldown = CooldownTime;
+    }
+
+    // The keys the scripts hear about, in the order they are tested each frame, with the names they hear ("Equals"
+    // and "Minus" are not keys the engine's keyboard reads).
+    private static readonly (KeyCode Key, string Name)[] ScriptKeys =
+    {
+        (KeyCode.LeftShift, "LeftShift"), (KeyCode.RightShift, "RightShift"), (KeyCode.I, "I"), (KeyCode.Alpha1, "Alpha1"),
+        (KeyCode.Alpha2, "Alpha2"), (KeyCode.Alpha3, "Alpha3"), (KeyCode.Alpha4, "Alpha4"), (KeyCode.Alpha5, "Alpha5"),
+        (KeyCode.A, "A"), (KeyCode.S, "S"), (KeyCode.D, "D"), (KeyCode.Q, "Q"), (KeyCode.W, "W"), (KeyCode.E, "E"),
+        (KeyCode.J, "J"), (KeyCode.R, "R"), (KeyCode.T, "T"), (KeyCode.L, "L"), (KeyCode.H, "H"), (KeyCode.UpArrow, "UpArrow"),
+        (KeyCode.DownArrow, "DownArrow"), (KeyCode.PageUp, "PageUp"),
+        (KeyCode.PageDown, "PageDown"), (KeyCode.Tab, "Tab"),
+    };
+
+    /// <summary>Tells the scripts "OnKeyDown" for each listed key pressed in this frame.</summary>
+    public void DoUpdateKeyEvent()
+    {
+        if (!Input.anyKeyDown) return;
+        foreach ((KeyCode key, string name) in ScriptKeys)
+            if (Input.GetKeyDown(key)) GameSceneManager.CTOLUAEvent(GameSceneEventType.OnKeyDown, name);
     }
 
     public void SetAutoShootCalcTime(bool on) => m_autoShootCalcTime = on;

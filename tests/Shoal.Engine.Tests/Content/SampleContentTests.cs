@@ -22,6 +22,12 @@ public class SampleContentTests : IDisposable
         public GameObject? shootPosition;
     }
 
+    public sealed class BulletStandIn : Behaviour
+    {
+        public GameObject? explosion;
+        public string explosionPath = "";
+    }
+
     public sealed class PathStandIn : PathMover
     {
         public string pathPosition = "";
@@ -36,6 +42,7 @@ public class SampleContentTests : IDisposable
         ComponentTypes.Register(typeof(FishStandIn), "A_Fish");
         ComponentTypes.Register(typeof(CannonStandIn), "A_MyPlanes");
         ComponentTypes.Register(typeof(PathStandIn), "PathTween");
+        ComponentTypes.Register(typeof(BulletStandIn), "A_Bullet");
         ComponentTypes.Register(typeof(MarkerStandIn), "Particle");
         ComponentTypes.Register(typeof(MarkerStandIn), "FishCameraLens");
     }
@@ -77,8 +84,9 @@ public class SampleContentTests : IDisposable
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        // Four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window, five fish paths and three coin effects.
-        Assert.Equal(19, templates);
+        // Four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window, five fish paths,
+        // three coin effects and the hit burst.
+        Assert.Equal(20, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

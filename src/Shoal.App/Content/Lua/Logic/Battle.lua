@@ -101,9 +101,143 @@ function Battle.Round()
     return true
 end
 
--- Rounds for as long as the client runs.
+-- With a game server the sample is a game on its table; without one, rounds for as long as the client runs.
 function Battle.Loop()
+    if Battle.Online() and Battle.PlayOnline() then return end
     while Battle.Round() do end
+end
+
+-- The table game: the server sends the fish and decides every hit; the cannon fires at one bet a shot.
+local cjson = require "cjson"
+Battle.CMD_SEAT, Battle.CMD_FIRE, Battle.CMD_HIT, Battle.CMD_JOINED, Battle.CMD_LEFT, Battle.CMD_FISH = 3001, 3002, 3003, 3005, 3006, 3007
+Battle.BET = 1
+Battle.autoShoot = true
+Battle.nextBullet = Battle.nextBullet or 1
+
+function Battle.Online()
+    return AppConst.SocketAddress ~= nil and AppConst.SocketAddress ~= ""
+end
+
+local function showCoins()
+    if SampleView ~= nil and SampleView.status ~= nil and Battle.coins ~= nil then
+        SampleView.status.text = "Coins: " .. tostring(Battle.coins) .. (Battle.autoShoot and "  (auto)" or "")
+    end
+end
+
+local function send(cmd, t)
+    local net = LuaHelper.GetNetManager()
+    if net ~= nil then net:SendString(cmd, 0, cjson.encode(t)) end
+end
+
+function Battle.PlayOnline()
+    if not waitFor(function() return Battle.seat ~= nil end, 15) then
+        print("Battle: no seat at the table")
+        return false
+    end
+    if not change(Battle.LEVEL, Battle.BUNDLE) then return false end
+    local s = scene()
+    local seated = false
+    s:CreateMyPlane(Battle.userId, true, Battle.CANNON, Battle.seat, 30, 0.25, function(go) seated = true end)
+    waitFor(function() return seated end, 10)
+    Battle.playing = true
+    s:SetAutoShoot(Battle.userId, Battle.autoShoot)
+    showCoins()
+    print("Battle: playing at seat " .. Battle.seat .. " with " .. tostring(Battle.coins) .. " coins")
+    return true
+end
+
+-- The table's messages; true when the message was the battle's.
+function Battle.OnServer(cmd, packet)
+    local s = scene()
+    if cmd == Battle.CMD_SEAT then
+        if packet.Error ~= 0 then
+            print("Battle: the table refused the seat (error " .. tostring(packet.Error) .. ")")
+            return true
+        end
+        local t = cjson.decode(packet:DataToString())
+        Battle.seat, Battle.userId, Battle.coins = t.seat, t.userId, t.coins
+        print("Battle: seated at " .. t.seat .. " with " .. t.coins .. " coins")
+        return true
+    elseif cmd == Battle.CMD_FIRE then
+        local t = cjson.decode(packet:DataToString())
+        if packet.Error ~= 0 then
+            print("Battle: shot " .. tostring(t.bulletId) .. " refused (error " .. tostring(packet.Error) .. ")")
+        elseif t.userId == Battle.userId then
+            Battle.coins = t.coins
+            showCoins()
+        end
+        return true
+    elseif cmd == Battle.CMD_HIT then
+        if packet.Error ~= 0 then return true end
+        local t = cjson.decode(packet:DataToString())
+        for _, d in ipairs(t.deaths or {}) do
+            if t.userId == Battle.userId and s ~= nil then
+                local key = Battle.nextKey
+                Battle.nextKey = Battle.nextKey + 1
+                local n = math.max(1, math.min(30, math.floor(d.coins / Battle.BET)))
+                s:CreateCoinByEnemyId(Battle.COIN, n, Battle.userId, d.fishId, key, 1)
+            end
+            if s ~= nil then s:EnemyPlaneBeDead(d.fishId, nil) end
+            print("Battle: fish " .. d.fishId .. " died for " .. d.coins .. " coins")
+        end
+        if t.userId == Battle.userId then
+            Battle.coins = t.coins
+            showCoins()
+        end
+        return true
+    elseif cmd == Battle.CMD_FISH then
+        if not Battle.playing or s == nil then return true end
+        local t = cjson.decode(packet:DataToString())
+        for _, f in ipairs(t.fishes or {}) do
+            s:CreateEnemy(f.fishId, f.prefab, f.path, 0, Battle.FISH_SCALE, nil)
+        end
+        print("Battle: " .. #(t.fishes or {}) .. " fish from the table")
+        return true
+    elseif cmd == Battle.CMD_JOINED or cmd == Battle.CMD_LEFT then
+        print("Battle: a player " .. (cmd == Battle.CMD_JOINED and "joined" or "left") .. " " .. packet:DataToString())
+        return true
+    end
+    return false
+end
+
+-- A shot: allowed while the player has a bet's coins; the server is told the bullet id and the bet.
+function SceneEvent.OnFireStart(aim)
+    if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.BET then return false end
+    local id = Battle.nextBullet
+    Battle.nextBullet = Battle.nextBullet + 1
+    Battle.coins = Battle.coins - Battle.BET
+    send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET })
+    if id == 1 then print("Battle: the first shot is fired") end
+    return true, { { id, -1 } }
+end
+
+-- A hit counts while its fish lives.
+function SceneEvent.OnCheckConflict(bulletId, fishId)
+    local s = scene()
+    if s ~= nil and s:DoCheckState(fishId) == 0 then return 1 end
+    return 0
+end
+
+-- The frame's hits go to the server, which decides the deaths.
+function SceneEvent.OnBulletCollectOver(list)
+    for i = 0, list.Count - 1 do
+        local m = list[i]
+        local n = m.fishIds.Length
+        if n > 0 then
+            local ids = {}
+            for j = 0, n - 1 do ids[#ids + 1] = m.fishIds[j] end
+            send(Battle.CMD_HIT, { bulletId = m.bulletId, fishIds = ids })
+        end
+    end
+end
+
+-- "A" switches continuous fire.
+function SceneEvent.OnKeyDown(name)
+    if name ~= "A" or not Battle.playing then return end
+    Battle.autoShoot = not Battle.autoShoot
+    local s = scene()
+    if s ~= nil then s:SetAutoShoot(Battle.userId, Battle.autoShoot) end
+    showCoins()
 end
 
 function SceneEvent.OnLoaded(level)

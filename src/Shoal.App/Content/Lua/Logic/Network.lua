@@ -32,6 +32,8 @@ function Network.OnSocket(key, packet)
     print("Network.OnSocket: " .. show(key) .. " " .. (EVENT_NAMES[key] or "?"))
     if key ~= 6 or packet == nil then return end
     local cmd = packet.Command
+    -- The battle's table messages go to the battle script.
+    if Battle ~= nil and Battle.OnServer ~= nil and Battle.OnServer(cmd, packet) then return end
     if cmd == CMD_KEY then
         -- The key exchange is done (the body is the wrapped key: never print it); heartbeats may start.
         AppConst.SystemState.Connected = true

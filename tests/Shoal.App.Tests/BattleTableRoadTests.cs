@@ -1,0 +1,115 @@
+using Shoal.App;
+using Shoal.Client.Battle;
+using Shoal.Client.Enemies;
+using Shoal.Client.Framework;
+using Shoal.Client.Player;
+using Shoal.DevServer;
+using Shoal.Engine;
+
+namespace Shoal.App.Tests;
+
+/// <summary>
+/// The road of one shot on the headless road against the loopback table: the shipped scripts seat the player and
+/// create the server's fish; a shot at a fish is granted by the scripts, its hit goes to the server, and the death
+/// and its coins come back until the fish dies.
+/// </summary>
+public sealed class BattleTableRoadTests : IDisposable
+{
+    private readonly AppConstSnapshot _config = new();
+    private readonly ShippedContent _content = new();
+    private readonly ManualClock _clock = new();
+    private readonly List<string> _logs = new();
+    private readonly TimeSpan _firstWave = FishWaves.FirstWave;
+    private readonly AppSession _session;
+
+    public BattleTableRoadTests()
+    {
+        FishWaves.FirstWave = TimeSpan.FromMilliseconds(100);
+        Debug.ConsoleEnabled = false;
+        _session = AppSession.Start(AppOptions.Parse(["--headless", "--dev-server"], out _)!, _clock, null);
+        Application.logMessageReceived += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Application.logMessageReceived -= OnLog;
+        _session.Dispose();
+        FishWaves.FirstWave = _firstWave;
+        Application.ResetForNewRun();
+        Debug.ConsoleEnabled = true;
+        _content.Dispose();
+        _config.Dispose();
+    }
+
+    private void OnLog(string message, string stack, LogType type)
+    {
+        lock (_logs) _logs.Add(type is LogType.Error or LogType.Exception ? "ERROR " + message : message);
+    }
+
+    private bool Logged(string text)
+    {
+        lock (_logs) return _logs.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    private string Log()
+    {
+        lock (_logs) return string.Join("\n", _logs.TakeLast(60));
+    }
+
+    // Real sockets on real time: frames until the condition holds, within a bounded wait.
+    private bool RunUntil(Func<bool> done, double seconds, Action? eachFrame = null)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && wait.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            eachFrame?.Invoke();
+            _clock.Advance(HeadlessRunner.FrameSeconds);
+            _session.World.RunFrame();
+            HeadlessRunner.AwaitContentLoads();
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
+    [Fact]
+    public void AShotAtAServerFish_ReachesTheServer_AndTheFishDiesWithItsCoins()
+    {
+        GameSceneManager? scene = null;
+        PlayerPlaneNormal? me = null;
+        Enemy? fish = null;
+        Assert.True(RunUntil(() =>
+        {
+            scene ??= AppFacade.HasInstance ? AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene) : null;
+            if (scene == null || !Logged("Battle: playing at seat")) return false;
+            me = scene.m_ScenePlayerList.Values.FirstOrDefault(p => p.isMySelf);
+            fish = scene.m_SceneEnemyList.Values.FirstOrDefault(f => f.id >= FishTimetable.FirstFishId && f.CurrentState == Enemy.planeState.LIVE && f.IsInScreen());
+            return me != null && fish != null;
+        }, 10), Log());
+        GameSceneManager table = scene!;
+        PlayerPlaneNormal cannon = me!;
+        Enemy target = fish!;
+        table.SetAutoShoot(cannon.myPlaneId, false);
+        int fishId = target.id;
+
+        // Shot after shot at the fish, each carried onto it, until the server says it died.
+        bool Dead() => Logged("Battle: fish " + fishId + " died for");
+        for (int shot = 0; shot < 40 && !Dead() && table.m_SceneEnemyList.ContainsKey(fishId); shot++)
+        {
+            Vector3 at = target.BaseObj!.transform.position;
+            List<int> before = table.GetSelfBulletList().ToList();
+            cannon.OnPlaneNarmalShoot(at.x, 18f, at.z);
+            int bullet = table.GetSelfBulletList().Except(before).DefaultIfEmpty(-1).First();
+            RunUntil(() => bullet < 0 || !table.IsBulletIdContains(bullet) || Dead(), 2, () =>
+            {
+                if (bullet >= 0 && table.m_SceneBulletList.TryGetValue(bullet, out BulletNormal? b) && b.BaseObj != null && target.BaseObj != null)
+                    b.BaseObj.transform.position = target.BaseObj.transform.position;
+            });
+            RunUntil(Dead, 0.3);
+        }
+
+        Assert.True(Dead(), Log());
+        Assert.True(RunUntil(() => !table.m_SceneEnemyList.ContainsKey(fishId), 5), Log());
+        Assert.True(RunUntil(() => Logged("SceneEvent.OnReceiveCoin: player " + cannon.myPlaneId), 8), Log());
+        Assert.DoesNotContain("ERROR", Log());
+    }
+}

@@ -1,0 +1,53 @@
+using Shoal.DevServer;
+
+namespace Shoal.Client.Tests.Net;
+
+public sealed class FishTimetableTests
+{
+    [Fact]
+    public void TheSameSeed_SendsTheSameFish_AndKillsTheSameOnes()
+    {
+        var a = new FishTimetable(7);
+        var b = new FishTimetable(7);
+        FishTimetable.Spawn[] wa = a.NextWave(20), wb = b.NextWave(20);
+        Assert.Equal(wa, wb);
+        Assert.Equal(Enumerable.Range(FishTimetable.FirstFishId, 20), wa.Select(s => s.FishId));
+        Assert.All(wa, s => Assert.Contains(s.Path, FishTimetable.Paths));
+        var deathsA = wa.Select(s => a.Roll(s.FishId, out bool d, out _) && d).ToArray();
+        var deathsB = wb.Select(s => b.Roll(s.FishId, out bool d, out _) && d).ToArray();
+        Assert.Equal(deathsA, deathsB);
+    }
+
+    [Fact]
+    public void ADeadFish_IsForgotten_AndPaysItsKindsBets()
+    {
+        var t = new FishTimetable(3);
+        FishTimetable.Spawn s = t.NextWave(1)[0];
+        bool dies = false;
+        int pays = 0;
+        for (int i = 0; i < 200 && !dies; i++) Assert.True(t.Roll(s.FishId, out dies, out pays));
+        Assert.True(dies);
+        Assert.Equal(FishTimetable.Kinds[s.Kind].Pays, pays);
+        Assert.False(t.Knows(s.FishId));
+        Assert.False(t.Roll(s.FishId, out _, out _));
+    }
+
+    [Fact]
+    public void TheTablePaysATimetableFish_ByItsKind_AndRefusesAShotWithoutCoins()
+    {
+        var table = new BattleTable();
+        object me = new();
+        table.Sit(me, 5, "me");
+        FishTimetable.Spawn s = table.Fish.NextWave(1)[0];
+        var paid = new List<long>();
+        int bullet = 1;
+        while (paid.Count == 0 && bullet < 500)
+        {
+            Assert.Equal(BattleCommands.ErrorNone, table.Fire(me, bullet, 2));
+            Assert.Equal(BattleCommands.ErrorNone, table.Hit(me, bullet++, new[] { s.FishId }, out List<BattleTable.Death> deaths));
+            paid.AddRange(deaths.Select(d => d.Coins));
+        }
+        Assert.Equal(new long[] { 2L * FishTimetable.Kinds[s.Kind].Pays }, paid);
+        Assert.Equal(BattleCommands.ErrorNotEnoughCoins, table.Fire(me, 9999, BattleTable.StartCoins * 10));
+    }
+}

@@ -1,0 +1,87 @@
+namespace Shoal.DevServer;
+
+/// <summary>
+/// The table's fish: a seeded timetable of waves (fish id, kind, path), and for each fish it sent, the chance that a
+/// hit kills it and what it pays. The same seed gives the same fish and the same deaths in the same order.
+/// </summary>
+public sealed class FishTimetable
+{
+    public const int DefaultSeed = 20261229;
+
+    /// <summary>A kind of fish: its template, the chance that one hit kills it, and its pay in bets.</summary>
+    public sealed record Kind(string Prefab, double DeathChance, int Pays);
+
+    public static readonly Kind[] Kinds =
+    {
+        new("Prefab/Fish/fish_clown", 0.5, 2),
+        new("Prefab/Fish/fish_puffer", 0.34, 3),
+        new("Prefab/Fish/fish_tuna", 0.25, 4),
+        new("Prefab/Fish/fish_ray", 0.12, 8),
+    };
+
+    public static readonly string[] Paths =
+    {
+        "Prefab/Path/Battle_1/101", "Prefab/Path/Battle_1/102", "Prefab/Path/Battle_1/103", "Prefab/Path/Battle_1/104", "Prefab/Path/Battle_1/105",
+    };
+
+    /// <summary>How many sent fish are remembered; older ones are forgotten (their paths are long over).</summary>
+    public const int Remembered = 256;
+
+    /// <summary>One fish of a wave, as the clients are told it.</summary>
+    public sealed record Spawn(int FishId, int Kind, string Prefab, string Path);
+
+    private readonly object _gate = new();
+    private readonly Random _rng;
+    private readonly Dictionary<int, int> _kindOf = [];
+    private readonly Queue<int> _order = new();
+    // Far above the ids a client or a test picks for fish of its own.
+    public const int FirstFishId = 100001;
+
+    private int _nextId = FirstFishId;
+
+    public FishTimetable(int seed = DefaultSeed) => _rng = new Random(seed);
+
+    /// <summary>The next wave of fish, each with a new id.</summary>
+    public Spawn[] NextWave(int count)
+    {
+        lock (_gate)
+        {
+            var wave = new Spawn[count];
+            for (int i = 0; i < count; i++)
+            {
+                int kind = _rng.Next(Kinds.Length);
+                string path = Paths[_rng.Next(Paths.Length)];
+                int id = _nextId++;
+                _kindOf[id] = kind;
+                _order.Enqueue(id);
+                while (_order.Count > Remembered) _kindOf.Remove(_order.Dequeue());
+                wave[i] = new Spawn(id, kind, Kinds[kind].Prefab, path);
+            }
+            return wave;
+        }
+    }
+
+    /// <summary>Whether the timetable sent this fish (and it is still alive).</summary>
+    public bool Knows(int fishId)
+    {
+        lock (_gate) return _kindOf.ContainsKey(fishId);
+    }
+
+    /// <summary>A hit on a fish the timetable sent: whether it dies (then it is forgotten) and what it pays in bets.</summary>
+    public bool Roll(int fishId, out bool dies, out int pays)
+    {
+        lock (_gate)
+        {
+            dies = false;
+            pays = 0;
+            if (!_kindOf.TryGetValue(fishId, out int kind)) return false;
+            dies = _rng.NextDouble() < Kinds[kind].DeathChance;
+            if (dies)
+            {
+                pays = Kinds[kind].Pays;
+                _kindOf.Remove(fishId);
+            }
+            return true;
+        }
+    }
+}
