@@ -28,5 +28,6 @@ public static class BattleComponentTypes
         ComponentTypes.Register<Missle>();
         ComponentTypes.Register<A_Missle>();
         ComponentTypes.Register<A_EndlessItem>();
+        ComponentTypes.Register<PathMover>();
     }
 }

@@ -64,6 +64,18 @@ public partial class PlayerPlaneNormal
         m_lockLoseTimeing = 0.1f;
     }
 
+    /// <summary>Ends lock-on: the target forgets its locker and auto-fire stops.</summary>
+    public void DoStopLock()
+    {
+        if (!m_isUseLock) return;
+        m_lockTimeing = 0f;
+        m_isUseLock = false;
+        m_lockedEnemy?.DoChangeLock();
+        m_lockedEnemy = null;
+        m_autoShoot = false;
+        if (!m_isUseWingman && !m_isUseVip) m_state = planeState.LIVE;
+    }
+
     /// <summary>
     /// The lock target's point (of the wingman, else the cannon's) seen through the fish camera on the horizontal
     /// plane of the shoot point; false without a target. A zero point is never returned with true.
