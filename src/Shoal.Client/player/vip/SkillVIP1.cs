@@ -27,6 +27,9 @@ public class SkillVIP1 : VipBulletGun
     /// <summary>The fish the latest explosion sits on.</summary>
     public Enemy? m_hitedEnemy;
 
+    // The registry's fish for one hit's walk, reused.
+    private readonly List<Enemy> _walk = new();
+
     protected override Bullet.BulletType BulletKind => Bullet.BulletType.Vip1;
 
     protected override string IdWrongText => "id wrong   vip shoot.......... ";
@@ -63,8 +66,36 @@ public class SkillVIP1 : VipBulletGun
         GameSceneManager? scene = Gsm;
         if (hitFish == null || scene == null || m_pp == null) return 0;
         int limit = m_pp.LightNumber;
-        if (limit < 1) return 0;
-        return AskCandidates(bulletId, hitFish, scene.DoMissleCheckRange(hitFish.BaseObj, limit + 90), taken, limit);
+        if (limit < 1 || !hitFish.BaseObj.Exists()) return 0;
+        // The fish near the hit fish, in the registry's order, asked one by one until enough are taken: the walk
+        // stops there instead of measuring every fish first. It goes over a copy, as the scripts answer in between.
+        Vector3 centre = Vector3.zero;
+        Util.GetPlanePoint(hitFish.BaseObj!.transform.position, ref centre, true, PlayerPlane.PlaneHight);
+        float r = limit + 90;
+        _walk.Clear();
+        foreach (KeyValuePair<int, Enemy> kv in scene.m_SceneEnemyList) _walk.Add(kv.Value);
+        int count = 0;
+        foreach (Enemy f in _walk)
+        {
+            if (f.enemyId == hitFish.id || !Near(f, centre, r)) continue;
+            object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnCheckConflict, bulletId, hitFish.id);
+            if (reply == null || reply.Length == 0 || PlayerPlaneNormal.ToInt(reply[0]) is -1 or 0) continue;
+            taken.Add(f.enemyId);
+            if (++count >= limit) break;
+        }
+        _walk.Clear();
+        return count;
+    }
+
+    // On screen, and its point on the cannons' plane within r of the centre.
+    private static bool Near(Enemy f, Vector3 centre, float r)
+    {
+        GameObject? go = f.BaseObj;
+        if (!go.Exists() || !f.IsInScreen()) return false;
+        Vector3 p = Vector3.zero;
+        Util.GetPlanePoint(go!.transform.position, ref p, true, PlayerPlane.PlaneHight);
+        float dx = p.x - centre.x, dy = p.y - centre.y, dz = p.z - centre.z;
+        return dx * dx + dy * dy + dz * dz <= r * r;
     }
 
     public override void DoBulletVipColled(List<Enemy>? extra, Enemy? hitFish, BulletNormal? bullet)
