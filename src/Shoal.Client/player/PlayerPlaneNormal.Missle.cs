@@ -30,6 +30,17 @@ public partial class PlayerPlaneNormal
         if (m_missle.Exists()) m_missle!.DoStartShoot();
     }
 
+    /// <summary>The player leaves: the lent launcher is free for the next player and aiming ends.</summary>
+    public void FreeMissle()
+    {
+        if (m_missle.Exists())
+        {
+            m_missle!.isUseing = false;
+            m_isUseMissle = false;
+        }
+        m_missle = null;
+    }
+
     /// <summary>The aiming step of the local cannon: a press picks the quarter, the time-out picks one at random.</summary>
     public void DoUpdateMissleAim()
     {

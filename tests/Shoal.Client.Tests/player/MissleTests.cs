@@ -182,6 +182,17 @@ public sealed class MissleTests : IDisposable
     }
 
     [Fact]
+    public void APlayerWhoLeaves_FreesTheLauncherForTheNext()
+    {
+        _v.B.Scene.DoBeginMissle(7, VipRig.MisslePath, VipRig.BoomPath, 3, 5f, 1);
+        _v.Me.DoDestory();
+        Assert.False(_launcher.isUseing);
+        Assert.Null(_v.Me.m_missle);
+        _v.B.Scene.DoOtherUserMissle(8, VipRig.MisslePath, VipRig.BoomPath, 2, 0);
+        Assert.Same(_launcher, _v.Other.m_missle);
+    }
+
+    [Fact]
     public void TheQuarterCentres_AreWholeQuartersOfTheScreen()
     {
         Assert.Equal(new Vector2(400f, 675f), Missle.GetHitUipos(1));
