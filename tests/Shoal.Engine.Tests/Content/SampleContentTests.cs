@@ -56,6 +56,8 @@ public class SampleContentTests : IDisposable
         throw new DirectoryNotFoundException("the repository root (Shoal.sln) is not above the test folder");
     }
 
+    private static readonly string[] ClientTemplateBundles = ["prefab.enemy.assetbundle", "prefab.path.assetbundle"];
+
     [Fact]
     public void AppContent_PacksLoadsAndInstantiates_Cleanly()
     {
@@ -71,6 +73,8 @@ public class SampleContentTests : IDisposable
         int templates = 0;
         foreach (string b in m.GetAllAssetBundles())
         {
+            // The battle's fish, boss and path templates carry the client's components; the client's tests load them.
+            if (ClientTemplateBundles.Contains(b)) continue;
             AssetBundle bundle = AssetBundle.FindLoaded(b)!;
             Assert.NotEmpty(bundle.LoadAllAssets());
             foreach (GameObject proto in bundle.LoadAllAssets<GameObject>())
