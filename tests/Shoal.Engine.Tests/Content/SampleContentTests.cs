@@ -20,12 +20,14 @@ public class SampleContentTests : IDisposable
     {
         public string fullBulletPath = "";
         public GameObject? shootPosition;
+        public GameObject[] vipShootPosition = Array.Empty<GameObject>();
     }
 
     public sealed class BulletStandIn : Behaviour
     {
         public GameObject? explosion;
         public string explosionPath = "";
+        public bool collideNeedRotate = true;
     }
 
     public sealed class PathStandIn : PathMover
@@ -45,6 +47,8 @@ public class SampleContentTests : IDisposable
         ComponentTypes.Register(typeof(BulletStandIn), "A_Bullet");
         ComponentTypes.Register(typeof(MarkerStandIn), "Particle");
         ComponentTypes.Register(typeof(MarkerStandIn), "FishCameraLens");
+        ComponentTypes.Register(typeof(MarkerStandIn), "A_Missle");
+        ComponentTypes.Register(typeof(MarkerStandIn), "Missle");
     }
 
     public void Dispose() => _f.Dispose();
@@ -89,8 +93,8 @@ public class SampleContentTests : IDisposable
             }
         }
         // Four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window, five fish paths,
-        // three coin effects and the hit burst.
-        Assert.Equal(20, templates);
+        // three coin effects, the hit burst, the laser, lightning link and electric beam of the VIP attacks and the missile.
+        Assert.Equal(24, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();
@@ -109,6 +113,7 @@ public class SampleContentTests : IDisposable
         Assert.NotNull(GameObject.Find("SecondCamera/MainCamera")!.GetComponent<Camera>());
         Assert.NotNull(GameObject.Find("Player/TopLeftPos1/coin"));
         Assert.NotNull(GameObject.Find("Enemy/POS/Right"));
+        Assert.NotNull(GameObject.Find("Missle/right_down/5")!.GetComponent<PathMover>());
         Assert.Empty(_f.T.Errors);
         Assert.DoesNotContain(_f.T.Logs, l => l.Type == LogType.Warning);
     }

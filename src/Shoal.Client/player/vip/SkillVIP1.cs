@@ -115,8 +115,9 @@ public class SkillVIP1 : VipBulletGun
             // Every explosion goes back by its own timer, also when a later hit took over the following.
             StartTimer(new skillTimer(0.8f, _ => PutIntoCache(path, boom)));
             if (extra == null) return;
+            // Another player's hit lists the hit fish among its fish: it gets no link to itself.
             foreach (Enemy e in extra)
-                if (e != null) DoCreateLink(e, hitFish, boom);
+                if (e != null && !ReferenceEquals(e, hitFish)) DoCreateLink(e, hitFish, boom);
         });
     }
 
