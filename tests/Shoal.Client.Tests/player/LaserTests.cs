@@ -96,6 +96,30 @@ public sealed class LaserTests : IDisposable
     }
 
     [Fact]
+    public void WithLockOnButNoLockedFish_TheBeamIsOff_AndTheIdsAreStillReported()
+    {
+        _v.Fish(1, -15f, 0f);
+        _v.Me.DoSkillLock(null, 10f, null);
+        _v.B.Scene.OnSkillVip(7, -15f, 18f, 10f, 81, "-1,0");
+        Assert.Equal(new[] { "", "", "81[]" }, Frames(3));
+        Assert.False(Laser.m_skillObj!.activeSelf);
+    }
+
+    [Fact]
+    public void AScriptedBeam_GetsItsLaserTriggerOnce_ThenHandsOverTheFishItTouched()
+    {
+        var beam = new GameObject("scripted beam");
+        Assert.Null(_v.B.Scene.GetAddLaserCollide(beam, VipRig.BoomPath));
+        SkillLaser laser = beam.GetComponent<SkillLaser>()!;
+        Assert.Equal(VipRig.BoomPath, laser.m_explisionPath);
+        laser.m_colledEnemy.AddRange(new[] { 3, 4, 3 });
+        Assert.Equal(new[] { 3, 4 }, _v.B.Scene.GetAddLaserCollide(beam, null));
+        Assert.Empty(_v.B.Scene.GetAddLaserCollide(beam, null)!);
+        Assert.Null(_v.B.Scene.GetAddLaserCollide(new GameObject("bare"), null));
+        Assert.Null(_v.B.Scene.GetAddLaserCollide(null, VipRig.BoomPath));
+    }
+
+    [Fact]
     public void TheBeamGoesOutAfterItsShowTime_AndTheSkillStopReturnsIt()
     {
         _v.B.Scene.OnSkillVip(7, -15f, 18f, 10f, 71, "-1,0");

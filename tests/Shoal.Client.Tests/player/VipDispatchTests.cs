@@ -36,6 +36,19 @@ public sealed class VipDispatchTests : IDisposable
     }
 
     [Fact]
+    public void TheScripts_SetALevelWithItsSubPaths_AndStartAndStopTheSkill()
+    {
+        _v.B.Eval(@"local s = LuaHelper.GetSceneManager()
+            s:SetVipLevel(7, 1, 'Prefab/Skill/vipbullet', { 'Prefab/Skill/link', 'Prefab/Effect/boom' }, 0, 30)
+            s:DoSkillVip(7, 5, 0.3, '')");
+        var chain = (SkillVIP1)_v.Me.vipSkills["-1,1"];
+        Assert.Equal(("Prefab/Skill/link", "Prefab/Effect/boom"), (chain.m_link, chain.m_explision));
+        Assert.Equal(true, _v.B.Eval("return LuaHelper.GetSceneManager():IsUseVipSkill(7)"));
+        _v.B.Eval("LuaHelper.GetSceneManager():StopVipSkill(7)");
+        Assert.False(_v.Me.IsUseVipSkill());
+    }
+
+    [Fact]
     public void InitialisingALevelAgain_KeepsTheFirstAttackAndItsSettings()
     {
         _v.Me.DoInitVip(PlayerPlane.VipLevel.Vip2, VipRig.VipBulletPath, null, 3, 30f);
