@@ -4,7 +4,7 @@ namespace Shoal.DevServer;
 
 internal sealed partial class DevSession
 {
-    private static bool IsSkill(short command) => command is SkillCommands.VipStart or SkillCommands.MissileStart or SkillCommands.MissileShoot;
+    private static bool IsSkill(short command) => command is SkillCommands.VipStart or SkillCommands.VipShot or SkillCommands.MissileStart or SkillCommands.MissileShoot;
 
     private void HandleSkill(ClientMessage m)
     {
@@ -40,6 +40,19 @@ internal sealed partial class DevSession
                         return;
                     }
                     BroadcastAll(m.Command, 0, Json(new { userId = me.UserId, seat = me.Seat, level, duration = SkillCommands.VipDuration, interval = SkillCommands.VipInterval }));
+                    break;
+                case SkillCommands.VipShot:
+                    int shot = body.GetProperty("bulletId").GetInt32();
+                    string key = body.GetProperty("key").GetString() ?? "";
+                    float x = body.GetProperty("x").GetSingle(), z = body.GetProperty("z").GetSingle();
+                    short refused = !float.IsFinite(x) || !float.IsFinite(z) || key.Length > 16 ? BattleCommands.ErrorBadRequest : _server.Table.Fire(this, shot, 1);
+                    BattleTable.PlayerView? paid = _server.Table.ViewOf(this);
+                    if (refused != 0 || paid == null)
+                    {
+                        Send(m.Command, refused, Json(new { bulletId = shot }));
+                        return;
+                    }
+                    BroadcastAll(m.Command, 0, Json(new { userId = paid.UserId, seat = paid.Seat, bulletId = shot, key, x, z, coins = paid.Coins }));
                     break;
                 case SkillCommands.MissileStart:
                     BroadcastAll(m.Command, 0, Json(new { userId = me.UserId, seat = me.Seat, level = SkillCommands.MissileLevel }));

@@ -9,6 +9,12 @@ public static class SkillCommands
     /// <summary>{"level": 0..5} → {"userId","seat","level","duration","interval"} to everyone: the VIP skill is granted.</summary>
     public const short VipStart = 3010;
 
+    /// <summary>
+    /// {"bulletId","key","x","z"} → {"userId","seat","bulletId","key","x","z","coins"} to everyone: a VIP shot, paid
+    /// and registered as a one-bet shot, that the other tables' screens replay on that seat.
+    /// </summary>
+    public const short VipShot = 3011;
+
     /// <summary>No body → {"userId","seat","level"} to everyone: a missile strike is granted to aim.</summary>
     public const short MissileStart = 3012;
 

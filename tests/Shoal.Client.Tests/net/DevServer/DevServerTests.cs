@@ -94,6 +94,8 @@ public sealed class DevServerTests : IAsyncLifetime
         JsonElement vip = Json(Next(SkillCommands.VipStart));
         Send(SkillCommands.VipStart, new { level = 6 });
         Assert.Equal(BattleCommands.ErrorBadRequest, Next(SkillCommands.VipStart).Error);
+        Send(SkillCommands.VipShot, new { bulletId = 39, key = "-1,4", x = 2.5, z = -3 });
+        JsonElement shot = Json(Next(SkillCommands.VipShot));
         Send(SkillCommands.MissileStart, new { });
         JsonElement missile = Json(Next(SkillCommands.MissileStart));
         Send(SkillCommands.MissileShoot, new { dir = 3, bulletId = 40 });
@@ -104,8 +106,9 @@ public sealed class DevServerTests : IAsyncLifetime
 
         Assert.Equal((4, 78, 1), (vip.GetProperty("level").GetInt32(), vip.GetProperty("userId").GetInt32(), vip.GetProperty("seat").GetInt32()));
         Assert.True(vip.GetProperty("duration").GetSingle() > 0f);
+        Assert.Equal(("-1,4", 2.5f, -3f, 999), (shot.GetProperty("key").GetString(), shot.GetProperty("x").GetSingle(), shot.GetProperty("z").GetSingle(), shot.GetProperty("coins").GetInt32()));
         Assert.Equal(SkillCommands.MissileLevel, missile.GetProperty("level").GetInt32());
-        Assert.Equal((3, 40, 1000 - SkillCommands.MissileBet), (shoot.GetProperty("dir").GetInt32(), shoot.GetProperty("bulletId").GetInt32(), shoot.GetProperty("coins").GetInt32()));
+        Assert.Equal((3, 40, 999 - SkillCommands.MissileBet), (shoot.GetProperty("dir").GetInt32(), shoot.GetProperty("bulletId").GetInt32(), shoot.GetProperty("coins").GetInt32()));
         JsonElement death = Assert.Single(hit.GetProperty("deaths").EnumerateArray());
         Assert.Equal(5, death.GetProperty("fishId").GetInt32());
     }

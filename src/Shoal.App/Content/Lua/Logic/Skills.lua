@@ -1,12 +1,13 @@
 -- The sample's VIP attacks and missile strike on the table: a key asks the server for a skill, the server grants
 -- it to the seat, and the scripts drive the scene manager. Every VIP shot and the strike are paid and registered
 -- on the server like a plain shot, and their hits go back with the frame's hits (Battle's OnBulletCollectOver).
+-- The other players' skills play on their seats: their VIP shots and strikes as the table tells them.
 -- Keys: 1 laser, 2 chain lightning, 3 pass gun, 4 rapid gun, 5 electric beam, Q bomb gun, S stop, W missile strike.
 
 Skills = Skills or {}
 
 local cjson = require "cjson"
-Skills.CMD_VIP, Skills.CMD_MISSILE, Skills.CMD_MISSILE_SHOOT = 3010, 3012, 3013
+Skills.CMD_VIP, Skills.CMD_VIP_SHOT, Skills.CMD_MISSILE, Skills.CMD_MISSILE_SHOOT = 3010, 3011, 3012, 3013
 Skills.KEYS = { Alpha1 = 0, Alpha2 = 1, Alpha3 = 2, Alpha4 = 3, Alpha5 = 4, Q = 5 }
 Skills.NAMES = { [0] = "laser", [1] = "chain lightning", [2] = "pass gun", [3] = "rapid gun", [4] = "electric beam", [5] = "bomb gun" }
 Skills.BULLET = "Prefab/Bullet/bullet"
@@ -108,14 +109,20 @@ function Skills.OnServer(cmd, packet)
         end
         return false
     end
-    if cmd ~= Skills.CMD_VIP and cmd ~= Skills.CMD_MISSILE and cmd ~= Skills.CMD_MISSILE_SHOOT then return false end
+    if cmd ~= Skills.CMD_VIP and cmd ~= Skills.CMD_VIP_SHOT and cmd ~= Skills.CMD_MISSILE and cmd ~= Skills.CMD_MISSILE_SHOOT then return false end
     if packet.Error ~= 0 then
         print("Skills: the table refused command " .. cmd .. " (error " .. tostring(packet.Error) .. ")")
         return true
     end
     local t = cjson.decode(packet:DataToString())
-    if t.userId ~= Battle.userId or s == nil then return true end
-    if cmd == Skills.CMD_VIP then
+    if s == nil or not Battle.playing then return true end
+    if t.userId ~= Battle.userId then
+        Skills.OnOther(s, cmd, t)
+        return true
+    end
+    if cmd == Skills.CMD_VIP_SHOT then
+        Battle.coins = t.coins
+    elseif cmd == Skills.CMD_VIP then
         Skills.Start(t.level, t.duration, t.interval)
     elseif cmd == Skills.CMD_MISSILE then
         s:DoBeginMissle(Battle.userId, Skills.MISSILE, Skills.BOOM, t.level, Skills.MISSILE_AIM, 0)
@@ -129,12 +136,34 @@ function Skills.OnServer(cmd, packet)
     return true
 end
 
--- A VIP shot: paid and registered like any shot; the attack of the key fires the granted id.
+-- Another player's skill on its seat: the VIP skill for its time, each VIP shot toward its point, the strike.
+Skills.others = Skills.others or {}
+function Skills.OnOther(s, cmd, t)
+    if cmd == Skills.CMD_VIP then
+        local l = Skills.LEVELS[t.level]
+        if l == nil then return end
+        s:SetVipLevel(t.userId, t.level, l.path, l.subs, l.collide, l.speed)
+        s:DoSkillVipOther(t.userId, t.level, t.duration, t.interval, "")
+        local token = (Skills.others[t.userId] or 0) + 1
+        Skills.others[t.userId] = token
+        coroutine.start(function()
+            coroutine.wait(t.duration)
+            if Skills.others[t.userId] == token then s:StopVipSkill(t.userId) end
+        end)
+    elseif cmd == Skills.CMD_VIP_SHOT then
+        s:OnSkillVip(t.userId, t.x, 18, t.z, t.bulletId, t.key)
+    elseif cmd == Skills.CMD_MISSILE_SHOOT then
+        s:DoOtherUserMissle(t.userId, Skills.MISSILE, Skills.BOOM, t.dir, 0)
+    end
+end
+
+-- A VIP shot: paid and registered like a one-bet shot, and shown to the other players; the attack of the key
+-- fires the granted id.
 function SceneEvent.OnSkillVip(aim, wingman, level)
     if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.BET then return false end
     local id = newBullet()
     Battle.coins = Battle.coins - Battle.BET
-    send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET })
+    send(Skills.CMD_VIP_SHOT, { bulletId = id, key = tostring(wingman) .. "," .. tostring(level), x = aim.x, z = aim.z })
     return true, id
 end
 
