@@ -22,6 +22,9 @@ internal sealed partial class DevSession
             case BattleCommands.Leave:
                 HandleBattle(m);
                 break;
+            case var c when IsSkill(c):
+                HandleSkill(m);
+                break;
             default:
                 _server.Log("dev server: no answer for command " + m.Command);
                 break;

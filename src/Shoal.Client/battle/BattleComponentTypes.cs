@@ -24,5 +24,10 @@ public static class BattleComponentTypes
         ComponentTypes.Register<SubParticle>();
         ComponentTypes.Register<A_PrticleExpand>();
         ComponentTypes.Register<Create3DNumber>();
+        ComponentTypes.Register<SkillLaser>();
+        ComponentTypes.Register<Missle>();
+        ComponentTypes.Register<A_Missle>();
+        ComponentTypes.Register<A_EndlessItem>();
+        ComponentTypes.Register<PathMover>();
     }
 }

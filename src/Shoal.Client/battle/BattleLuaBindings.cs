@@ -77,6 +77,7 @@ public static class BattleLuaBindings
         {
             o.Constructors = false;
             o.Only(SceneManagerMembers);
+            o.Only(GameSceneManager.VipSkillMembers);
         });
         r.Register<GameScenePlayManager>(o =>
         {

@@ -260,7 +260,7 @@ public partial class GameSceneManager
                 ObjPoolManager?.Release(key, boom, false);
                 return;
             }
-            skill?.DoExpandExplosionScale();
+            skill?.DoExpandExplosionScale(boom);
         });
     }
 

@@ -122,33 +122,48 @@ public partial class PlayerPlaneNormal
         object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnCheckConflict, bulletId, hitFish.id);
         if (reply == null || reply.Length == 0)
         {
-            Debug.Log("get wrong of PlayerplaneNormal DoColledEnemyNumber  ");
-            return 0;
+            Debug.LogError("get wrong of PlayerplaneNormal DoColledEnemyNumber  ");
+            return -1;
         }
         int answer = ToInt(reply[0]);
         if (answer is 0 or -1) return answer;
-        List<int>? extra = null;
-        if (skill != null) skill.DoColledEnemyNumber(bulletId, hitFish, out extra);
-        fishIds = extra ?? new List<int>(1);
-        fishIds.Add(hitFish.id);
-        return answer;
+        if (skill != null)
+        {
+            int n = skill.DoColledEnemyNumber(bulletId, hitFish, out List<int>? extra);
+            if (n >= 1 && extra != null)
+            {
+                extra.Add(hitFish.id);
+                fishIds = extra;
+                return n + 1;
+            }
+        }
+        fishIds = new List<int>(1) { hitFish.id };
+        return 1;
     }
 
     /// <summary>Passes a VIP bullet's hit to the attack that fired it; nothing for a plain bullet.</summary>
-    public void DoVipColled(Enemy hitFish, List<Enemy> extra, BulletNormal bullet, Bullet.BulletType type)
+    public void DoVipColled(Enemy hitFish, List<Enemy>? extra, BulletNormal bullet, Bullet.BulletType type)
     {
-        bullet.vipSkill?.DoBulletVipColled(bullet);
+        SkillVIPBase? skill = bullet.vipSkill;
+        if (skill == null) return;
+        var copy = new List<Enemy>(extra?.Count ?? 0);
+        if (extra != null)
+            foreach (Enemy e in extra)
+                if (e != null) copy.Add(e);
+        skill.DoBulletVipColled(copy, hitFish, bullet);
     }
 
     /// <summary>One frame of the cannon: the local one aims and fires.</summary>
     public override void DoExeUpdate()
     {
         if (BaseObj == null) return;
+        UpdateVipSkills();
         if (!isMySelf) return;
         m_isGetCurRay = false;
         DoUpdateKeyEvent();
         DoUpdateMove();
         DoUpdateShoot();
+        DoUpdateMissleAim();
     }
 
     /// <summary>Computes the aim point from touch 0 (the held left mouse button on the desktop).</summary>
@@ -222,6 +237,7 @@ public partial class PlayerPlaneNormal
         GameObject? go = BaseObj;
         float y = go != null ? go.transform.position.y : PlaneHight;
         if (m_state == planeState.LIVE) OnPlaneNarmalShoot(m_rayLookVec3.x, y, m_rayLookVec3.z);
+        else if (m_state == planeState.Skill && m_isUseVip) DoVipShots(y);
         cooldown = CooldownTime;
     }
 
@@ -281,7 +297,7 @@ public partial class PlayerPlaneNormal
     }
 
     // Numbers from the scripts become 32-bit integers, halves rounding to the even one.
-    private static int ToInt(object? v) => v switch
+    internal static int ToInt(object? v) => v switch
     {
         long l => (int)l,
         int i => i,

@@ -117,6 +117,7 @@ public partial class PlayerPlaneNormal : PlayerPlane
     public void DoDestory()
     {
         m_state = planeState.LEAVE;
+        FreeMissle();
         GameObject? go = BaseObj;
         if (go.Exists())
         {

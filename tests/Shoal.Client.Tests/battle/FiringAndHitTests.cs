@@ -194,7 +194,7 @@ public sealed class OtherFiringTests : IDisposable
     private sealed class CountingSkill : SkillVIPBase
     {
         public int Hits;
-        public override void DoBulletVipColled(BulletNormal bullet) => Hits++;
+        public override void DoBulletVipColled(List<Enemy>? extra, Enemy? hitFish, BulletNormal? bullet) => Hits++;
     }
 
     public OtherFiringTests()

@@ -59,8 +59,8 @@ public class SampleContentTests : IDisposable
             }
         }
         // Four fish, a boss, a cannon, a bullet, a coin, the arena, the sample, shop and lobby windows, the battle's five
-        // fish paths and three coin effects.
-        Assert.Equal(20, templates);
+        // fish paths and three coin effects, and the VIP attacks' four templates.
+        Assert.Equal(24, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();
@@ -79,6 +79,7 @@ public class SampleContentTests : IDisposable
         Assert.NotNull(GameObject.Find("SecondCamera/MainCamera")!.GetComponent<Camera>());
         Assert.NotNull(GameObject.Find("Player/TopLeftPos1/coin"));
         Assert.NotNull(GameObject.Find("Enemy/POS/Right"));
+        Assert.NotNull(GameObject.Find("Missle/right_down/5")!.GetComponent<PathMover>());
         Assert.Empty(_f.T.Errors);
         // The render manager the ocean puts on the main camera notes the screen size it starts with, once.
         Assert.DoesNotContain(_f.T.Logs, l => l.Type == LogType.Warning && !l.Message.StartsWith("Cache Screen:", StringComparison.Ordinal));

@@ -81,6 +81,38 @@ public sealed class DevServerTests : IAsyncLifetime
         Assert.Equal(1000 - 10 + 20 - 10 + 40, second.GetProperty("coins").GetInt32());
     }
 
+    [Fact]
+    public void A_seated_player_is_granted_VIP_levels_and_a_missile_strike_whose_hit_is_paid_like_a_shot()
+    {
+        Connect(16);
+        Send(SkillCommands.VipStart, new { level = 1 });
+        Assert.Equal(BattleCommands.ErrorNotSeated, Next(SkillCommands.VipStart).Error);
+
+        Send(BattleCommands.Seat, new { userId = 78, name = "bo" });
+        Next(BattleCommands.Seat);
+        Send(SkillCommands.VipStart, new { level = 4 });
+        JsonElement vip = Json(Next(SkillCommands.VipStart));
+        Send(SkillCommands.VipStart, new { level = 6 });
+        Assert.Equal(BattleCommands.ErrorBadRequest, Next(SkillCommands.VipStart).Error);
+        Send(SkillCommands.VipShot, new { bulletId = 39, key = "-1,4", x = 2.5, z = -3 });
+        JsonElement shot = Json(Next(SkillCommands.VipShot));
+        Send(SkillCommands.MissileStart, new { });
+        JsonElement missile = Json(Next(SkillCommands.MissileStart));
+        Send(SkillCommands.MissileShoot, new { dir = 3, bulletId = 40 });
+        JsonElement shoot = Json(Next(SkillCommands.MissileShoot));
+        // Fish 5 dies at its first hit, fish 9 has five lives.
+        Send(BattleCommands.Hit, new { bulletId = 40, fishIds = new[] { 5, 9 } });
+        JsonElement hit = Json(Next(BattleCommands.Hit));
+
+        Assert.Equal((4, 78, 1), (vip.GetProperty("level").GetInt32(), vip.GetProperty("userId").GetInt32(), vip.GetProperty("seat").GetInt32()));
+        Assert.True(vip.GetProperty("duration").GetSingle() > 0f);
+        Assert.Equal(("-1,4", 2.5f, -3f, 999), (shot.GetProperty("key").GetString(), shot.GetProperty("x").GetSingle(), shot.GetProperty("z").GetSingle(), shot.GetProperty("coins").GetInt32()));
+        Assert.Equal(SkillCommands.MissileLevel, missile.GetProperty("level").GetInt32());
+        Assert.Equal((3, 40, 999 - SkillCommands.MissileBet), (shoot.GetProperty("dir").GetInt32(), shoot.GetProperty("bulletId").GetInt32(), shoot.GetProperty("coins").GetInt32()));
+        JsonElement death = Assert.Single(hit.GetProperty("deaths").EnumerateArray());
+        Assert.Equal(5, death.GetProperty("fishId").GetInt32());
+    }
+
     [Theory]
     [InlineData(BattleCommands.Fire, "{\"bulletId\":1}", BattleCommands.ErrorNotSeated)]
     [InlineData(BattleCommands.Hit, "{\"bulletId\":1,\"fishIds\":[1]}", BattleCommands.ErrorNotSeated)]

@@ -155,6 +155,7 @@ end
 
 -- The table's messages; true when the message was the battle's.
 function Battle.OnServer(cmd, packet)
+    if Skills ~= nil and Skills.OnServer(cmd, packet) then return true end
     local s = scene()
     if cmd == Battle.CMD_SEAT then
         if packet.Error ~= 0 then
@@ -263,6 +264,7 @@ end
 
 -- "A" switches continuous fire.
 function SceneEvent.OnKeyDown(name)
+    if Skills ~= nil and Skills.OnKey(name) then return end
     if name ~= "A" or not Battle.playing then return end
     Battle.autoShoot = not Battle.autoShoot
     local s = scene()
@@ -296,5 +298,7 @@ function SceneEvent.OnQuitGame()
     if s ~= nil then s:RemoveCancelQuit() end
     Util.Quit()
 end
+
+require "Logic/Skills"
 
 return Battle

@@ -1,0 +1,185 @@
+using Shoal.Client.Enemies;
+using Shoal.Client.Framework;
+using Shoal.Engine;
+
+namespace Shoal.Client.Player;
+
+/// <summary>
+/// VIP level 1, chain lightning: lightning bullets whose hit takes up to <see cref="PlayerPlaneNormal.LightNumber"/>
+/// further fish near the hit fish, each allowed by the scripts one by one; an explosion sits on the hit fish for
+/// 0.8 s and a lightning link jumps from it to every extra fish.
+/// </summary>
+public class SkillVIP1 : VipBulletGun
+{
+    // The link's two strands stretch by these fractions of the distance between the fish (shared, never changed).
+    private static readonly List<float> LinkStrand = new() { -7f, 28f };
+    private static readonly List<float> LinkSecondStrand = new() { -8f, 28f };
+
+    /// <summary>Pool path of the lightning link.</summary>
+    public string? m_link;
+
+    /// <summary>Pool path of the explosion.</summary>
+    public string? m_explision;
+
+    /// <summary>The latest explosion, which follows its fish until its timer returns it.</summary>
+    public GameObject? m_exblosionObj;
+
+    /// <summary>The fish the latest explosion sits on.</summary>
+    public Enemy? m_hitedEnemy;
+
+    // The registry's fish for one hit's walk, reused.
+    private readonly List<Enemy> _walk = new();
+
+    protected override Bullet.BulletType BulletKind => Bullet.BulletType.Vip1;
+
+    protected override string IdWrongText => "id wrong   vip shoot.......... ";
+
+    protected override string NoBulletComponentText => "SkillVIP1 : create bullet wrong ! Add A_Bullet";
+
+    protected override string NoBulletNodeText => "SkillVIP1 DoSKill : gsm == null || gsm.SceneBulletNode == null";
+
+    protected override bool KeepsLastObject => false;
+
+    protected override bool DelayNeedsCannon => true;
+
+    public override void OnCreate(PlayerPlaneNormal? owner, string? prefabPath, string[]? subPaths, int collideCount, float shootSpeed)
+    {
+        base.OnCreate(owner, prefabPath, subPaths, collideCount, shootSpeed);
+        m_link = SubPath(subPaths, 0);
+        m_explision = SubPath(subPaths, 1);
+        m_skillBuff = SubPath(subPaths, 2);
+    }
+
+    public override void CopSelf(SkillVIPBase? source)
+    {
+        base.CopSelf(source);
+        if (source is not SkillVIP1 s) return;
+        m_link = s.m_link;
+        m_explision = s.m_explision;
+        m_skillBuff = s.m_skillBuff;
+    }
+
+    public override int DoColledEnemyNumber(int bulletId, Enemy? hitFish, out List<int>? fishIds)
+    {
+        var taken = new List<int>();
+        fishIds = taken;
+        GameSceneManager? scene = Gsm;
+        if (hitFish == null || scene == null || m_pp == null) return 0;
+        int limit = m_pp.LightNumber;
+        if (limit < 1 || !hitFish.BaseObj.Exists()) return 0;
+        // The fish near the hit fish, in the registry's order, asked one by one until enough are taken: the walk
+        // stops there instead of measuring every fish first. It goes over a copy, as the scripts answer in between.
+        Vector3 centre = Vector3.zero;
+        Util.GetPlanePoint(hitFish.BaseObj!.transform.position, ref centre, true, PlayerPlane.PlaneHight);
+        float r = limit + 90;
+        _walk.Clear();
+        foreach (KeyValuePair<int, Enemy> kv in scene.m_SceneEnemyList) _walk.Add(kv.Value);
+        int count = 0;
+        foreach (Enemy f in _walk)
+        {
+            if (f.enemyId == hitFish.id || !Near(f, centre, r)) continue;
+            object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnCheckConflict, bulletId, hitFish.id);
+            if (reply == null || reply.Length == 0 || PlayerPlaneNormal.ToInt(reply[0]) is -1 or 0) continue;
+            taken.Add(f.enemyId);
+            if (++count >= limit) break;
+        }
+        _walk.Clear();
+        return count;
+    }
+
+    // On screen, and its point on the cannons' plane within r of the centre.
+    private static bool Near(Enemy f, Vector3 centre, float r)
+    {
+        GameObject? go = f.BaseObj;
+        if (!go.Exists() || !f.IsInScreen()) return false;
+        Vector3 p = Vector3.zero;
+        Util.GetPlanePoint(go!.transform.position, ref p, true, PlayerPlane.PlaneHight);
+        float dx = p.x - centre.x, dy = p.y - centre.y, dz = p.z - centre.z;
+        return dx * dx + dy * dy + dz * dz <= r * r;
+    }
+
+    public override void DoBulletVipColled(List<Enemy>? extra, Enemy? hitFish, BulletNormal? bullet)
+    {
+        if (hitFish == null || string.IsNullOrEmpty(m_explision)) return;
+        GameObject? fo = hitFish.BaseObj;
+        Vector3 at = PlanePoint(fo != null ? fo.transform.position : hitFish.m_deadPosition);
+        string path = m_explision;
+        LuaHelper.GetObjectPoolManager()?.Get(path, boom =>
+        {
+            if (boom == null) return;
+            m_exblosionObj = boom;
+            m_hitedEnemy = hitFish;
+            GameObject? node = Gsm?.ParticleEffectNode;
+            if (node != null) boom.transform.SetParent(node.transform, true);
+            boom.transform.position = at;
+            // Every explosion goes back by its own timer, also when a later hit took over the following.
+            StartTimer(new skillTimer(0.8f, _ => PutIntoCache(path, boom)));
+            if (extra == null) return;
+            // Another player's hit lists the hit fish among its fish: it gets no link to itself.
+            foreach (Enemy e in extra)
+                if (e != null && !ReferenceEquals(e, hitFish)) DoCreateLink(e, hitFish, boom);
+        });
+    }
+
+    /// <summary>Returns an explosion to its pool; the tracked one stops being tracked.</summary>
+    public void PutIntoCache(string? path, GameObject? go)
+    {
+        if (go.Exists()) LuaHelper.GetObjectPoolManager()?.Release(path, go, true);
+        if (ReferenceEquals(go, m_exblosionObj) || !m_exblosionObj.Exists())
+        {
+            m_exblosionObj = null;
+            m_hitedEnemy = null;
+        }
+    }
+
+    /// <summary>A lightning link from one fish to another, ending in a copy of the explosion.</summary>
+    public void DoCreateLink(Enemy to, Enemy from, GameObject? explosion)
+    {
+        if (string.IsNullOrEmpty(m_link)) return;
+        Vector3 p1 = PlanePoint(from.BaseObj?.transform.position ?? from.m_deadPosition);
+        Vector3 p2 = PlanePoint(to.BaseObj?.transform.position ?? to.m_deadPosition);
+        float distance = Vector3.Distance(p1, p2);
+        string linkPath = m_link;
+        LuaHelper.GetObjectPoolManager()?.Get(linkPath, link =>
+        {
+            if (link == null) return;
+            GameObject? node = Gsm?.ParticleEffectNode;
+            GameObject? copy = null;
+            if (explosion.Exists())
+            {
+                copy = EngineObject.Instantiate(explosion!);
+                copy.transform.position = p2;
+                if (node != null) copy.transform.SetParent(node.transform, true);
+            }
+            Transform lt = link.transform;
+            if (node != null) lt.SetParent(node.transform, true);
+            lt.position = p1;
+            lt.LookAt(p2);
+            lt.localScale = Vector3.one;
+            Transform? second = lt.Find("lightting001");
+            if (link.GetComponent<ParticleSystemRenderer>() is ParticleSystemRenderer r) r.lengthScale = distance * LinkStrand[0] / LinkStrand[1];
+            if (second != null && second.GetComponent<ParticleSystemRenderer>() is ParticleSystemRenderer r2) r2.lengthScale = distance * LinkSecondStrand[0] / LinkSecondStrand[1];
+            LinkEffect effect = link.GetComponent<LinkEffect>() ?? link.AddComponent<LinkEffect>();
+            effect.DoInit(linkPath, m_explision, to, from, copy, lt, second, LinkStrand, LinkSecondStrand);
+        });
+    }
+
+    public override void DoExeUpdate()
+    {
+        base.DoExeUpdate();
+        if (m_pp == null) return;
+        GameObject? boom = m_exblosionObj;
+        GameObject? fish = m_hitedEnemy?.BaseObj;
+        if (boom.Exists() && fish != null) boom!.transform.position = PlanePoint(fish.transform.position);
+    }
+
+    // The point on the plane y = 17 seen through the fish camera.
+    private static Vector3 PlanePoint(Vector3 world)
+    {
+        Vector3 p = Vector3.zero;
+        Util.GetPlanePoint(world, ref p, true, 17f);
+        return p;
+    }
+
+    private static string? SubPath(string[]? paths, int i) => paths != null && i < paths.Length ? paths[i] : null;
+}
