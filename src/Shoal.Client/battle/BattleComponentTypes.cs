@@ -4,8 +4,8 @@ using Shoal.Engine;
 namespace Shoal.Client.Battle;
 
 /// <summary>
-/// The battle's component types that object templates and scenes may name: the fish camera, the bullet, cannon and
-/// jackpot components, and the fish, path and effect components the battle content carries.
+/// The battle's component types that object templates and scenes may name: the fish camera, the bullet, cannon,
+/// jackpot and scratch-card components, and the fish, path and effect components the battle content carries.
 /// </summary>
 public static class BattleComponentTypes
 {
@@ -16,6 +16,8 @@ public static class BattleComponentTypes
         ComponentTypes.Register<A_Bullet>();
         ComponentTypes.Register<A_MyPlanes>();
         ComponentTypes.Register<JackPort>();
+        ComponentTypes.Register<GuaCaiPiaoSub>();
+        ComponentTypes.Register<RealtimeImageStatisticsManager>();
         ComponentTypes.Register<A_Enemy>();
         ComponentTypes.Register<A_Fish>();
         ComponentTypes.Register<A_Boss>();

@@ -73,6 +73,7 @@ public sealed class WindowHost : IDisposable
         var renderer = new FrameRenderer(Overlay);
         world.AddSystem(FramePhase.Render, renderer.Draw);
         Camera.renderHook = renderer.DrawCamera;
+        RenderTexture.readbackHook = renderer.ReadTarget;
         Graphics.executeHook = renderer.Execute;
         ScreenCapture.host = path => Capture(renderer, path);
         Clipboard.host = new WindowClipboard();
@@ -135,6 +136,7 @@ public sealed class WindowHost : IDisposable
         {
             world.RemoveSystem(FramePhase.Render, renderer.Draw);
             Camera.renderHook = null;
+            RenderTexture.readbackHook = null;
             Graphics.executeHook = null;
             ScreenCapture.host = null;
             Clipboard.host = null;

@@ -37,6 +37,7 @@ public static class Graphics
     /// <summary>Copies a texture into a render texture (null: the screen), through a material when given.</summary>
     public static void Blit(Texture source, RenderTexture? dest, Material? mat = null, int pass = -1)
     {
+        if (executeHook == null && dest != null) dest.BlitOnCpu(source);
         var cb = new CommandBuffer { name = "Blit" };
         cb.Blit(source, dest != null ? new RenderTargetIdentifier(dest) : BuiltinRenderTextureType.CameraTarget, mat, pass);
         ExecuteCommandBuffer(cb);
