@@ -18,6 +18,8 @@ public static class BattleComponentTypes
         ComponentTypes.Register<JackPort>();
         ComponentTypes.Register<GuaCaiPiaoSub>();
         ComponentTypes.Register<RealtimeImageStatisticsManager>();
+        // The scratch card's own animation starts its automatic rubbing.
+        AnimationEvents.Register<GuaCaiPiaoSub>(nameof(GuaCaiPiaoSub.AutoMoveStart), static b => b.AutoMoveStart());
         ComponentTypes.Register<A_Enemy>();
         ComponentTypes.Register<A_Fish>();
         ComponentTypes.Register<A_Boss>();

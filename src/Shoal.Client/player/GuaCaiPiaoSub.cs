@@ -47,18 +47,26 @@ public class GuaCaiPiaoSub : Behaviour
     [NonSerialized] public Vector3[] linePosArr = new Vector3[2];
 
     /// <summary>Size of the paint layer made when the paint camera has no target of its own.</summary>
-    public int paintSize = 256;
+    public int paintWidth = 256;
+    public int paintHeight = 256;
 
     protected override void Start()
     {
         if (rtCamera != null)
         {
             // Content names no render targets: a paint camera without one paints into a layer of its own.
-            if (rtCamera.targetTexture == null) rtCamera.targetTexture = new RenderTexture(paintSize, paintSize, 0) { name = name + " paint" };
+            if (rtCamera.targetTexture == null)
+            {
+                var layer = new RenderTexture(Math.Max(1, paintWidth), Math.Max(1, paintHeight), 16) { name = name + " paint" };
+                ClearLayer(layer);
+                rtCamera.targetTexture = layer;
+            }
             renderTexture = rtCamera.targetTexture;
             if (renderMaterial != null)
             {
                 renderMaterial.SetTexture("BlitTex", renderTexture);
+                // A card material without a picture of its own shows the paint layer as its picture.
+                if (renderMaterial.mainTexture == null) renderMaterial.mainTexture = renderTexture;
                 renderMaterial.SetMatrix("paintCameraVP", rtCamera.nonJitteredProjectionMatrix * rtCamera.worldToCameraMatrix);
             }
         }
@@ -126,6 +134,15 @@ public class GuaCaiPiaoSub : Behaviour
         Util.CallMethod("SceneEvent", "OnEraserComplete", "OnUpdate", new Vector3(local.x + 200f, local.y - 80f, 0f));
 
         if (imageManager != null && imageManager.image != null) imageManager.UpdateStaticsColor(CardPixel(hit, imageManager.image));
+    }
+
+    // A new paint layer starts with no strokes (a target's first contents are undefined).
+    private static void ClearLayer(RenderTexture layer)
+    {
+        using var cb = new CommandBuffer { name = "clear paint layer" };
+        cb.SetRenderTarget(new RenderTargetIdentifier(layer));
+        cb.ClearRenderTarget(true, true, Color.clear);
+        Graphics.ExecuteCommandBuffer(cb);
     }
 
     /// <summary>Switches automatic rubbing on; the scene calls it.</summary>

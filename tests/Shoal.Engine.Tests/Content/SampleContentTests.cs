@@ -31,6 +31,25 @@ public class SampleContentTests : IDisposable
     {
     }
 
+    public sealed class BrushStandIn : Behaviour
+    {
+        public Camera? rtCamera;
+        public Camera? brusCamera;
+        public LineRenderer? lineBrush;
+        public GameObject? autoBrushObj;
+        public GameObject? manualObj;
+        public Material? renderMaterial;
+        public float brushStartWidth;
+        public float brushEndWidth;
+        public int paintWidth;
+        public int paintHeight;
+    }
+
+    public sealed class CounterStandIn : Behaviour
+    {
+        public Texture? imageSource;
+    }
+
     public SampleContentTests()
     {
         ComponentTypes.Register(typeof(FishStandIn), "A_Fish");
@@ -38,6 +57,9 @@ public class SampleContentTests : IDisposable
         ComponentTypes.Register(typeof(PathStandIn), "PathTween");
         ComponentTypes.Register(typeof(MarkerStandIn), "Particle");
         ComponentTypes.Register(typeof(MarkerStandIn), "FishCameraLens");
+        ComponentTypes.Register(typeof(MarkerStandIn), "JackPort");
+        ComponentTypes.Register(typeof(BrushStandIn), "GuaCaiPiaoSub");
+        ComponentTypes.Register(typeof(CounterStandIn), "RealtimeImageStatisticsManager");
     }
 
     public void Dispose() => _f.Dispose();
@@ -59,7 +81,8 @@ public class SampleContentTests : IDisposable
         });
         AssetBundleManifest m = _f.LoadAll();
         Assert.Contains("prefab.fish.assetbundle", m.GetAllAssetBundles());
-        Assert.Equal(new[] { "models.fish.assetbundle", "materials.fish.assetbundle" }.Order(), m.GetAllDependencies("prefab.fish.assetbundle").Order());
+        Assert.Equal(new[] { "models.fish.assetbundle", "materials.fish.assetbundle", "models.jackpot.assetbundle", "materials.jackpot.assetbundle", "textures.jackpot.assetbundle" }.Order(),
+            m.GetAllDependencies("prefab.fish.assetbundle").Order());
 
         int templates = 0;
         foreach (string b in m.GetAllAssetBundles())
@@ -77,8 +100,9 @@ public class SampleContentTests : IDisposable
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        // Four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window, five fish paths and three coin effects.
-        Assert.Equal(19, templates);
+        // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, an explosion, the arena, the sample
+        // window, five fish paths, three coin effects and the scratch card.
+        Assert.Equal(24, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();
