@@ -46,6 +46,9 @@ public class GuaCaiPiaoSub : Behaviour
     [NonSerialized] public Vector3 prePos = NoStroke;
     [NonSerialized] public Vector3[] linePosArr = new Vector3[2];
 
+    // The paint layer this brush made for a camera that had none; it goes with the brush.
+    [NonSerialized] private RenderTexture? _madeLayer;
+
     /// <summary>Size of the paint layer made when the paint camera has no target of its own.</summary>
     public int paintWidth = 256;
     public int paintHeight = 256;
@@ -60,13 +63,15 @@ public class GuaCaiPiaoSub : Behaviour
                 var layer = new RenderTexture(Math.Max(1, paintWidth), Math.Max(1, paintHeight), 16) { name = name + " paint" };
                 ClearLayer(layer);
                 rtCamera.targetTexture = layer;
+                _madeLayer = layer;
             }
             renderTexture = rtCamera.targetTexture;
             if (renderMaterial != null)
             {
                 renderMaterial.SetTexture("BlitTex", renderTexture);
-                // A card material without a picture of its own shows the paint layer as its picture.
-                if (renderMaterial.mainTexture == null) renderMaterial.mainTexture = renderTexture;
+                // A card material without a picture of its own (or still showing an earlier card's layer) shows the
+                // paint layer as its picture.
+                if (renderMaterial.mainTexture is not Texture2D) renderMaterial.mainTexture = renderTexture;
                 renderMaterial.SetMatrix("paintCameraVP", rtCamera.nonJitteredProjectionMatrix * rtCamera.worldToCameraMatrix);
             }
         }
@@ -105,6 +110,18 @@ public class GuaCaiPiaoSub : Behaviour
         }
         prePos = NoStroke;
         Cursor.visible = true;
+    }
+
+    // A card closed while the pointer rubbed must not leave the system pointer hidden.
+    protected override void OnDisable() => Cursor.visible = true;
+
+    protected override void OnDestroy()
+    {
+        if (_madeLayer == null) return;
+        if (rtCamera != null && rtCamera.Exists() && rtCamera.targetTexture == _madeLayer) rtCamera.targetTexture = null;
+        _madeLayer.Release();
+        EngineObject.Destroy(_madeLayer);
+        _madeLayer = null;
     }
 
     /// <summary>One brush step at a screen position.</summary>

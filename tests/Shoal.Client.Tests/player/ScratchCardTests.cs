@@ -22,7 +22,7 @@ public sealed class ScratchCardTests : IDisposable
         _b.Dispose();
     }
 
-    private void Card(int screenW, int screenH)
+    private void Card(int screenW, int screenH, Material? paint = null)
     {
         Screen.SetSize(screenW, screenH);
         var root = new GameObject("ScratchCard");
@@ -61,6 +61,7 @@ public sealed class ScratchCardTests : IDisposable
         _brush.rtCamera = _paint;
         _brush.lineBrush = brushObj.AddComponent<LineRenderer>();
         _brush.manualObj = _manual;
+        _brush.renderMaterial = paint;
         _b.Step();
     }
 
@@ -156,5 +157,27 @@ public sealed class ScratchCardTests : IDisposable
         Assert.Equal(1, Grid[0, 0]);
         Assert.Equal(0, Grid[4, 4]);
         Assert.False(_brush.checkCurrentBrushType(GuaCaiPiaoSub.BrushType.MANUAL));
+    }
+
+    [Fact]
+    public void EachCard_PaintsIntoALayerOfItsOwn_ThatItsMaterialShows_AndClosingItShowsThePointerAgain()
+    {
+        var paint = new Material("Unlit/Transparent");
+        Card(1600, 900, paint);
+        RenderTexture first = _paint.targetTexture!;
+        Assert.Same(first, paint.mainTexture);
+        Assert.Same(first, paint.GetTexture("BlitTex"));
+
+        _manual.SetActive(true);
+        _b.Step();
+        Assert.False(Cursor.visible);
+        EngineObject.Destroy(_brush.transform.parent!.gameObject);
+        _b.Step();
+        Assert.True(Cursor.visible);
+        Assert.False(first.Exists());
+
+        Card(1600, 900, paint);
+        Assert.NotSame(first, _paint.targetTexture);
+        Assert.Same(_paint.targetTexture, paint.mainTexture);
     }
 }
