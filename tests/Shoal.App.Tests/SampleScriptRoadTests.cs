@@ -1,6 +1,7 @@
 using Shoal.App;
 using Shoal.Client.Battle;
 using Shoal.Client.Framework;
+using Shoal.Client.Player;
 using Shoal.Client.UI;
 using Shoal.Engine;
 
@@ -91,6 +92,24 @@ public sealed class SampleScriptRoadTests : IDisposable
         Assert.Equal("Hall", scene.NowScene);
         Assert.Empty(scene.m_SceneEnemyList);
         Assert.Empty(scene.m_ScenePlayerList);
+        Assert.DoesNotContain("ERROR", Log());
+    }
+
+    [Fact]
+    public void ARoundsRewards_RollTheJackpotFish_AndOfferAScratchCardThatIsRubbedToItsEnd()
+    {
+        StepUntil(() => Logged("Rewards: scratch card offered"), 900);
+        GameSceneManager scene = AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene)!;
+        JackPort jackpot = scene.m_SceneEnemyList.Values.Select(f => f.BaseObj?.GetComponent<JackPort>()).Single(j => j != null)!;
+        Assert.True(Logged("Rewards: jackpot " + jackpot.currNumber), Log());
+        Assert.NotNull(jackpot.numbers);
+
+        StepUntil(() => Logged("SceneEvent.OnEraserComplete: OnComplete"), 600);
+        RealtimeImageStatisticsManager counter = GameObject.Find("ScratchCard/Panel/RealtimeImageStatistics")!.GetComponent<RealtimeImageStatisticsManager>()!;
+        Assert.True(counter.CountedBlocks >= 14);
+        // The card's own animation switched the automatic brush on.
+        Assert.True(GameObject.Find("ScratchCard/Panel/Brush")!.GetComponent<GuaCaiPiaoSub>()!.isStartAuto);
+        StepUntil(() => GameObject.Find("ScratchCard") == null, 300);
         Assert.DoesNotContain("ERROR", Log());
     }
 

@@ -36,6 +36,9 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
 
     public BattleTable Table { get; } = new();
 
+    /// <summary>The jackpot and the scratch-card counts.</summary>
+    public RewardTable Rewards { get; } = new();
+
     /// <summary>Client messages parsed so far, over all connections.</summary>
     public long MessagesReceived => Interlocked.Read(ref _received);
 

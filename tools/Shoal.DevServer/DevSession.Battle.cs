@@ -112,6 +112,7 @@ internal sealed partial class DevSession
             return;
         }
         BroadcastAll(BattleCommands.Hit, 0, Json(new { userId = me.UserId, seat = me.Seat, bulletId, deaths, coins = me.Coins }));
+        AfterDeaths(me, deaths);
     }
 
     internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);

@@ -4,8 +4,8 @@ using Shoal.Engine;
 namespace Shoal.Client.Battle;
 
 /// <summary>
-/// The battle's component types that object templates and scenes may name: the fish camera, the bullet, cannon and
-/// jackpot components, and the fish, path and effect components the battle content carries.
+/// The battle's component types that object templates and scenes may name: the fish camera, the bullet, cannon,
+/// jackpot and scratch-card components, and the fish, path and effect components the battle content carries.
 /// </summary>
 public static class BattleComponentTypes
 {
@@ -16,6 +16,10 @@ public static class BattleComponentTypes
         ComponentTypes.Register<A_MyPlanes>();
         ComponentTypes.Register<AnimationControll>();
         ComponentTypes.Register<JackPort>();
+        ComponentTypes.Register<GuaCaiPiaoSub>();
+        ComponentTypes.Register<RealtimeImageStatisticsManager>();
+        // The scratch card's own animation starts its automatic rubbing.
+        AnimationEvents.Register<GuaCaiPiaoSub>(nameof(GuaCaiPiaoSub.AutoMoveStart), static b => b.AutoMoveStart());
         ComponentTypes.Register<A_Enemy>();
         ComponentTypes.Register<A_Fish>();
         ComponentTypes.Register<A_Boss>();

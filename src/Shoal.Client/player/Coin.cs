@@ -21,6 +21,9 @@ public class Coin
     /// <summary>1-based place in its cluster's creation order.</summary>
     public int m_order;
 
+    /// <summary>The coin was hidden because its cannon or object went, not because it arrived.</summary>
+    public bool lost;
+
     /// <summary>Starts the coin's show.</summary>
     public virtual void SetRandom()
     {

@@ -21,8 +21,17 @@ public class CoinBattle : Coin
         }
         Transform tr = coinObj!.transform;
         coinObj.SetActive(true);
-        tr.MoveTo(m_createTargetPos, Uniform(0.2f, 0.3f)).WhenDone(Bob);
+        tr.MoveTo(m_createTargetPos, Uniform(0.2f, 0.3f)).WhenDone(AfterPopOut);
     }
+
+    /// <summary>How far the bob rises past the pop-out point.</summary>
+    protected virtual float BobRise() => Uniform(0.8f, 1f);
+
+    /// <summary>How many times the bob goes and comes back.</summary>
+    protected virtual int BobLoops() => RandomSource.Range(4, 6);
+
+    /// <summary>After the pop-out: the bob, then the hold.</summary>
+    protected virtual void AfterPopOut() => Bob();
 
     private void Bob()
     {
@@ -33,12 +42,12 @@ public class CoinBattle : Coin
             return;
         }
         Transform tr = coinObj!.transform;
-        int loops = RandomSource.Range(4, 6);
-        tr.MoveTo(m_createTargetPos + new Vector3(0f, 0f, Uniform(0.8f, 1f)), 5f).BySpeed().WithEase(Ease.Linear)
+        int loops = BobLoops();
+        tr.MoveTo(m_createTargetPos + new Vector3(0f, 0f, BobRise()), 5f).BySpeed().WithEase(Ease.Linear)
             .Repeat(loops, LoopMode.Yoyo).WhenDone(Hold);
     }
 
-    private void Hold()
+    protected void Hold()
     {
         if (!coinObj.Exists())
         {
@@ -59,6 +68,7 @@ public class CoinBattle : Coin
             else if (ship == null) Debug.Log("CoinBattle : m_group.Ship() == null");
             else Debug.Log("CoinBattle : coinObj == null");
             hideSelf = true;
+            lost = true;
             fallPaoTai = false;
             return;
         }
@@ -105,5 +115,5 @@ public class CoinBattle : Coin
         t = tw;
     }
 
-    private static float Uniform(float a, float b) => a + (float)Random.Shared.NextDouble() * (b - a);
+    protected static float Uniform(float a, float b) => a + (float)Random.Shared.NextDouble() * (b - a);
 }

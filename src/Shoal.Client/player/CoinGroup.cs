@@ -47,6 +47,9 @@ public class CoinGroup
     public readonly List<Coin> oneCoin = new();
     public readonly List<Coin> coinRemoveList = new();
 
+    // Coins asked for that will never come: the pool had no object for them, or the object could not be a coin.
+    private int _notHad;
+
     public void DoInit(PlayerPlane plane, Transform? coinParent, string prefabPath, ObjType kind, Vector3 target)
     {
         m_groupId = idCount++;
@@ -55,6 +58,7 @@ public class CoinGroup
         m_prefabPath = prefabPath ?? "";
         m_objType = kind;
         m_paoTaiPosition = target;
+        _notHad = 0;
         oneCoin.Clear();
         coinRemoveList.Clear();
     }
@@ -93,13 +97,23 @@ public class CoinGroup
         GetRandomArray(slots);
         int made = 0;
         ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
-        if (pools == null) return;
+        if (pools == null || !PoolCanAnswer(m_prefabPath))
+        {
+            // No pool will ever answer: these coins are given up so that the group still ends.
+            Debug.LogWarning("GenerateByCenter: no coin object can be had for " + m_prefabPath);
+            _notHad += m;
+            return;
+        }
         bool turned = LuaHelper.GetSceneManager()?.NeedOverturn == true;
         for (int i = 0; i < m; i++)
         {
             pools.Get(m_prefabPath, go =>
             {
-                if (go == null) return;
+                if (go == null)
+                {
+                    _notHad++;
+                    return;
+                }
                 Coin? coin = GetCoin(m_prefabPath, kind, go);
                 Vector3 offset = GetTargetPos(slots[Math.Min(made, m - 1)], kind);
                 made++;
@@ -108,7 +122,13 @@ public class CoinGroup
                 t.localRotation = turned ? Quaternion.Euler(0f, 180f, 0f) : Quaternion.identity;
                 t.localPosition = centre;
                 t.localScale = Vector3.one;
-                if (coin == null) return;
+                if (coin == null)
+                {
+                    // A kind without a coin behaviour: the object goes back rather than standing in the scene.
+                    _notHad++;
+                    pools.Release(m_prefabPath, go, true);
+                    return;
+                }
                 coin.m_createTargetPos = new Vector3(centre.x + offset.x, centre.y, centre.z + offset.z);
                 coin.SetRandom();
                 oneCoin.Add(coin);
@@ -117,6 +137,9 @@ public class CoinGroup
             });
         }
     }
+
+    // The pool answers every take of a path with folders; an empty or bare name is never answered.
+    private static bool PoolCanAnswer(string path) => path.Length > 0 && (path.Contains('/') || path.Contains('\\'));
 
     /// <summary>The slot's offset from its cluster centre; zero outside slots 2..10 or kinds 1..4.</summary>
     public static Vector3 GetTargetPos(int slot, ObjType kind)
@@ -130,9 +153,13 @@ public class CoinGroup
         };
     }
 
-    /// <summary>A battle coin for the battle and crazy-bill kinds; none for the others.</summary>
-    public Coin? GetCoin(string path, ObjType kind, GameObject go)
-        => kind is ObjType.BattleCoin or ObjType.CrazyBill ? new CoinBattle { coinObj = go, m_group = this } : null;
+    /// <summary>A battle coin for the battle and crazy-bill kinds, an endless coin for the endless and rush kinds; none for others.</summary>
+    public Coin? GetCoin(string path, ObjType kind, GameObject go) => kind switch
+    {
+        ObjType.BattleCoin or ObjType.CrazyBill => new CoinBattle { coinObj = go, m_group = this },
+        ObjType.EndlessCoin or ObjType.RushCoin => new CoinEndless { coinObj = go, m_group = this },
+        _ => null,
+    };
 
     /// <summary>Shuffles so that no entry keeps its place.</summary>
     public int[] GetRandomArray(int[] array)
@@ -156,7 +183,7 @@ public class CoinGroup
     /// <summary>The receiving cannon's object, or null when it is gone.</summary>
     public GameObject? Ship() => m_plane?.BaseObj;
 
-    /// <summary>One frame of the group; false once every coin asked for has arrived.</summary>
+    /// <summary>One frame of the group; false once every coin asked for has arrived or could not be had.</summary>
     public bool DoUpdate()
     {
         foreach (Coin c in oneCoin)
@@ -165,7 +192,13 @@ public class CoinGroup
             coinRemoveList.Add(c);
             if (m_receiveCoin) continue;
             if (m_objType is ObjType.BattleCoin or ObjType.CrazyBill)
-                GameSceneManager.CTOLUAEvent(GameSceneEventType.OnReceiveCoin, m_plane?.myPlaneId ?? 0, m_addMoneyKey, m_addMoney, m_funcType);
+            {
+                // A coin that vanished with its cannon did not arrive: the payout went wrong, it was not received.
+                if (!c.lost)
+                    GameSceneManager.CTOLUAEvent(GameSceneEventType.OnReceiveCoin, m_plane?.myPlaneId ?? 0, m_addMoneyKey, m_addMoney, m_funcType);
+                else if (m_addMoneyKey != 0)
+                    GameSceneManager.CTOLUAEvent(GameSceneEventType.OnReceiveCoinWrong, m_addMoneyKey);
+            }
             m_receiveCoin = true;
         }
         if (coinRemoveList.Count > 0)
@@ -182,7 +215,7 @@ public class CoinGroup
             coinRemoveList.Clear();
         }
         foreach (Coin c in oneCoin) c.DoExeUpdate();
-        return oneCoin.Count > 0 || m_gentotal != m_generateNumber;
+        return oneCoin.Count > 0 || m_gentotal + _notHad < m_generateNumber;
     }
 
     private static float Uniform(float a, float b) => a + (float)Random.Shared.NextDouble() * (b - a);

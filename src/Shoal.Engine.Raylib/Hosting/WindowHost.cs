@@ -75,6 +75,7 @@ public sealed class WindowHost : IDisposable
         var renderer = new FrameRenderer(Overlay);
         world.AddSystem(FramePhase.Render, renderer.Draw);
         Camera.renderHook = renderer.DrawCamera;
+        RenderTexture.readbackHook = renderer.ReadTarget;
         Graphics.executeHook = renderer.Execute;
         Graphics.blitHook = renderer.Blit;
         ScreenCapture.host = path => Capture(renderer, path);
@@ -138,6 +139,7 @@ public sealed class WindowHost : IDisposable
         {
             world.RemoveSystem(FramePhase.Render, renderer.Draw);
             Camera.renderHook = null;
+            RenderTexture.readbackHook = null;
             Graphics.executeHook = null;
             Graphics.blitHook = null;
             ScreenCapture.host = null;

@@ -89,6 +89,9 @@ internal sealed class FrameRenderer : IDisposable
         return _nested[level];
     }
 
+    /// <summary>Reads a render texture's pixels back (RenderTexture.readbackHook).</summary>
+    public Color32[]? ReadTarget(RenderTexture texture) => TargetReader.Read(texture, _gpu);
+
     /// <summary>Replays a command buffer now (Graphics.ExecuteCommandBuffer), outside any camera.</summary>
     public void Execute(CommandBuffer buffer) => _pass.Commands.Run(buffer, null);
 

@@ -151,5 +151,14 @@ public sealed class ScriptedCannon : PlayerPlaneNormal
     {
     }
 
+    /// <summary>A cannon standing in the scene on an object of its own.</summary>
+    public ScriptedCannon(int playerId, bool isSelf, int seat, A_MyPlanes template) : base(playerId, template, "Prefab/Cannon/scripted", isSelf, seat)
+    {
+    }
+
+    /// <summary>A cannon with an object of its own, made on the spot.</summary>
+    public static ScriptedCannon Standing(int playerId, bool isSelf, int seat)
+        => new(playerId, isSelf, seat, new GameObject("cannon" + playerId).AddComponent<A_MyPlanes>());
+
     public override void DoExeUpdate() => OnStep?.Invoke();
 }

@@ -15,7 +15,7 @@ public sealed class CoinPayoutTests : IDisposable
         foreach (string e in new[] { GameSceneManager.CoinEffectMin, GameSceneManager.CoinEffectMedian, GameSceneManager.CoinEffectMax })
             _b.CodePool(e, t => t.AddComponent<Particle>().waitComplete = 1);
         _b.CodePool(CoinPath);
-        _b.Scene.m_ScenePlayerList["7"] = new ScriptedCannon(7, true, 1);
+        _b.Scene.m_ScenePlayerList["7"] = ScriptedCannon.Standing(7, true, 1);
         _fish = _b.AddFish(3);
         _fish.BaseObj!.transform.position = new Vector3(4, 18, 5);
         _b.ClearEvents();

@@ -9,6 +9,8 @@ public sealed class MissleTests : IDisposable
 
     public MissleTests()
     {
+        // The quarters are whole quarters of this screen.
+        Screen.SetSize(1600, 900);
         var holder = new GameObject("Missle");
         _launcher = holder.AddComponent<Missle>();
         Root(holder, "left_up", new Vector3(-10f, 18f, 8f), 5);

@@ -37,7 +37,8 @@ public class SampleContentTests : IDisposable
         });
         AssetBundleManifest m = _f.LoadAll();
         Assert.Contains("prefab.fish.assetbundle", m.GetAllAssetBundles());
-        Assert.Equal(new[] { "models.fish.assetbundle", "materials.fish.assetbundle" }.Order(), m.GetAllDependencies("prefab.fish.assetbundle").Order());
+        Assert.Equal(new[] { "models.fish.assetbundle", "materials.fish.assetbundle", "models.jackpot.assetbundle", "materials.jackpot.assetbundle", "textures.jackpot.assetbundle" }.Order(),
+            m.GetAllDependencies("prefab.fish.assetbundle").Order());
 
         int templates = 0;
         foreach (string b in m.GetAllAssetBundles())
@@ -58,9 +59,9 @@ public class SampleContentTests : IDisposable
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        // Four fish, a boss, a cannon, a bullet, a coin, the arena, the sample, shop and lobby windows, the battle's five
-        // fish paths and three coin effects, and the VIP attacks' four templates.
-        Assert.Equal(24, templates);
+        // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, the arena, the sample, shop and lobby
+        // windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates and the scratch card.
+        Assert.Equal(29, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

@@ -47,6 +47,8 @@ public static class Graphics
     /// </summary>
     public static void Blit(Texture? source, RenderTexture? dest, Material? mat = null, int pass = -1)
     {
+        // Headless, the target keeps a CPU image of what is copied into it, so it can be read back.
+        if (executeHook == null && dest != null && source != null) dest.BlitOnCpu(source);
         if (blitHook is { } direct)
         {
             try

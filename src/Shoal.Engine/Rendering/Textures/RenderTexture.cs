@@ -4,7 +4,7 @@ namespace Shoal.Engine;
 /// A texture the backend draws into: a camera's target, a blit destination. The engine keeps its description;
 /// the backend makes the GPU target on Create (or first use) and frees it on Release.
 /// </summary>
-public sealed class RenderTexture : Texture
+public sealed partial class RenderTexture : Texture
 {
     private int _width;
     private int _height;

@@ -4,7 +4,7 @@ namespace Shoal.Engine;
 /// A readable image of RGBA32 pixels. Pixel (0, 0) is the bottom-left one and rows run upwards, as screen and
 /// UV space do; images are flipped when read from or written to files (which store the top row first).
 /// </summary>
-public sealed class Texture2D : Texture
+public sealed partial class Texture2D : Texture
 {
     private int _width;
     private int _height;

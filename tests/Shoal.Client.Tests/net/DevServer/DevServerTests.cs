@@ -113,6 +113,40 @@ public sealed class DevServerTests : IAsyncLifetime
         Assert.Equal(5, death.GetProperty("fishId").GetInt32());
     }
 
+    [Fact]
+    public void Hits_that_kill_raise_the_jackpot_for_everyone_and_every_second_death_offers_a_scratch_card()
+    {
+        Connect(16);
+        Send(BattleCommands.Seat, new { userId = 77, name = "ann" });
+        Next(BattleCommands.Seat);
+        // Fish 5 dies at the first hit and pays 20: the jackpot gains a tenth of it.
+        Send(BattleCommands.Fire, new { bulletId = 1, bet = 10 });
+        Send(BattleCommands.Fire, new { bulletId = 2, bet = 10 });
+        Wait.Until(() => _seen.Count(s => s.Packet.Command == BattleCommands.Fire) == 2, "both shots", Wait.DefaultTimeoutMs, _net.Update);
+        _seen.Clear();
+        Send(BattleCommands.Hit, new { bulletId = 1, fishIds = new[] { 5 } });
+        Send(BattleCommands.Hit, new { bulletId = 2, fishIds = new[] { 5 } });
+        bool Has(short c, int n) => _seen.Count(s => s.Packet.Command == c) >= n;
+        Wait.Until(() => Has(RewardCommands.Jackpot, 2) && Has(RewardCommands.ScratchCard, 1), "the rewards", Wait.DefaultTimeoutMs, _net.Update);
+
+        long[] values = _seen.Where(s => s.Packet.Command == RewardCommands.Jackpot).Select(s => Json(s.Packet).GetProperty("value").GetInt64()).ToArray();
+        Assert.Equal([RewardTable.JackpotStart + 2, RewardTable.JackpotStart + 4], values);
+        JsonElement card = Json(_seen.Single(s => s.Packet.Command == RewardCommands.ScratchCard).Packet);
+        Assert.Equal((77, 20), (card.GetProperty("userId").GetInt32(), card.GetProperty("prize").GetInt32()));
+    }
+
+    [Fact]
+    public void The_jackpot_is_won_before_it_outgrows_nine_digits()
+    {
+        var rewards = new RewardTable();
+        long v = 0;
+        for (int i = 0; i < 10 && v != RewardTable.JackpotStart; i++) v = rewards.Feed([new BattleTable.Death(1, 2_000_000_000)]);
+        Assert.Equal(RewardTable.JackpotStart, v);
+        Assert.False(rewards.CountForCard(9, 1));
+        Assert.True(rewards.CountForCard(9, 1));
+        Assert.True(rewards.CountForCard(9, 3));
+    }
+
     [Theory]
     [InlineData(BattleCommands.Fire, "{\"bulletId\":1}", BattleCommands.ErrorNotSeated)]
     [InlineData(BattleCommands.Hit, "{\"bulletId\":1,\"fishIds\":[1]}", BattleCommands.ErrorNotSeated)]

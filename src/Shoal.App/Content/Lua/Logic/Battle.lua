@@ -1,16 +1,17 @@
 -- The sample battle round, as an operator's game scripts drive it through the scene manager: change into the
--- battle scene, seat the player, send fish along their paths, kill one with its coins flying to the seat, clear
--- the battle and change back to the hall; then the next round.
+-- battle scene, seat the player, send fish along their paths (one of them a jackpot fish), kill one with its coins
+-- flying to the seat (Logic/Rewards: on the server when there is one), rub a scratch card when one is on offer,
+-- clear the battle and change back to the hall; then the next round.
 
 Battle = Battle or {}
 SceneEvent = SceneEvent or {}
+
+require "Logic/Rewards"
 
 Battle.LEVEL, Battle.BUNDLE = "Battle_1", "scene.battle_1.assetbundle"
 Battle.HALL, Battle.HALL_BUNDLE = "Hall", "scene.hall.assetbundle"
 Battle.PLAYER_ID, Battle.SEAT = 10001, 1
 Battle.CANNON = "Prefab/Cannon/cannon"
-Battle.COIN = "Prefab/Coin/coin"
-Battle.COINS = 12
 -- The fish of a round, by template and path, sent one after another.
 Battle.FISH = {
     { kind = "Prefab/Fish/fish_clown", path = "Prefab/Path/Battle_1/101" },
@@ -18,6 +19,7 @@ Battle.FISH = {
     { kind = "Prefab/Fish/fish_tuna", path = "Prefab/Path/Battle_1/103" },
     { kind = "Prefab/Fish/fish_ray", path = "Prefab/Path/Battle_1/104" },
     { kind = "Prefab/Fish/fish_clown", path = "Prefab/Path/Battle_1/105" },
+    { kind = "Prefab/Fish/fish_jackpot", path = "Prefab/Path/Battle_1/103" },
 }
 Battle.FISH_SCALE = 1.6
 
@@ -70,6 +72,8 @@ function Battle.Round()
     end)
     waitFor(function() return seated end, 10)
 
+    -- Jackpot fish show the jackpot as it stands when they come.
+    s:SetJackportNumber(Rewards.jackpot)
     for _, f in ipairs(Battle.FISH) do
         local id = Battle.nextFish
         Battle.nextFish = Battle.nextFish + 1
@@ -86,14 +90,19 @@ function Battle.Round()
     if victim ~= nil then
         local key = Battle.nextKey
         Battle.nextKey = Battle.nextKey + 1
-        s:CreateCoinByEnemyId(Battle.COIN, Battle.COINS, Battle.PLAYER_ID, victim, key, 1)
-        s:EnemyPlaneBeDead(victim, function(id) print("Battle: fish " .. id .. " killed") end)
+        Rewards.Kill(victim, key)
         waitFor(function() return Battle.received ~= nil end, 8)
     else
         print("Battle: no fish on screen to kill")
     end
 
     coroutine.wait(2)
+    -- A scratch card on offer is rubbed to its end (or given up) before the battle clears.
+    if Rewards.card ~= nil then
+        waitFor(function() return Rewards.cardDone end, 15)
+        coroutine.wait(1.5)
+        Rewards.CloseCard()
+    end
     s:SceneClear()
     print("Battle: round " .. Battle.rounds .. " cleared")
     change(Battle.HALL, Battle.HALL_BUNDLE)
@@ -190,7 +199,7 @@ function Battle.OnServer(cmd, packet)
                 local key = Battle.nextKey
                 Battle.nextKey = Battle.nextKey + 1
                 local n = math.max(1, math.min(30, math.floor(d.coins / Battle.BET)))
-                s:CreateCoinByEnemyId(Battle.COIN, n, Battle.userId, d.fishId, key, 1)
+                Rewards.Coins(d.fishId, n, key, Battle.userId)
             end
             if s ~= nil then s:EnemyPlaneBeDead(d.fishId, nil) end
             print("Battle: fish " .. d.fishId .. " died for " .. d.coins .. " coins")

@@ -49,6 +49,8 @@ function Network.OnSocket(key, packet)
         print("Network: seat answer (error " .. show(packet.Error) .. ") " .. packet:DataToString())
     elseif cmd == CMD_HEARTBEAT then
         print("Network: heartbeat, delay " .. show(AppConst.SystemState.DelayMs) .. " ms")
+    elseif Rewards ~= nil and Rewards.OnPacket(cmd, packet) then
+        -- Shots, hits, the jackpot and scratch cards: Logic/Rewards.
     else
         print("Network: message " .. show(cmd))
     end

@@ -26,7 +26,7 @@ end
 local NAMES = {
     "OnPrepareLoad", "OnLoading", "OnLoaded", "OnQuitGame", "OnAppPauseNotice", "OnPathFinish", "OnReceiveCoin",
     "OnReceiveCoinWrong", "OnBulletCollectOver", "OnCheckConflict", "OnBulletCreateError", "GetPlayerPosObj",
-    "OnThunderGoldHammerEnd", "OnFireStart",
+    "OnThunderGoldHammerEnd", "OnFireStart", "OnEraserComplete",
 }
 
 for _, name in ipairs(NAMES) do

@@ -1,0 +1,47 @@
+namespace Shoal.DevServer;
+
+/// <summary>The table's jackpot, fed by the coins the fish pay, and the count of deaths that offers a scratch card.</summary>
+public sealed class RewardTable
+{
+    /// <summary>Where the jackpot starts, and starts again once it is won.</summary>
+    public const long JackpotStart = 12345;
+
+    /// <summary>The jackpot is won before it outgrows the nine digits a jackpot fish shows.</summary>
+    public const long JackpotLimit = 999_999_999;
+
+    /// <summary>Every this many deaths of a player's fish, the player is offered a scratch card.</summary>
+    public const int DeathsPerCard = 2;
+
+    private readonly object _gate = new();
+    private long _jackpot = JackpotStart;
+    private readonly Dictionary<long, int> _deaths = [];
+
+    /// <summary>The jackpot now.</summary>
+    public long Jackpot
+    {
+        get { lock (_gate) return _jackpot; }
+    }
+
+    /// <summary>Adds a tenth of the coins paid (at least 1 per death) to the jackpot; returns the new value.</summary>
+    public long Feed(IReadOnlyList<BattleTable.Death> deaths)
+    {
+        lock (_gate)
+        {
+            foreach (BattleTable.Death d in deaths) _jackpot += Math.Max(1, d.Coins / 10);
+            if (_jackpot > JackpotLimit) _jackpot = JackpotStart;
+            return _jackpot;
+        }
+    }
+
+    /// <summary>Counts a player's deaths; true when they earn a scratch card.</summary>
+    public bool CountForCard(long userId, int deaths)
+    {
+        lock (_gate)
+        {
+            int before = _deaths.GetValueOrDefault(userId);
+            int now = before + deaths;
+            _deaths[userId] = now;
+            return now / DeathsPerCard > before / DeathsPerCard;
+        }
+    }
+}
