@@ -109,7 +109,7 @@ public partial class GameSceneManager
     /// <summary>Shakes the camera of the seated player; nothing for a player without a cannon.</summary>
     public void DoShakeCamera2(int _playerId, int _count, float _time, float _shakeLarge)
     {
-        if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge);
+        if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge, 10f, false);
     }
 
     /// <summary>Continuous fire for the player's cannon (the flag the lock-on skill leaves alone).</summary>

@@ -23,4 +23,19 @@ public class A_MyPlanes : Behaviour
 
     /// <summary>The cannon's offset from its seat's base point (x mirrored on even seats).</summary>
     public Vector3 offsetPos;
+
+    /// <summary>The wingman template (or, with an offset, the carrier of the wingmen's slots).</summary>
+    public GameObject? wingmanType;
+
+    /// <summary>Where the wingmen stand, one slot each.</summary>
+    public GameObject[] wingmanPosition = Array.Empty<GameObject>();
+
+    /// <summary>The centre the wingmen gather around.</summary>
+    public Vector3 wingmanCenterPosition;
+
+    /// <summary>The wingmen's centre becomes the shoot point's world position (when there is one).</summary>
+    public void RefreshWingmanCenter()
+    {
+        if (shootPosition.Exists()) wingmanCenterPosition = shootPosition!.transform.position;
+    }
 }

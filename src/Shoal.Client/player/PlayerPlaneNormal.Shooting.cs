@@ -136,11 +136,18 @@ public partial class PlayerPlaneNormal
     public override void DoExeUpdate()
     {
         if (BaseObj == null) return;
-        if (!isMySelf) return;
+        if (!isMySelf)
+        {
+            DoUpdateRemoteSkills();
+            return;
+        }
         m_isGetCurRay = false;
         DoUpdateKeyEvent();
         DoUpdateMove();
         DoUpdateShoot();
+        DoUpdateSkilling();
+        DoUpdateCursor();
+        DoUpdateShakeCamera();
     }
 
     /// <summary>Computes the aim point from touch 0 (the held left mouse button on the desktop).</summary>
@@ -189,6 +196,12 @@ public partial class PlayerPlaneNormal
     /// <summary>Turns the local cannon toward its aim.</summary>
     public void DoUpdateMove()
     {
+        if (m_isUseLock)
+        {
+            if (m_isUseWingman) DoUpdateWingmen();
+            FaceLockTarget();
+            return;
+        }
         if (!DealGetRay() || !AppConst.SystemState.IsActive) return;
         GameObject? go = BaseObj;
         if (go == null) return;

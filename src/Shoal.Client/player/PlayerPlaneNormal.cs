@@ -121,10 +121,5 @@ public partial class PlayerPlaneNormal : PlayerPlane
         _baseObj = null;
     }
 
-    /// <summary>A camera shake of the seated cannon; the shake itself lands with the camera code.</summary>
-    public void DoShakeCamera2(int count, float time, float strength)
-    {
-    }
-
     public override void OnLockFishLost() => m_lockedEnemy = null;
 }
