@@ -120,10 +120,11 @@ public partial class GameSceneManager
             t.position = new Vector3(0f, pp.BaseObj!.transform.position.y, 0f);
             t.localScale = new Vector3(0.7f, 0.7f, 0.7f);
             t.localRotation = Quaternion.Euler(90f, 0f, 0f);
+            // The ice goes after its moment whether or not the second effect ever comes (a missing template
+            // never answers).
+            Destroy(ice, 1.2f);
             CreateGamePrefab(_prefabPath2, parent?.transform, side =>
             {
-                // The ice goes after its moment whether or not the second effect came.
-                Destroy(ice, 1.2f);
                 if (side == null)
                 {
                     Debug.Log("SkillFrozen : side == null");

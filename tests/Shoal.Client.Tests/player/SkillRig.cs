@@ -13,12 +13,14 @@ public sealed class SkillRig : IDisposable
     public const string BulletPath = "Prefab/Bullet/b";
     public const string MarkerPath = "Prefab/Lock/marker";
 
-    public BattleRig B { get; } = new BattleRig().WithScene();
+    public BattleRig B { get; }
     public GameSceneManager Scene => B.Scene;
     public Transform MarkerParent { get; }
 
-    public SkillRig()
+    /// <param name="files">Content packed for the scene manager's loads.</param>
+    public SkillRig(params (string Path, string Text)[] files)
     {
+        B = new BattleRig(files).WithScene();
         B.CodePool(BulletPath, t => t.AddComponent<A_Bullet>());
         B.CodePool(MarkerPath);
         var ui = new GameObject("UIRoot");
