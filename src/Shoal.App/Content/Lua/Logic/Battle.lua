@@ -140,6 +140,8 @@ function Battle.PlayOnline()
     s:CreateMyPlane(Battle.userId, true, Battle.CANNON, Battle.seat, 30, 0.25, function(go) seated = true end)
     waitFor(function() return seated end, 10)
     Battle.playing = true
+    for id, seat in pairs(Battle.others or {}) do Battle.SeatOther(id, seat) end
+    Battle.StartSync()
     s:SetAutoShoot(Battle.userId, Battle.autoShoot)
     showCoins()
     print("Battle: playing at seat " .. Battle.seat .. " with " .. tostring(Battle.coins) .. " coins")
@@ -156,6 +158,10 @@ function Battle.OnServer(cmd, packet)
         end
         local t = cjson.decode(packet:DataToString())
         Battle.seat, Battle.userId, Battle.coins = t.seat, t.userId, t.coins
+        Battle.others = {}
+        for _, p in ipairs(t.players or {}) do
+            if p.userId ~= t.userId then Battle.others[p.userId] = p.seat end
+        end
         print("Battle: seated at " .. t.seat .. " with " .. t.coins .. " coins")
         return true
     elseif cmd == Battle.CMD_FIRE then
@@ -165,11 +171,14 @@ function Battle.OnServer(cmd, packet)
         elseif t.userId == Battle.userId then
             Battle.coins = t.coins
             showCoins()
+        else
+            Battle.OtherShot(t)
         end
         return true
     elseif cmd == Battle.CMD_HIT then
         if packet.Error ~= 0 then return true end
         local t = cjson.decode(packet:DataToString())
+        if t.userId ~= Battle.userId and s ~= nil then s:DoDestoryOtherBullet(t.bulletId) end
         for _, d in ipairs(t.deaths or {}) do
             if t.userId == Battle.userId and s ~= nil then
                 local key = Battle.nextKey
@@ -190,14 +199,16 @@ function Battle.OnServer(cmd, packet)
         local t = cjson.decode(packet:DataToString())
         for _, f in ipairs(t.fishes or {}) do
             s:CreateEnemy(f.fishId, f.prefab, f.path, 0, Battle.FISH_SCALE, nil)
+            Battle.tableFish[#Battle.tableFish + 1] = f.fishId
         end
         print("Battle: " .. #(t.fishes or {}) .. " fish from the table")
         return true
     elseif cmd == Battle.CMD_JOINED or cmd == Battle.CMD_LEFT then
         print("Battle: a player " .. (cmd == Battle.CMD_JOINED and "joined" or "left") .. " " .. packet:DataToString())
+        Battle.OtherSeat(cmd == Battle.CMD_JOINED, cjson.decode(packet:DataToString()))
         return true
     end
-    return false
+    return Battle.OnServerSkills(cmd, packet)
 end
 
 -- A shot: allowed while the player has a bet's coins; the server is told the bullet id and the bet.
@@ -206,9 +217,9 @@ function SceneEvent.OnFireStart(aim)
     local id = Battle.nextBullet
     Battle.nextBullet = Battle.nextBullet + 1
     Battle.coins = Battle.coins - Battle.BET
-    send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET })
+    send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET, x = aim.x, z = aim.z })
     if id == 1 then print("Battle: the first shot is fired") end
-    return true, { { id, -1 } }
+    return true, Battle.WingmanShots(id, aim)
 end
 
 -- A hit counts while its fish lives.
@@ -231,9 +242,13 @@ function SceneEvent.OnBulletCollectOver(list)
     end
 end
 
--- "A" switches continuous fire.
+-- "A" switches continuous fire; the skill keys start the skills.
 function SceneEvent.OnKeyDown(name)
-    if name ~= "A" or not Battle.playing then return end
+    if not Battle.playing then return end
+    if name ~= "A" then
+        Battle.OnSkillKey(name)
+        return
+    end
     Battle.autoShoot = not Battle.autoShoot
     local s = scene()
     if s ~= nil then s:SetAutoShoot(Battle.userId, Battle.autoShoot) end
@@ -266,5 +281,7 @@ function SceneEvent.OnQuitGame()
     if s ~= nil then s:RemoveCancelQuit() end
     Util.Quit()
 end
+
+require "Logic/BattleSkills"
 
 return Battle
