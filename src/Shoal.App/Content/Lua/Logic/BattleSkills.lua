@@ -152,6 +152,11 @@ function Battle.OnServerSkills(cmd, packet)
     return true
 end
 
+-- A skill goes to the server with its fish (an empty list is left out: it would encode as an object).
+local function askSkill(skill, fish, duration)
+    send(Battle.CMD_SKILL, { skill = skill, fishIds = #fish > 0 and fish or nil, duration = duration })
+end
+
 function Battle.OnSkillKey(name)
     local skill = Battle.SKILL_KEYS[name]
     local s = scene()
@@ -159,12 +164,12 @@ function Battle.OnSkillKey(name)
     local me = Battle.userId
     if skill == "lock" then
         if s:IsUseLock(me) then s:DoStopSkillLock(me) return end
-        send(Battle.CMD_SKILL, { skill = "lock", fishIds = liveFish(1), duration = Battle.SKILL_TIME })
+        askSkill("lock", liveFish(1), Battle.SKILL_TIME)
     elseif skill == "wingman" then
         if s:IsUseWingman(me) then return end
-        send(Battle.CMD_SKILL, { skill = "wingman", fishIds = liveFish(4), duration = Battle.SKILL_TIME })
+        askSkill("wingman", liveFish(4), Battle.SKILL_TIME)
     elseif skill == "freeze" then
-        send(Battle.CMD_SKILL, { skill = "freeze", fishIds = liveFish(30), duration = Battle.FREEZE_TIME })
+        askSkill("freeze", liveFish(30), Battle.FREEZE_TIME)
     elseif skill == "missile" then
         -- The strike comes with the missile launcher; the aim runs for eight seconds or until a press.
         local ok, err = pcall(function() s:DoBeginMissle(me, "Prefab/Missle/missle", "Prefab/Effect/explosion", 1, 8, 0) end)
