@@ -66,6 +66,7 @@ public partial class GameSceneManager
             return;
         }
         _registryChanges++;
+        if (isSelf) SetInitCursorStylePrefab(cannon, CursorAimPath, CursorArrowPath);
         cannon.paoTaiObj = model;
         onCreated?.Invoke(model);
     }

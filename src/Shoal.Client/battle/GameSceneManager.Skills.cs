@@ -160,6 +160,18 @@ public partial class GameSceneManager
         });
     }
 
+    public const string CursorAimPath = "Models/Scene/Common/aimAt";
+    public const string CursorArrowPath = "Models/Scene/Common/arror";
+
+    /// <summary>Loads the own cannon's pointer images (aim cross and arrow); the missile-aim image is cleared.</summary>
+    public void SetInitCursorStylePrefab(PlayerPlaneNormal? pp, string aimPath, string normalPath, string? missilePath = null)
+    {
+        if (pp == null) return;
+        LoadTexture(aimPath, tex => pp.OnInitCursorStylePrefab(tex, null, null));
+        LoadTexture(normalPath, tex => pp.OnInitCursorStylePrefab(null, tex, null));
+        pp.OnInitCursorStylePrefab(null, null, null);
+    }
+
     /// <summary>The huge-fire-shark aim: its cursor object under the node, then the mode on.</summary>
     public void DoUseHugeFireShark(int _playerId, string? cursorPath, GameObject? cursorNode, Action<GameObject>? onCreated)
     {
