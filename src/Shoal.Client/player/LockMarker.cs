@@ -13,7 +13,12 @@ public static class LockMarker
     {
         if (marker == null || !marker.Exists() || marker.activeSelf) return;
         marker.SetActive(true);
-        Transform t = marker.transform;
+        Animate(marker.transform);
+    }
+
+    // Apart from the test above, so that a marker already shown costs no closure.
+    private static void Animate(Transform t)
+    {
         Tweening.Kill(t);
         t.localScale = new Vector3(2f, 2f, 1f);
         TurnTween spin = Spin(t, 600f, Space.World);

@@ -87,6 +87,12 @@ public partial class PlayerPlaneNormal
             return;
         }
         m_Lock[id] = null;
+        LoadMarker(id, callback);
+    }
+
+    // Apart from the lookup above, so that a marker already there costs no closure.
+    private void LoadMarker(int id, Action<GameObject?>? callback)
+    {
         Transform? parent = GameObject.Find("UIRoot")?.transform.Find("AniCanvas/Win");
         ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
         string? path = m_lockPath;

@@ -197,7 +197,7 @@ public partial class PlayerPlaneNormal
             m_cursor = CursorState.AimAt;
             return;
         }
-        if (!aiming && m_cursor == CursorState.None) Cursor.visible = true;
+        if (!aiming && m_cursor == CursorState.None && !Cursor.visible) Cursor.visible = true;
     }
 
     private void HideMissleMarker()
