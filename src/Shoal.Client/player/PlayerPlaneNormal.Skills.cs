@@ -314,6 +314,15 @@ public partial class PlayerPlaneNormal
         m_state = planeState.LIVE;
     }
 
+    /// <summary>The player leaves: every skill ends and the lock markers go.</summary>
+    public void EndSkillsOnLeave()
+    {
+        DoStopSkill();
+        foreach (GameObject? m in m_Lock.Values)
+            if (m.Exists()) EngineObject.Destroy(m!);
+        m_Lock.Clear();
+    }
+
     /// <summary>The children of the cannon's "Effect" child, all but the last, go back to their pools.</summary>
     public void DoChangeEffect()
     {

@@ -110,6 +110,7 @@ public partial class PlayerPlaneNormal : PlayerPlane
     /// <summary>The player leaves: the cannon is marked gone and its seat holder (or model) destroyed.</summary>
     public void DoDestory()
     {
+        EndSkillsOnLeave();
         m_state = planeState.LEAVE;
         GameObject? go = BaseObj;
         if (go.Exists())

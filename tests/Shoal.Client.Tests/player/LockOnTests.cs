@@ -106,4 +106,18 @@ public sealed class LockOnTests : IDisposable
         Assert.Equal(PlayerPlane.planeState.LIVE, other.m_state);
         Assert.Empty(other.m_Lock);
     }
+
+    [Fact]
+    public void ALeavingPlayer_EndsTheLock_AndTheMarkersGo_SoALateMarkerIsNotUsed()
+    {
+        ScriptedFish f = _s.Fish(12, 4f, 2f);
+        _s.Scene.SkillLock(7, 12, 10f, SkillRig.MarkerPath);
+        GameObject marker = _me.m_Lock[-1]!;
+        _s.Scene.PlayerExit(7);
+        _s.B.Step();
+        Assert.False(marker.Exists());
+        Assert.Empty(_me.m_Lock);
+        Assert.Null(f.m_BeLockedPlayer);
+        Assert.False(_me.IsUseLockSkill());
+    }
 }
