@@ -15,6 +15,7 @@ public static class BattleComponentTypes
         ComponentTypes.Register<FishCameraLens>();
         ComponentTypes.Register<A_Bullet>();
         ComponentTypes.Register<A_MyPlanes>();
+        ComponentTypes.Register<AnimationControll>();
         ComponentTypes.Register<JackPort>();
         ComponentTypes.Register<A_Enemy>();
         ComponentTypes.Register<A_Fish>();

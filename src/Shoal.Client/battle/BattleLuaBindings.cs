@@ -47,12 +47,19 @@ public static class BattleLuaBindings
         nameof(GameSceneManager.CreateMyPlane), nameof(GameSceneManager.PlayerExit), nameof(GameSceneManager.GetMyselfId),
         nameof(GameSceneManager.IsMyplaneCreate), nameof(GameSceneManager.IsOnPaoTai), nameof(GameSceneManager.GetPaoTai),
         nameof(GameSceneManager.DoShakeCamera), nameof(GameSceneManager.DoShakeCamera2), nameof(GameSceneManager.SetAutoShoot),
-        nameof(GameSceneManager.SetAutoShootCalc),
+        nameof(GameSceneManager.SetAutoShootCalc), nameof(GameSceneManager.DoShow),
         // Firing, hits and bullets.
         nameof(GameSceneManager.DoFire), nameof(GameSceneManager.DoFireFishFunc), nameof(GameSceneManager.AddBullet),
         nameof(GameSceneManager.DoShootCallBack), nameof(GameSceneManager.IsBulletIdContains), nameof(GameSceneManager.DoBulletCollision),
-        nameof(GameSceneManager.DnBulletHit), nameof(GameSceneManager.DoDestoryOtherBullet), nameof(GameSceneManager.GetSelfBulletList),
-        nameof(GameSceneManager.GetBullet),
+        nameof(GameSceneManager.DnBulletHit), nameof(GameSceneManager.DoOtherVIPBulletCollision), nameof(GameSceneManager.DoDestoryOtherBullet), nameof(GameSceneManager.GetSelfBulletList),
+        nameof(GameSceneManager.GetBullet), nameof(GameSceneManager.GetBulletMsg), nameof(GameSceneManager.RemoveNoExistBullet),
+        nameof(GameSceneManager.DeleteSkillBulletCreateError), nameof(GameSceneManager.SlowDownBulletSpeed),
+        // Per-player settings and queries.
+        nameof(GameSceneManager.SetShootIntervalFastestLimitByPlayerId), nameof(GameSceneManager.SetAttribute),
+        nameof(GameSceneManager.SetFranticBuffAddition), nameof(GameSceneManager.DoChangeNormalBullet),
+        nameof(GameSceneManager.DoChangeBackNormalBullet), nameof(GameSceneManager.Destroy3DPaoTaiByIndex),
+        nameof(GameSceneManager.ShowPlayerPaoTai), nameof(GameSceneManager.GetPaoTaiAngle), nameof(GameSceneManager.GetPaoTaiPos),
+        nameof(GameSceneManager.DoGetRayPos), nameof(GameSceneManager.GetPlayerEffectNode), nameof(GameSceneManager.DoShakeTest),
     };
 
     /// <summary>The play manager's members the scripts see: all its operations but the two key builders.</summary>

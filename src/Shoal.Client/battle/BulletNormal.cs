@@ -23,6 +23,11 @@ public class BulletNormal : Bullet
     /// <summary>The VIP attack that fired it, whose hit hooks the hit resolution calls; null for a normal shot.</summary>
     public SkillVIPBase? vipSkill;
 
+    // The scene manager that steps the bullet, looked up once rather than in every frame of every bullet.
+    private GameSceneManager? _gsm;
+
+    private GameSceneManager? Gsm => _gsm.Exists() ? _gsm : _gsm = LuaHelper.GetSceneManager();
+
     /// <summary>A bullet not on a pooled object yet (tests and stand-ins).</summary>
     public BulletNormal()
     {
@@ -135,7 +140,7 @@ public class BulletNormal : Bullet
         }
         GameObject go = BaseObj!;
         if (!go.activeInHierarchy) go.SetActive(true);
-        GameSceneManager? scene = LuaHelper.GetSceneManager();
+        GameSceneManager? scene = Gsm;
         m_targetFish = cannon.GetLockFish(wingmanId);
         Enemy? target = m_targetFish;
         if (target != null && target.IsInScreen() && target.BaseObj != null && !ColledTargetFish)

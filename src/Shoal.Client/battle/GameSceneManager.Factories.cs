@@ -13,7 +13,12 @@ public partial class GameSceneManager
     /// <summary>Loads the object template of an asset path and hands it to onLoad.</summary>
     public void LoadPrefab(string PrefabPath, Action<GameObject?>? onLoad)
     {
-        if (!SplitPath(PrefabPath, "LoadPrefab", out string bundle, out string asset)) return;
+        if (!SplitPath(PrefabPath, "LoadPrefab", out string bundle, out string asset))
+        {
+            // The built-in folder answers every load, a refused name with nothing.
+            if (!ResourceManager.G_LoadByAB) onLoad?.Invoke(null);
+            return;
+        }
         if (ResourceManager.G_LoadByAB)
         {
             ResManager?.LoadPrefab(bundle, asset, objs =>

@@ -93,6 +93,80 @@ public partial class GameSceneManager
         });
     }
 
+    /// <summary>A pass bullet of the given template launched from the given origin; funcType is not used.</summary>
+    public void DoFireFishFunc(int id, bool isSelf, string playeid, float fromX, float fromY, float fromZ, float toX, float toY, float toZ, int funcType, string bulletPrefabPath, Action<GameObject>? onFired)
+    {
+        if (m_SceneBulletList.ContainsKey(id))
+        {
+            Debug.Log("id get wrong!!!!...func1");
+            return;
+        }
+        if (RefuseCancelled(id, isSelf, null, null)) return;
+        if (playeid == null || !m_ScenePlayerList.TryGetValue(playeid, out PlayerPlaneNormal? pp))
+        {
+            Debug.Log("pp wrong!!!!!!!!!!!!!");
+            return;
+        }
+        var target = new Vector3(toX, toY, toZ);
+        var from = new Vector3(fromX, fromY, fromZ);
+        ObjectPoolManager? pools = ObjPoolManager;
+        if (pools == null) return;
+        string path = bulletPrefabPath ?? "";
+        pools.Get(path, bulletObj =>
+        {
+            if (bulletObj == null) return;
+            if (RefuseCancelled(id, isSelf, path, bulletObj)) return;
+            bulletObj.SetActive(false);
+            GameObject? node = SceneBulletNode;
+            if (node == null)
+            {
+                Debug.Log("GameSceneManager : DoFireFishFunc SceneBulletNode == null");
+                pools.Release(path, bulletObj, false);
+                return;
+            }
+            bulletObj.transform.SetParent(node.transform, true);
+            A_Bullet? ab = bulletObj.GetComponent<A_Bullet>();
+            if (ab == null)
+            {
+                Debug.Log("create bullet wrong 9! ");
+                pools.Release(path, bulletObj, false);
+                return;
+            }
+            var b = new BulletNormal(id, ab, path, Bullet.BulletType.Pass, false);
+            b.DoFire(isSelf, pp, target, from, pp.NormalBulletShootSpeed);
+            if (m_SceneBulletList.TryAdd(id, b)) _registryChanges++;
+            if (!string.IsNullOrEmpty(b.MuzzleFirePath) && pp.BaseObj != null) MuzzleFlash(b, pp, from, target);
+            onFired?.Invoke(bulletObj);
+        });
+    }
+
+    /// <summary>Another player's VIP bullet hit, as the server told it: the attack's reaction only.</summary>
+    public void DoOtherVIPBulletCollision(int _bulletId, int[]? _enemyHitId)
+    {
+        if (_enemyHitId == null || _enemyHitId.Length == 0) return;
+        if (!m_SceneBulletList.TryGetValue(_bulletId, out BulletNormal? b) || !m_SceneEnemyList.TryGetValue(_enemyHitId[0], out Enemy? f)) return;
+        PlayerPlaneNormal? k = b.GetPlayer();
+        if (k == null) return;
+        var extra = new List<Enemy>();
+        switch (b.m_bulletType)
+        {
+            case Bullet.BulletType.Vip1:
+                foreach (int id in _enemyHitId)
+                    if (m_SceneEnemyList.TryGetValue(id, out Enemy? e)) extra.Add(e);
+                break;
+            case Bullet.BulletType.Vip2:
+            case Bullet.BulletType.ElectricShock:
+            case Bullet.BulletType.Pass:
+                break;
+            case Bullet.BulletType.Vip3:
+                extra.Add(f);
+                break;
+            default:
+                return;
+        }
+        k.DoVipColled(f, extra, b, b.m_bulletType);
+    }
+
     /// <summary>Registers a bullet a VIP attack built and launched itself.</summary>
     public void AddBullet(int id, BulletNormal b)
     {

@@ -37,6 +37,7 @@ public partial class GameSceneManager
                 Destroy(holder);
                 return;
             }
+            planes.SetWingmanCenterPositionByShootPosition();
             LoadPrefab(planes.fullBulletPath, bullet => SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, bullet));
             if (string.IsNullOrEmpty(planes.fullBulletPath)) SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, null);
         });
@@ -48,7 +49,7 @@ public partial class GameSceneManager
         if (bullet.Exists())
         {
             bullet!.SetActive(false);
-            planes.bulletType = bullet;
+            planes.ResetBulletType(bullet);
         }
         var cannon = new PlayerPlaneNormal(id, planes, path, isSelf, index)
         {
@@ -111,6 +112,13 @@ public partial class GameSceneManager
     public void DoShakeCamera2(int _playerId, int _count, float _time, float _shakeLarge)
     {
         if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge, 10f, false);
+    }
+
+    /// <summary>Plays the model's show (or its entrance) when it has animation states; nothing otherwise.</summary>
+    public void DoShow(GameObject? _obj, bool isEnterMain)
+    {
+        if (!_obj.Exists()) return;
+        _obj!.GetComponent<AnimationControll>()?.Show(isEnterMain);
     }
 
     /// <summary>Continuous fire for the player's cannon (the flag the lock-on skill leaves alone).</summary>

@@ -1,14 +1,11 @@
-using System.Collections;
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
 
 namespace Shoal.Client.Battle;
 
-// Other players' bullets and the keeping in step of the table: a bullet recreated mid-flight from another client's
-// snapshot, snapshots of the own bullets for the scripts to pass on, and the removal of a user's bullets the server
-// no longer knows. Everything a snapshot carries came from another client through the server, so it is checked
-// before it touches the pools or the scene.
+// Another player's bullet recreated mid-flight from the snapshot another client passed on. Everything a snapshot
+// carries came from another client through the server, so it is checked before it touches the pools or the scene.
 public partial class GameSceneManager
 {
     /// <summary>The most collisions or rebounds a recreated bullet may carry.</summary>
@@ -20,11 +17,8 @@ public partial class GameSceneManager
     /// <summary>The members of these operations the scripts see.</summary>
     public static readonly string[] RemoteBulletMembers =
     {
-        nameof(DoCreateHalfPlayerBullet), nameof(GetBulletMsg), nameof(RemoveNoExistBullet), nameof(DeleteSkillBulletCreateError),
-        nameof(SlowDownBulletSpeed),
+        nameof(DoCreateHalfPlayerBullet),
     };
-
-    private readonly List<BulletNormal> _snapshotBullets = new();
 
     /// <summary>Recreates another player's bullet mid-flight from its snapshot values; it is not launched.</summary>
     public void DoCreateHalfPlayerBullet(int _playerId, string? _prefabPath, int _id, int _type, Vector3 _position, Vector3 _rotation,
@@ -121,76 +115,4 @@ public partial class GameSceneManager
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);
-
-    /// <summary>Snapshots of the registered bullets among the ids, in their order; null for no ids.</summary>
-    public List<BulletCollectSystem.BulletColletMsg>? GetBulletMsg(int[]? ids)
-    {
-        if (ids == null) return null;
-        _snapshotBullets.Clear();
-        foreach (int id in ids)
-            if (m_SceneBulletList.TryGetValue(id, out BulletNormal? b) && b != null && b.BaseObj != null) _snapshotBullets.Add(b);
-        List<BulletCollectSystem.BulletColletMsg> r = bulletCollectSystem.OnCollet(_snapshotBullets);
-        _snapshotBullets.Clear();
-        return r;
-    }
-
-    /// <summary>Drops the bullets of one user that are not among the ids the server still knows.</summary>
-    public void RemoveNoExistBullet(int userId, int[]? bulletIds)
-    {
-        noExistBulletList.Clear();
-        foreach (KeyValuePair<int, BulletNormal> kv in m_SceneBulletList)
-        {
-            PlayerPlaneNormal? owner = kv.Value?.GetPlayer();
-            if (owner == null || owner.myPlaneId != userId) continue;
-            if (bulletIds == null || Array.IndexOf(bulletIds, kv.Key) < 0) noExistBulletList.Add(kv.Key);
-        }
-        ObjectPoolManager? pools = ObjPoolManager;
-        foreach (int key in noExistBulletList)
-        {
-            if (!m_SceneBulletList.TryGetValue(key, out BulletNormal? b)) continue;
-            if (b == null)
-            {
-                m_SceneBulletList.Remove(key);
-                _registryChanges++;
-                Debug.LogError(" RemoveNoExistBullet " + key + "  is null");
-                continue;
-            }
-            if (b.BaseObj != null) ReleaseTo(pools, b.prefebPath, b.BaseObj);
-            m_SceneBulletList.Remove(key);
-            _registryChanges++;
-        }
-    }
-
-    /// <summary>
-    /// A VIP bullet whose creation the server refused: it leaves the registry at once, its object goes back to the
-    /// pool it came from, and its id is queued for the frame's removal.
-    /// </summary>
-    public void DeleteSkillBulletCreateError(int bulletID)
-    {
-        if (m_SceneBulletList.TryGetValue(bulletID, out BulletNormal? b))
-        {
-            m_SceneBulletList.Remove(bulletID);
-            _registryChanges++;
-            // Unregistered here, the bullet is never released by the frame's removal: it goes back now.
-            if (b != null && b.BaseObj != null) ReleaseTo(ObjPoolManager, b.prefebPath, b.BaseObj);
-        }
-        if (!bulletRemoveList.Contains(bulletID)) bulletRemoveList.Add(bulletID);
-    }
-
-    /// <summary>Slows a VIP bullet (collide count at least 1) to a share of its cannon's speed for a while.</summary>
-    public void SlowDownBulletSpeed(int bulletID, float slowDownRate, float duration)
-    {
-        if (!float.IsFinite(slowDownRate) || !float.IsFinite(duration)) return;
-        StartCoroutine(SlowDown(bulletID, slowDownRate, duration));
-    }
-
-    private IEnumerator SlowDown(int bulletID, float rate, float duration)
-    {
-        if (!m_SceneBulletList.TryGetValue(bulletID, out BulletNormal? b) || b == null || b.ColledCount < 1) yield break;
-        PlayerPlaneNormal? owner = b.GetPlayer();
-        if (owner != null) b.Speed = (1f - rate) * owner.NormalBulletShootSpeed;
-        yield return new WaitForSeconds(duration);
-        owner = b.GetPlayer();
-        if (owner != null) b.Speed = owner.NormalBulletShootSpeed;
-    }
 }

@@ -24,17 +24,15 @@ public abstract partial class Enemy
         if (!pathobj.Exists() || fish == null) return false;
         PathTween? tween = pathobj!.GetComponent<PathTween>();
         if (tween == null) return false;
-        A_Fish? f = fishOpt;
-        if (f.Exists())
-        {
-            tween.mAnimator = f!.FishAnimator;
-            tween.setModeRotation(f.FishRotation);
-        }
+        A_Fish? f = fishOpt.Exists() ? fishOpt : null;
+        // A reused path object must not play its events on the last fish's animator or turn its rotation node.
+        tween.mAnimator = f?.FishAnimator;
+        tween.setModeRotation(f?.FishRotation);
         tween.isNeedOverturn = overturn;
         tween.isNeedResetRotation = true;
-        if (f.Exists())
+        if (f != null)
         {
-            tween.effectControl -= f!.EffectControlHandler;
+            tween.effectControl -= f.EffectControlHandler;
             tween.effectControl += f.EffectControlHandler;
         }
         if (pathobj.GetComponent<MeshRenderer>() is MeshRenderer own) own.enabled = false;

@@ -112,6 +112,36 @@ public abstract partial class PlayerPlane
         return gsm?.ScenePlayerNode?.transform.Find(name);
     }
 
+    /// <summary>
+    /// Where the fish camera sees, on the plane of that height, the named object (a child of the parent, or a scene
+    /// object when no parent is given) that the UI camera shows; zero when the object is missing or the projection fails.
+    /// </summary>
+    public static Vector3 GetPaoTaiPos(string name, float height, GameObject? parent)
+    {
+        Transform? t = parent.Exists() ? parent!.transform.Find(name) : GameObject.Find(name)?.transform;
+        if (t == null) return Vector3.zero;
+        Camera? ui = GameObject.Find("UIRoot")?.transform.Find("GuiCamera")?.GetComponent<Camera>();
+        Vector3 screen = ui != null ? ui.WorldToScreenPoint(t.position) : t.position;
+        Vector3 r = Vector3.zero;
+        // The field test does not matter here: a ray that misses the plane leaves the zero vector.
+        Util.GetPlanePoint(new Vector3(screen.x, screen.y, 0f), ref r, false, height);
+        return r;
+    }
+
+    /// <summary>The seat's base point: the seat node at height 18, or where the scripts' UI seat object stands.</summary>
+    protected Vector3 SeatBasePoint(Transform node)
+    {
+        Vector3 np = node.position;
+        var basePoint = new Vector3(np.x, PlaneHight, np.z);
+        object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.GetPlayerPosObj, myPlaneId);
+        if (reply is { Length: > 0 } && reply[0] is GameObject seatUi)
+        {
+            Vector3 p = GetPaoTaiPos("OwnPos", PlaneHight, seatUi);
+            if (p != Vector3.zero) basePoint = p;
+        }
+        return basePoint;
+    }
+
     /// <summary>The world position of the seat's "coin" child, where the coins fly; zero when missing.</summary>
     public Vector3 GetPaoTaiPos()
     {

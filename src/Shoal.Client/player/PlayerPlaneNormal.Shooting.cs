@@ -15,6 +15,7 @@ public partial class PlayerPlaneNormal
     /// <summary>Frantic-buff attributes by key.</summary>
     public readonly Dictionary<int, float> franticBuffAddition = new() { [2] = 0f };
 
+    private string? _idKey;
     public bool m_isGetCurRay;
     public bool m_clickUi;
     public Vector3 m_rayPosVec3;
@@ -51,8 +52,15 @@ public partial class PlayerPlaneNormal
     public string getFullBulletPath()
     {
         if (!m_baseOpt.Exists()) return "";
-        return string.IsNullOrEmpty(m_baseOpt!.overrideBulletPath) ? m_baseOpt.fullBulletPath : m_baseOpt.overrideBulletPath;
+        string over = m_baseOpt!.ResetfullBulletPath;
+        return over.Length > 0 ? over : m_baseOpt.fullBulletPath;
     }
+
+    /// <summary>The cannon fires the given bullet template instead of its own (nothing without a template).</summary>
+    public void SetBulletPrefab(string? path) => m_baseOpt?.SetResetfullBulletPath(path);
+
+    /// <summary>The cannon fires its own bullet template again.</summary>
+    public void SetBulletPrefabBack() => m_baseOpt?.SetResetfullBulletPath("");
 
     public bool IsUseLockSkill() => m_isUseLock;
 
@@ -259,7 +267,12 @@ public partial class PlayerPlaneNormal
     {
         _ShootPos = new Vector3(x, y, z);
         object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnFireStart, _ShootPos);
-        if (reply == null || reply.Length < 2) return;
+        if (reply == null || reply.Length < 2)
+        {
+            // No grant to read: the cannon only plays its attack.
+            BaseObj?.GetComponent<AnimationControll>()?.DoChangeState(AnimationControll.AnimationState.Attack);
+            return;
+        }
         if (reply[0] is not true) return;
         GameSceneManager? gsm = LuaHelper.GetSceneManager();
         if (gsm == null)
@@ -270,7 +283,8 @@ public partial class PlayerPlaneNormal
         gsm.DoShootCallBack(myPlaneId);
         int fish = m_lockedEnemy?.id ?? 0;
         if (reply[1] is not LuaTable pairs) return;
-        string me = myPlaneId.ToString();
+        // The registry key of this cannon, made once: the cannon fires many times a second.
+        string me = _idKey ??= myPlaneId.ToString();
         int n = pairs.Length;
         for (int k = 1; k <= n; k++)
         {

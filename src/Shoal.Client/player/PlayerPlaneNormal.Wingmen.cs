@@ -84,7 +84,7 @@ public partial class PlayerPlaneNormal
         if (seat != null) carrier.transform.position = new Vector3(seat.position.x, PlaneHight, seat.position.z);
         A_MyPlanes? a = carrier.GetComponent<A_MyPlanes>();
         if (a == null) return m_wingManList;
-        a.RefreshWingmanCenter();
+        a.SetWingmanCenterPositionByShootPosition();
         void Fill(GameObject? bullet)
         {
             if (!ReferenceEquals(m_wingManGo, carrier) || !carrier.Exists() || !tpl.Exists()) return;
@@ -119,7 +119,7 @@ public partial class PlayerPlaneNormal
         }
         if (holder != null) plane.transform.SetParent(holder, false);
         plane.transform.localRotation = Quaternion.identity;
-        plane.GetComponent<A_MyPlanes>()?.RefreshWingmanCenter();
+        plane.GetComponent<A_MyPlanes>()?.SetWingmanCenterPositionByShootPosition();
         m_wingManList.Add(new wingman(plane, id, this));
         MakeWingmanVip(id);
     }

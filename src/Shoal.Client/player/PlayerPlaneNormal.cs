@@ -46,8 +46,7 @@ public partial class PlayerPlaneNormal : PlayerPlane
     {
         Transform? node = GetPaoTaiNode(seat);
         if (node == null) return;
-        Vector3 np = node.position;
-        var basePoint = new Vector3(np.x, PlaneHight, np.z);
+        Vector3 basePoint = SeatBasePoint(node);
         paoTaiObj = BaseObj;
         paotaoPosOrigin = basePoint;
         Vector3 offset = template.Exists() ? template!.offsetPos : Vector3.zero;
@@ -89,8 +88,7 @@ public partial class PlayerPlaneNormal : PlayerPlane
         Transform t = model.transform;
         if (node != null)
         {
-            Vector3 np = node.position;
-            paotaoPosOrigin = new Vector3(np.x, PlaneHight, np.z);
+            paotaoPosOrigin = SeatBasePoint(node);
             t.position = paotaoPosOrigin;
         }
         t.rotation = myIndex >= 3 ? Quaternion.Euler(0f, 180f, 0f) : Quaternion.identity;
@@ -100,6 +98,14 @@ public partial class PlayerPlaneNormal : PlayerPlane
         m_baseOpt = model.GetComponent<A_MyPlanes>();
         if (m_baseOpt != null)
         {
+            m_baseOpt.SetWingmanCenterPositionByShootPosition();
+            A_MyPlanes planes = m_baseOpt;
+            LuaHelper.GetSceneManager()?.LoadPrefab(planes.fullBulletPath, bullet =>
+            {
+                if (!bullet.Exists()) return;
+                bullet!.SetActive(false);
+                planes.ResetBulletType(bullet);
+            });
             Vector3 offset = m_baseOpt.offsetPos;
             if (myIndex % 2 == 0) offset.x = -offset.x;
             t.position = myIndex >= 3 ? t.position - offset : t.position + offset;

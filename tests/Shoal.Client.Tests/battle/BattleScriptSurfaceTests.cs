@@ -62,3 +62,44 @@ public sealed class BattleScriptSurfaceTests : IDisposable
         Assert.Equal("false", _b.Eval("local p, ok = LuaHelper.GetSceneManager():Get3dObjUiPos('Nothing'); return tostring(ok)"));
     }
 }
+
+public sealed class BuiltInFallbackTests : IDisposable
+{
+    private readonly BattleRig _b = new();
+    private readonly bool _byBundles = Shoal.Client.Framework.ResourceManager.G_LoadByAB;
+
+    public void Dispose()
+    {
+        Shoal.Client.Framework.ResourceManager.G_LoadByAB = _byBundles;
+        _b.Dispose();
+    }
+
+    [Theory]
+    [InlineData("../Prefab/secret")]
+    [InlineData("/etc/Prefab/passwd")]
+    [InlineData("Prefab\\..\\x/y")]
+    [InlineData("noFolder")]
+    public void TheBuiltInFolderFallback_RefusesNamesThatWouldLeaveIt_AndAnswersWithNothing(string path)
+    {
+        Shoal.Client.Framework.ResourceManager.G_LoadByAB = false;
+        bool answered = false;
+        Engine.GameObject? got = new Engine.GameObject("sentinel");
+        _b.Scene.LoadPrefab(path, go =>
+        {
+            answered = true;
+            got = go;
+        });
+        Assert.True(answered);
+        Assert.Null(got);
+    }
+
+    [Theory]
+    [InlineData("../Battle_1")]
+    [InlineData("Scene/Battle_1")]
+    public void ASceneNameFromTheScripts_IsLookedUpInTheSceneRegistryOnly(string name)
+    {
+        _b.Scene.ChangeSceneForTest(name);
+        _b.Step();
+        Assert.Contains(_b.W.Errors, e => e.Contains("no scene named"));
+    }
+}

@@ -18,6 +18,7 @@ public sealed class CoinPayoutTests : IDisposable
         _b.Scene.m_ScenePlayerList["7"] = new ScriptedCannon(7, true, 1);
         _fish = _b.AddFish(3);
         _fish.BaseObj!.transform.position = new Vector3(4, 18, 5);
+        _b.ClearEvents();
     }
 
     public void Dispose() => _b.Dispose();

@@ -15,6 +15,7 @@ public sealed class FiringAndHitTests : IDisposable
         _b.CodePool(BulletPath, t => t.AddComponent<A_Bullet>());
         _me = Seat(7, true, 1);
         _other = Seat(8, false, 3);
+        _b.ClearEvents();
     }
 
     public void Dispose() => _b.Dispose();
@@ -181,5 +182,103 @@ public sealed class FiringAndHitTests : IDisposable
         Assert.Equal(1, _b.Events().Split('|').Count(e => e.StartsWith("OnFireStart")));
         Assert.True(_b.Scene.IsBulletIdContains(101));
         Assert.Equal(new[] { 101 }, _b.Scene.GetSelfBulletList());
+    }
+}
+
+public sealed class OtherFiringTests : IDisposable
+{
+    private const string PassPath = "Prefab/Bullet/pass";
+    private readonly BattleRig _b = new BattleRig().WithScene();
+    private readonly PlayerPlaneNormal _cannon;
+
+    private sealed class CountingSkill : SkillVIPBase
+    {
+        public int Hits;
+        public override void DoBulletVipColled(BulletNormal bullet) => Hits++;
+    }
+
+    public OtherFiringTests()
+    {
+        _b.CodePool(PassPath, t => t.AddComponent<A_Bullet>());
+        _b.CodePool("Prefab/Bullet/bare");
+        _cannon = new PlayerPlaneNormal(8, null, "Prefab/Cannon/c", false, 3) { m_normalBulletShootSpeed = 30f };
+        _b.Scene.m_ScenePlayerList["8"] = _cannon;
+    }
+
+    public void Dispose() => _b.Dispose();
+
+    [Fact]
+    public void APassBulletFromAnOrigin_StartsThere_AndRunsOutAtTheEdge()
+    {
+        _b.Scene.DoFireFishFunc(40, false, "8", 30f, 18f, 0f, 40f, 18f, 0f, 0, PassPath, null);
+        BulletNormal b = _b.Scene.m_SceneBulletList[40];
+        Assert.Equal(Bullet.BulletType.Pass, b.m_bulletType);
+        Assert.Equal(new Vector3(30f, 18f, 0f), b.BaseObj!.transform.position);
+        _b.Steps(3);
+        Assert.False(_b.Scene.IsBulletIdContains(40));
+    }
+
+    [Fact]
+    public void AShotFromAnOriginWithoutItsBulletComponent_QueuesNoReport()
+    {
+        _b.Scene.DoFireFishFunc(41, true, "8", 0f, 18f, 0f, 10f, 18f, 0f, 0, "Prefab/Bullet/bare", null);
+        _b.Step();
+        Assert.False(_b.Scene.IsBulletIdContains(41));
+        Assert.Null(_b.Scene.CurrentBatch);
+    }
+
+    [Theory]
+    [InlineData(Bullet.BulletType.Vip1, true, 1)]
+    [InlineData(Bullet.BulletType.Vip3, true, 1)]
+    [InlineData(Bullet.BulletType.Fast, true, 0)]
+    [InlineData(Bullet.BulletType.Vip1, false, 0)] // an empty id array
+    public void AnotherPlayersVipHit_ReachesTheAttack_OnlyForTheVipKinds(Bullet.BulletType type, bool withIds, int reactions)
+    {
+        ScriptedFish fish = _b.AddFish(50);
+        fish.BaseObj!.SetActive(true);
+        var skill = new CountingSkill();
+        _b.Scene.m_SceneBulletList[42] = new BulletNormal { id = 42, m_bulletType = type, m_player = _cannon, vipSkill = skill };
+        _b.Scene.DoOtherVIPBulletCollision(42, withIds ? new[] { 50 } : Array.Empty<int>());
+        Assert.Equal(reactions, skill.Hits);
+    }
+
+    [Fact]
+    public void AFireRequestAnsweredWithLessThanTwoValues_FiresNothing()
+    {
+        var me = new PlayerPlaneNormal(7, null, "Prefab/Cannon/c", true, 1);
+        _b.Scene.m_ScenePlayerList["7"] = me;
+        _b.Eval("Replies.OnFireStart = function() return true end");
+        me.OnPlaneNarmalShoot(0f, 18f, 10f);
+        Assert.Empty(_b.Scene.m_SceneBulletList);
+        Assert.Contains("OnFireStart:", _b.Events());
+    }
+}
+
+public sealed class SeatUiTests : IDisposable
+{
+    private readonly BattleRig _b = new BattleRig().WithScene();
+
+    public void Dispose() => _b.Dispose();
+
+    [Fact]
+    public void AUiSeatObjectFromTheScripts_MovesTheBasePointToWhereItsOwnPosProjects()
+    {
+        var ui = new GameObject("SeatUi");
+        var own = new GameObject("OwnPos");
+        own.transform.SetParent(ui.transform, false);
+        own.transform.position = new Vector3(3f, -16f, 0f); // the top-down camera's screen point (3, -16)
+        _b.Eval("Replies.GetPlayerPosObj = function(id) return GameObject.Find('SeatUi') end");
+        var model = new GameObject("cannon");
+        var p = new PlayerPlaneNormal(7, model.AddComponent<A_MyPlanes>(), "Prefab/Cannon/c", true, 1);
+        Assert.Equal(new Vector3(3f, 18f, -16f), p.paotaoPosOrigin);
+        Assert.Contains("GetPlayerPosObj:7", _b.Events());
+    }
+
+    [Fact]
+    public void WithoutAUiSeatObject_TheSeatNodeGivesTheBasePoint()
+    {
+        _b.Eval("Replies.GetPlayerPosObj = function(id) return 5 end");
+        var p = new PlayerPlaneNormal(7, new GameObject("cannon").AddComponent<A_MyPlanes>(), "Prefab/Cannon/c", true, 2);
+        Assert.Equal(new Vector3(15f, 18f, -16f), p.paotaoPosOrigin);
     }
 }

@@ -79,7 +79,7 @@ public sealed class SceneLoadingTests : IDisposable
         _b.Scene.CreateEffect("Prefab/Effect/e", Vector3.zero, Quaternion.identity, go => effect = go);
         ScriptedFish fish = _b.AddFish(3);
         fish.BaseObj!.SetActive(true);
-        _b.Scene.m_ScenePlayerList["7"] = new ScriptedCannon(7, true, 1);
+        _b.Scene.m_ScenePlayerList["7"] = new ScriptedCannon(7, true, 0);
         _b.Play.AddFishPlayObj(3, fish.BaseObj);
         _b.Play.AddBulletPlayObj(5, bulletObj);
         _b.Play.AddBulletPos(5, new Vector3(2, 3, 4));

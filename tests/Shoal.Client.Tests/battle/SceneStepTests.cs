@@ -13,7 +13,7 @@ public sealed class SceneStepTests : IDisposable
     private ScriptedBullet AddBullet(int id, bool self, Func<ScriptedBullet, Bullet.BulletExeUpadate> step, string pool = "Prefab/Bullet/b")
     {
         if (_b.Pools.GetPool(pool) == null) _b.CodePool(pool);
-        var owner = new ScriptedCannon(7, self, 1);
+        var owner = new ScriptedCannon(7, self, 0);
         var b = new ScriptedBullet { id = id, prefebPath = pool, m_player = owner, isSelf = self, OnStep = step, BaseObj = _b.Pools.Get(pool) };
         _b.Scene.m_SceneBulletList[id] = b;
         return b;
@@ -23,7 +23,7 @@ public sealed class SceneStepTests : IDisposable
     public void TheStagesRunInOrder_AndFinishedObjectsLeaveOnlyAfterEveryObjectStepped()
     {
         var order = new List<string>();
-        var cannon = new ScriptedCannon(7, true, 1) { OnStep = () => order.Add("cannon") };
+        var cannon = new ScriptedCannon(7, true, 0) { OnStep = () => order.Add("cannon") };
         _b.Scene.m_ScenePlayerList["7"] = cannon;
         ScriptedFish dying = _b.AddFish(1, f =>
         {

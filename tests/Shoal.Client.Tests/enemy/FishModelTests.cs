@@ -200,7 +200,9 @@ public sealed class FishModelTests : IDisposable
             p.wps = [new Vector3(10f, 0f, 0f), new Vector3(20f, 0f, 0f)];
         }, at: new Vector3(-10f, 0f, 0f));
         A_Fish first = FishWithSlots();
+        first.mAnimtor = new GameObject("model").AddComponent<Animator>();
         EnemyPlaneNormal e = EnemyWorld.Swim(first, path);
+        Assert.Same(first.mAnimtor, path.mAnimator);
         _w.Steps(4);
         FollowPathTween old = path.tween!;
         Assert.NotNull(path.effectControl);
@@ -212,6 +214,7 @@ public sealed class FishModelTests : IDisposable
         Assert.Equal(new Vector3(10f, 0f, 0f), path.tween!.Path.points[0]);
         var next = new EnemyPlaneNormal(8, EnemyWorld.MakeFish(), "f");
         next.InitPath(path.gameObject, "p", false, 1f);
+        Assert.Null(path.mAnimator); // the next fish's events do not play on the last fish's model
         next.StartPath(0f);
         _w.Step();
         Assert.Equal(1, Tweening.Play(path.transform)); // one tween drives the object

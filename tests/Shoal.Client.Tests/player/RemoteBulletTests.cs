@@ -69,7 +69,7 @@ public sealed class RemoteBulletTests : IDisposable
     {
         _s.Scene.DoDestoryOtherBullet(43);
         Recreate(43, type: type);
-        Assert.Equal("OnBulletCreateError:43", _s.B.Events());
+        Assert.Equal(new[] { "OnBulletCreateError:43" }, _s.Events("OnBulletCreateError"));
         Assert.Equal(made, _s.Scene.IsBulletIdContains(43));
     }
 

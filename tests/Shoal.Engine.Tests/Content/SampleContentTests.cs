@@ -20,6 +20,8 @@ public class SampleContentTests : IDisposable
     {
         public string fullBulletPath = "";
         public GameObject? shootPosition;
+        public GameObject? wingmanType;
+        public GameObject[] wingmanPosition = Array.Empty<GameObject>();
     }
 
     public sealed class BulletStandIn : Behaviour
@@ -56,6 +58,8 @@ public class SampleContentTests : IDisposable
         throw new DirectoryNotFoundException("the repository root (Shoal.sln) is not above the test folder");
     }
 
+    private static readonly string[] ClientTemplateBundles = ["prefab.enemy.assetbundle", "prefab.path.assetbundle"];
+
     [Fact]
     public void AppContent_PacksLoadsAndInstantiates_Cleanly()
     {
@@ -71,6 +75,8 @@ public class SampleContentTests : IDisposable
         int templates = 0;
         foreach (string b in m.GetAllAssetBundles())
         {
+            // The battle's fish, boss and path templates carry the client's components; the client's tests load them.
+            if (ClientTemplateBundles.Contains(b)) continue;
             AssetBundle bundle = AssetBundle.FindLoaded(b)!;
             Assert.NotEmpty(bundle.LoadAllAssets());
             foreach (GameObject proto in bundle.LoadAllAssets<GameObject>())
@@ -85,8 +91,8 @@ public class SampleContentTests : IDisposable
             }
         }
         // Four fish, a boss, a cannon, a bullet, a coin, an explosion, the arena, the sample window, five fish paths,
-        // three coin effects and the hit burst.
-        Assert.Equal(20, templates);
+        // three coin effects, the hit burst, a wingman, the lock marker and the two freeze effects.
+        Assert.Equal(24, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

@@ -27,10 +27,13 @@ public class Particle : Behaviour
 
     protected override void Awake()
     {
-        ParticleSystem[] systems = GetComponentsInChildren<ParticleSystem>();
-        waitComplete = systems.Length;
+        // While the effect wakes its parts may not count as active yet; a part switched off on the template does not count.
+        ParticleSystem[] systems = GetComponentsInChildren<ParticleSystem>(true);
+        waitComplete = 0;
         foreach (ParticleSystem ps in systems)
         {
+            if (!ps.gameObject.activeSelf) continue;
+            waitComplete++;
             ps.main.stopAction = ParticleSystemStopAction.Callback;
             SubParticle sub = ps.GetComponent<SubParticle>() ?? ps.gameObject.AddComponent<SubParticle>();
             sub.p = this;

@@ -140,12 +140,18 @@ function Battle.PlayOnline()
     s:CreateMyPlane(Battle.userId, true, Battle.CANNON, Battle.seat, 30, 0.25, function(go) seated = true end)
     waitFor(function() return seated end, 10)
     Battle.playing = true
-    for id, seat in pairs(Battle.others or {}) do Battle.SeatOther(id, seat) end
+    for seat, uid in pairs(Battle.others or {}) do Battle.SeatOther(seat, uid) end
     Battle.StartSync()
     s:SetAutoShoot(Battle.userId, Battle.autoShoot)
     showCoins()
     print("Battle: playing at seat " .. Battle.seat .. " with " .. tostring(Battle.coins) .. " coins")
     return true
+end
+
+-- Another player's cannon on its seat.
+function Battle.SeatOther(seat, userId)
+    local s = scene()
+    if s ~= nil then s:CreateMyPlane(userId, false, Battle.CANNON, seat, 30, 0.25, nil) end
 end
 
 -- The table's messages; true when the message was the battle's.
@@ -160,7 +166,7 @@ function Battle.OnServer(cmd, packet)
         Battle.seat, Battle.userId, Battle.coins = t.seat, t.userId, t.coins
         Battle.others = {}
         for _, p in ipairs(t.players or {}) do
-            if p.userId ~= t.userId then Battle.others[p.userId] = p.seat end
+            if p.userId ~= t.userId then Battle.others[p.seat] = p.userId end
         end
         print("Battle: seated at " .. t.seat .. " with " .. t.coins .. " coins")
         return true
@@ -171,14 +177,14 @@ function Battle.OnServer(cmd, packet)
         elseif t.userId == Battle.userId then
             Battle.coins = t.coins
             showCoins()
-        else
+        elseif Battle.playing and s ~= nil then
+            -- Another player's shot, as the table tells it: it flies from that cannon across the arena.
             Battle.OtherShot(t)
         end
         return true
     elseif cmd == Battle.CMD_HIT then
         if packet.Error ~= 0 then return true end
         local t = cjson.decode(packet:DataToString())
-        if t.userId ~= Battle.userId and s ~= nil then s:DoDestoryOtherBullet(t.bulletId) end
         for _, d in ipairs(t.deaths or {}) do
             if t.userId == Battle.userId and s ~= nil then
                 local key = Battle.nextKey
@@ -192,6 +198,8 @@ function Battle.OnServer(cmd, packet)
         if t.userId == Battle.userId then
             Battle.coins = t.coins
             showCoins()
+        elseif s ~= nil then
+            s:DoDestoryOtherBullet(t.bulletId)
         end
         return true
     elseif cmd == Battle.CMD_FISH then
@@ -203,9 +211,21 @@ function Battle.OnServer(cmd, packet)
         end
         print("Battle: " .. #(t.fishes or {}) .. " fish from the table")
         return true
-    elseif cmd == Battle.CMD_JOINED or cmd == Battle.CMD_LEFT then
-        print("Battle: a player " .. (cmd == Battle.CMD_JOINED and "joined" or "left") .. " " .. packet:DataToString())
-        Battle.OtherSeat(cmd == Battle.CMD_JOINED, cjson.decode(packet:DataToString()))
+    elseif cmd == Battle.CMD_JOINED then
+        local t = cjson.decode(packet:DataToString())
+        Battle.others = Battle.others or {}
+        Battle.others[t.seat] = t.userId
+        if Battle.playing then Battle.SeatOther(t.seat, t.userId) end
+        print("Battle: player " .. tostring(t.userId) .. " joined at seat " .. tostring(t.seat))
+        return true
+    elseif cmd == Battle.CMD_LEFT then
+        local t = cjson.decode(packet:DataToString())
+        local uid = Battle.others ~= nil and Battle.others[t.seat] or nil
+        if uid ~= nil then
+            Battle.others[t.seat] = nil
+            if s ~= nil then s:PlayerExit(uid) end
+        end
+        print("Battle: the player at seat " .. tostring(t.seat) .. " left")
         return true
     end
     return Battle.OnServerSkills(cmd, packet)
@@ -214,11 +234,12 @@ end
 -- A shot: allowed while the player has a bet's coins; the server is told the bullet id and the bet.
 function SceneEvent.OnFireStart(aim)
     if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.BET then return false end
-    local id = Battle.nextBullet
+    -- Ids are the seat's own range, so that the players' bullets never share one on a screen.
+    local id = Battle.seat * 1000000 + Battle.nextBullet
     Battle.nextBullet = Battle.nextBullet + 1
     Battle.coins = Battle.coins - Battle.BET
     send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET, x = aim.x, z = aim.z })
-    if id == 1 then print("Battle: the first shot is fired") end
+    if Battle.nextBullet == 2 then print("Battle: the first shot is fired") end
     return true, Battle.WingmanShots(id, aim)
 end
 

@@ -35,28 +35,10 @@ local function liveFish(n, taken)
     return out
 end
 
-function Battle.SeatOther(userId, seat)
-    local s = scene()
-    if s == nil or userId == Battle.userId then return end
-    s:CreateMyPlane(userId, false, Battle.CANNON, seat, 30, 0.25, nil)
-end
-
-function Battle.OtherSeat(joined, t)
-    if t == nil then return end
-    if joined then
-        Battle.others[t.userId] = t.seat
-        if Battle.playing then Battle.SeatOther(t.userId, t.seat) end
-    elseif t.userId ~= nil then
-        Battle.others[t.userId] = nil
-        local s = scene()
-        if s ~= nil then s:PlayerExit(t.userId) end
-    end
-end
-
 -- Another player's shot, shown from that player's cannon toward the aim it was fired at.
 function Battle.OtherShot(t)
     local s = scene()
-    if s == nil or not Battle.playing or not s:IsOnPaoTai(t.userId) then return end
+    if s == nil or not Battle.playing then return end
     s:DoFire(t.bulletId, false, tostring(t.userId), 0, t.x or 0, 18, t.z or 0, nil, nil)
     if not Battle.othersShown then
         Battle.othersShown = true
@@ -71,7 +53,7 @@ function Battle.WingmanShots(id, aim)
     if s ~= nil and s:IsUseWingman(Battle.userId) then
         for w = 1, 3 do
             if Battle.coins < Battle.BET then break end
-            local wid = Battle.nextBullet
+            local wid = Battle.seat * 1000000 + Battle.nextBullet
             Battle.nextBullet = Battle.nextBullet + 1
             Battle.coins = Battle.coins - Battle.BET
             send(Battle.CMD_FIRE, { bulletId = wid, bet = Battle.BET, x = aim.x, z = aim.z })
