@@ -31,19 +31,6 @@ public partial class PlayerPlaneNormal
         }
     }
 
-    /// <summary>Ends lock-on: the target is forgotten, the marker hidden and auto-fire off.</summary>
-    public void DoStopLock()
-    {
-        if (!m_isUseLock) return;
-        m_lockTimeing = 0f;
-        m_isUseLock = false;
-        m_lockedEnemy?.DoChangeLock();
-        m_lockedEnemy = null;
-        ShowHideLock(false, -1);
-        m_autoShoot = false;
-        if (!m_isUseWingman && !m_isUseVip) m_state = planeState.LIVE;
-    }
-
     /// <summary>A new list: the cannon's target id when there is one, then each wingman's.</summary>
     public List<int> DoGetLockEnemyIds()
     {

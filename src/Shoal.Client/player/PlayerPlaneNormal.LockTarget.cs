@@ -4,9 +4,8 @@ using Shoal.Engine;
 
 namespace Shoal.Client.Player;
 
-// The lock target: starting, retargeting and ending lock-on on a fish (the local cannon shows its marker over the
-// target), and the target's point on the shoot plane. The lock timer and the asking for a new target belong to the
-// lock-on step.
+// The lock target as the VIP attacks use it: starting lock-on without a fish (the electric beam) and the target's
+// point on the shoot plane. Markers, the lock timer and the asking for a new target belong to the lock-on skill.
 public partial class PlayerPlaneNormal
 {
     /// <summary>Seconds of lock-on left.</summary>
@@ -66,6 +65,19 @@ public partial class PlayerPlaneNormal
         m_noEenmy = true;
         m_lockLoseTimeing = 0.1f;
         ShowHideLock(false, -1);
+    }
+
+    /// <summary>Ends lock-on: the target forgets its locker and auto-fire stops.</summary>
+    public void DoStopLock()
+    {
+        if (!m_isUseLock) return;
+        m_lockTimeing = 0f;
+        m_isUseLock = false;
+        m_lockedEnemy?.DoChangeLock();
+        m_lockedEnemy = null;
+        ShowHideLock(false, -1);
+        m_autoShoot = false;
+        if (!m_isUseWingman && !m_isUseVip) m_state = planeState.LIVE;
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ Battle.SYNC_SECONDS = 1.5
 Battle.tableFish = Battle.tableFish or {}
 Battle.others = Battle.others or {}
 -- The keys of the skills (the README lists them).
-Battle.SKILL_KEYS = { L = "lock", W = "wingman", E = "freeze", R = "missile", H = "shake" }
+Battle.SKILL_KEYS = { L = "lock", T = "wingman", E = "freeze", R = "missile", H = "shake" }
 
 local function scene() return LuaHelper.GetSceneManager() end
 
