@@ -12,7 +12,7 @@ public static class BattleCommands
     /// <summary>{"userId","name"} → {"seat","userId","coins","players":[{"seat","userId","name","coins"}]}; others get PlayerJoined.</summary>
     public const short Seat = 3001;
 
-    /// <summary>{"bulletId","bet"} → {"userId","seat","bulletId","bet","coins"} to everyone.</summary>
+    /// <summary>{"bulletId","bet", optional "x","z" aim} → {"userId","seat","bulletId","bet","coins","x","z"} to everyone.</summary>
     public const short Fire = 3002;
 
     /// <summary>{"bulletId","fishIds":[...],"x","y","angle"} → {"userId","seat","bulletId","deaths":[{"fishId","coins"}],"coins"} to everyone.</summary>
@@ -26,6 +26,12 @@ public static class BattleCommands
 
     /// <summary>Pushed to everyone while a player sits: {"fishes":[{"fishId","kind","prefab","path"}]}, a wave of the timetable.</summary>
     public const short FishSpawn = 3007;
+
+    /// <summary>{"bullets":[snapshot...]} (at most 200) → {"userId","seat","bullets"} to the others: the sender's live bullets.</summary>
+    public const short BulletSync = 3008;
+
+    /// <summary>{"skill":"lock"|"wingman"|"freeze","fishIds":[...],"duration"} → {"userId","seat","skill","fishIds","duration"} to everyone.</summary>
+    public const short Skill = 3009;
 
     public const short ErrorNone = 0;
     public const short ErrorTableFull = 1;

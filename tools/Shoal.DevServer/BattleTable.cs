@@ -27,6 +27,8 @@ public sealed class BattleTable
         {
             Player? existing = Find(session);
             if (existing != null) return existing.Seat;
+            // Two guests asking for one id (the sample's guests do) are told apart: the later one gets the next free id.
+            while (_seats.Any(p => p != null && p.UserId == userId)) userId++;
             for (int i = 0; i < SeatCount; i++)
             {
                 if (_seats[i] != null) continue;

@@ -20,6 +20,8 @@ internal sealed partial class DevSession
             case BattleCommands.Fire:
             case BattleCommands.Hit:
             case BattleCommands.Leave:
+            case BattleCommands.BulletSync:
+            case BattleCommands.Skill:
                 HandleBattle(m);
                 break;
             case var c when IsSkill(c):
@@ -57,10 +59,17 @@ internal sealed partial class DevSession
                 case BattleCommands.Hit:
                     OnHit(body);
                     break;
+                case BattleCommands.BulletSync:
+                    OnBulletSync(body);
+                    break;
+                case BattleCommands.Skill:
+                    OnSkill(body);
+                    break;
                 default:
+                    long leaving = _server.Table.ViewOf(this)?.UserId ?? 0;
                     int seat = _server.Table.Leave(this);
                     Send(BattleCommands.Leave, seat == 0 ? BattleCommands.ErrorNotSeated : (short)0, Json(new { seat }));
-                    if (seat > 0) BroadcastOthers(BattleCommands.PlayerLeft, 0, Json(new { seat }));
+                    if (seat > 0) BroadcastOthers(BattleCommands.PlayerLeft, 0, Json(new { seat, userId = leaving }));
                     break;
             }
         }
@@ -97,7 +106,10 @@ internal sealed partial class DevSession
             Send(BattleCommands.Fire, error, Json(new { bulletId }));
             return;
         }
-        BroadcastAll(BattleCommands.Fire, 0, Json(new { userId = me.UserId, seat = me.Seat, bulletId, bet, coins = me.Coins }));
+        // The aim goes along so that the other seats can show the shot.
+        double x = body.TryGetProperty("x", out JsonElement ax) && ax.ValueKind == JsonValueKind.Number ? ax.GetDouble() : 0;
+        double z = body.TryGetProperty("z", out JsonElement az) && az.ValueKind == JsonValueKind.Number ? az.GetDouble() : 0;
+        BroadcastAll(BattleCommands.Fire, 0, Json(new { userId = me.UserId, seat = me.Seat, bulletId, bet, coins = me.Coins, x, z }));
     }
 
     private void OnHit(JsonElement body)
@@ -113,6 +125,49 @@ internal sealed partial class DevSession
         }
         BroadcastAll(BattleCommands.Hit, 0, Json(new { userId = me.UserId, seat = me.Seat, bulletId, deaths, coins = me.Coins }));
         AfterDeaths(me, deaths);
+    }
+
+    /// <summary>The most bullets one sync may carry.</summary>
+    public const int MaxSyncBullets = 200;
+
+    private static readonly HashSet<string> Skills = new(StringComparer.Ordinal) { "lock", "wingman", "freeze" };
+
+    // A seated player's live bullets go to the other seats as they came: each client checks what it recreates.
+    private void OnBulletSync(JsonElement body)
+    {
+        BattleTable.PlayerView? me = _server.Table.ViewOf(this);
+        if (me == null)
+        {
+            Send(BattleCommands.BulletSync, BattleCommands.ErrorNotSeated, Json(new { }));
+            return;
+        }
+        JsonElement bullets = body.GetProperty("bullets");
+        if (bullets.ValueKind != JsonValueKind.Array || bullets.GetArrayLength() > MaxSyncBullets)
+        {
+            Send(BattleCommands.BulletSync, BattleCommands.ErrorBadRequest, Json(new { error = "bullets must be a list of at most " + MaxSyncBullets }));
+            return;
+        }
+        BroadcastOthers(BattleCommands.BulletSync, 0, Json(new { userId = me.UserId, seat = me.Seat, bullets }));
+    }
+
+    // A skill a seated player starts is shown at every seat, on the fish the player chose.
+    private void OnSkill(JsonElement body)
+    {
+        BattleTable.PlayerView? me = _server.Table.ViewOf(this);
+        if (me == null)
+        {
+            Send(BattleCommands.Skill, BattleCommands.ErrorNotSeated, Json(new { }));
+            return;
+        }
+        string skill = body.GetProperty("skill").GetString() ?? "";
+        var fish = body.TryGetProperty("fishIds", out JsonElement f) ? f.EnumerateArray().Select(e => e.GetInt32()).Take(16).ToList() : [];
+        double duration = body.TryGetProperty("duration", out JsonElement d) ? d.GetDouble() : 10;
+        if (!Skills.Contains(skill) || !double.IsFinite(duration) || duration <= 0 || duration > 60)
+        {
+            Send(BattleCommands.Skill, BattleCommands.ErrorBadRequest, Json(new { error = "unknown skill or duration out of 0..60" }));
+            return;
+        }
+        BroadcastAll(BattleCommands.Skill, 0, Json(new { userId = me.UserId, seat = me.Seat, skill, fishIds = fish, duration }));
     }
 
     internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);

@@ -61,8 +61,9 @@ internal sealed partial class DevSession
         }
         finally
         {
+            long leaving = _server.Table.ViewOf(this)?.UserId ?? 0;
             int seat = _server.Table.Leave(this);
-            if (seat > 0) BroadcastOthers(BattleCommands.PlayerLeft, 0, Json(new { seat }));
+            if (seat > 0) BroadcastOthers(BattleCommands.PlayerLeft, 0, Json(new { seat, userId = leaving }));
             Close();
             _server.Remove(this);
         }

@@ -78,6 +78,8 @@ public static class BattleLuaBindings
             o.Constructors = false;
             o.Only(SceneManagerMembers);
             o.Only(GameSceneManager.VipSkillMembers);
+            o.Only(GameSceneManager.SkillMembers);
+            o.Only(GameSceneManager.RemoteBulletMembers);
         });
         r.Register<GameScenePlayManager>(o =>
         {

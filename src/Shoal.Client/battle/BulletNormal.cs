@@ -91,6 +91,14 @@ public class BulletNormal : Bullet
             if (GameSceneManager.FishCamera != null) Util.GetPlanePoint(s, ref on, true, new Plane(Vector3.up, s));
             t.position = on;
         }
+        else
+        {
+            // A wingman's shot leaves from its wingman's seat.
+            Vector3 w = Vector3.zero;
+            cannon.GetWingmanPosition(wingmanId - 1, ref w);
+            if (w == Vector3.zero) Debug.Log("wingman position wrong");
+            else t.position = w;
+        }
         SetBulletCollision(own && (lockFish == null || m_bulletType == BulletType.Pass));
         m_targetFish = lockFish;
         t.LookAt(new Vector3(aim.x, t.position.y, aim.z));

@@ -13,7 +13,7 @@ public partial class GameSceneManager
         if (ids == null) return null;
         var bullets = new List<BulletNormal>(ids.Length);
         foreach (int id in ids)
-            if (m_SceneBulletList.TryGetValue(id, out BulletNormal? b) && b != null) bullets.Add(b);
+            if (m_SceneBulletList.TryGetValue(id, out BulletNormal? b) && b != null && b.BaseObj != null) bullets.Add(b);
         return bulletCollectSystem.OnCollet(bullets);
     }
 
@@ -41,10 +41,18 @@ public partial class GameSceneManager
         }
     }
 
-    /// <summary>A skill bullet whose creation failed leaves the registry at once; its object goes at the frame's end.</summary>
+    /// <summary>
+    /// A skill bullet whose creation failed leaves the registry at once, its object goes back to the pool it came
+    /// from, and its id is queued for the frame's removal.
+    /// </summary>
     public void DeleteSkillBulletCreateError(int bulletID)
     {
-        if (m_SceneBulletList.Remove(bulletID)) _registryChanges++;
+        if (m_SceneBulletList.Remove(bulletID, out BulletNormal? b))
+        {
+            _registryChanges++;
+            // Unregistered here, the bullet is never released by the frame's removal: it goes back now.
+            if (b != null && b.BaseObj != null) ReleaseTo(ObjPoolManager, b.prefebPath, b.BaseObj);
+        }
         if (!bulletRemoveList.Contains(bulletID)) bulletRemoveList.Add(bulletID);
     }
 

@@ -67,6 +67,7 @@ public partial class GameSceneManager
             return;
         }
         _registryChanges++;
+        if (isSelf) SetInitCursorStylePrefab(cannon, CursorAimPath, CursorArrowPath);
         cannon.paoTaiObj = model;
         onCreated?.Invoke(model);
     }
@@ -110,7 +111,7 @@ public partial class GameSceneManager
     /// <summary>Shakes the camera of the seated player; nothing for a player without a cannon.</summary>
     public void DoShakeCamera2(int _playerId, int _count, float _time, float _shakeLarge)
     {
-        if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge);
+        if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoShakeCamera2(_count, _time, _shakeLarge, 10f, false);
     }
 
     /// <summary>Plays the model's show (or its entrance) when it has animation states; nothing otherwise.</summary>

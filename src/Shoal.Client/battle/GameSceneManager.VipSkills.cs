@@ -14,7 +14,6 @@ public partial class GameSceneManager
         nameof(SetVipLevel), nameof(DoSkillVip), nameof(DoSkillVipOther), nameof(StopVipSkill), nameof(IsUseVipSkill),
         nameof(OnSkillVip), nameof(DoBeginMissle), nameof(DoOtherUserMissle), nameof(DoUseMissle), nameof(DoCanecelMissle),
         nameof(IsUseMissle), nameof(IsMissleEffectOver), nameof(DoGetMissPos), nameof(DoGetMissUiPos), nameof(GetAddLaserCollide),
-        nameof(SkillLock), nameof(DoStopSkillLock),
     };
 
     private PlayerPlaneNormal? Cannon(int playerId) => m_ScenePlayerList.TryGetValue(playerId.ToString(), out PlayerPlaneNormal? p) ? p : null;
@@ -33,17 +32,6 @@ public partial class GameSceneManager
     public void StopVipSkill(int _playerId) => Cannon(_playerId)?.DoStopVipSkill();
 
     public bool IsUseVipSkill(int _playerId) => Cannon(_playerId)?.IsUseVipSkill() ?? false;
-
-    /// <summary>Lock-on on the registered fish of the id (or none yet) for the duration.</summary>
-    public void SkillLock(int _playerId, int _enemyId, float _duration, string? _prefabPath)
-    {
-        PlayerPlaneNormal? pp = Cannon(_playerId);
-        if (pp == null) return;
-        m_SceneEnemyList.TryGetValue(_enemyId, out Enemy? fish);
-        pp.DoSkillLock(fish, _duration, _prefabPath);
-    }
-
-    public void DoStopSkillLock(int _playerId) => Cannon(_playerId)?.DoStopLock();
 
     /// <summary>Hands one VIP shot to the cannon's attack of the key.</summary>
     public void OnSkillVip(int _playerId, float _toX, float _toY, float _toZ, int ids, string? _key)

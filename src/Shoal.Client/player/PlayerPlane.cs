@@ -7,7 +7,7 @@ namespace Shoal.Client.Player;
 /// A seated player's cannon: player id, seat 1 to 4 (seats 3 and 4 on the far side, turned about the vertical
 /// axis), local-player flag, state and VIP level with its attacks. It is placed on its seat node when made.
 /// </summary>
-public abstract class PlayerPlane
+public abstract partial class PlayerPlane
 {
     public const int PlaneHight = 18;
     public static readonly Vector3 PlaneHightVec = new(0f, PlaneHight, 0f);
@@ -79,6 +79,7 @@ public abstract class PlayerPlane
         prefebPath = templatePath ?? "";
         myIndex = seat;
         isMySelf = isSelf;
+        TakeShakeStart();
     }
 
     /// <summary>The cannon's scene object; null once its template component or object is gone.</summary>

@@ -48,6 +48,7 @@ public partial class PlayerPlaneNormal
             m_autoShoot = true;
             m_state = planeState.Skill;
             m_isUseLock = true;
+            ShowHideLock(e != null, -1);
             return;
         }
         if (t > 0f && t > m_lockTimeing) m_lockTimeing = t;
@@ -55,6 +56,7 @@ public partial class PlayerPlaneNormal
         if (e != null)
         {
             m_autoShoot = true;
+            ShowHideLock(true, -1);
             m_lockedEnemy = e;
             e.DoBeLock(this, null);
             return;
@@ -62,6 +64,7 @@ public partial class PlayerPlaneNormal
         m_lockedEnemy = null;
         m_noEenmy = true;
         m_lockLoseTimeing = 0.1f;
+        ShowHideLock(false, -1);
     }
 
     /// <summary>Ends lock-on: the target forgets its locker and auto-fire stops.</summary>
@@ -72,6 +75,7 @@ public partial class PlayerPlaneNormal
         m_isUseLock = false;
         m_lockedEnemy?.DoChangeLock();
         m_lockedEnemy = null;
+        ShowHideLock(false, -1);
         m_autoShoot = false;
         if (!m_isUseWingman && !m_isUseVip) m_state = planeState.LIVE;
     }

@@ -158,12 +158,19 @@ public partial class PlayerPlaneNormal
     {
         if (BaseObj == null) return;
         UpdateVipSkills();
-        if (!isMySelf) return;
+        if (!isMySelf)
+        {
+            DoUpdateRemoteSkills();
+            return;
+        }
         m_isGetCurRay = false;
         DoUpdateKeyEvent();
         DoUpdateMove();
         DoUpdateShoot();
         DoUpdateMissleAim();
+        DoUpdateSkilling();
+        DoUpdateCursor();
+        DoUpdateShakeCamera();
     }
 
     /// <summary>Computes the aim point from touch 0 (the held left mouse button on the desktop).</summary>
@@ -212,6 +219,12 @@ public partial class PlayerPlaneNormal
     /// <summary>Turns the local cannon toward its aim.</summary>
     public void DoUpdateMove()
     {
+        if (m_isUseLock)
+        {
+            if (m_isUseWingman) DoUpdateWingmen();
+            FaceLockTarget();
+            return;
+        }
         if (!DealGetRay() || !AppConst.SystemState.IsActive) return;
         GameObject? go = BaseObj;
         if (go == null) return;

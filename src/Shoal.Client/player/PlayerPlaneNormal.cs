@@ -116,6 +116,7 @@ public partial class PlayerPlaneNormal : PlayerPlane
     /// <summary>The player leaves: the cannon is marked gone and its seat holder (or model) destroyed.</summary>
     public void DoDestory()
     {
+        EndSkillsOnLeave();
         m_state = planeState.LEAVE;
         FreeMissle();
         GameObject? go = BaseObj;
@@ -126,11 +127,6 @@ public partial class PlayerPlaneNormal : PlayerPlane
         }
         m_baseOpt = null;
         _baseObj = null;
-    }
-
-    /// <summary>A camera shake of the seated cannon; the shake itself lands with the camera code.</summary>
-    public void DoShakeCamera2(int count, float time, float strength)
-    {
     }
 
     public override void OnLockFishLost() => m_lockedEnemy = null;

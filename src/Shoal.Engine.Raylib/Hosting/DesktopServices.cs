@@ -11,8 +11,9 @@ internal sealed class WindowClipboard : IClipboardHost
 }
 
 /// <summary>
-/// The window's pointer for <see cref="Cursor"/>: shown or hidden, locked or free. A custom pointer image is
-/// kept by the engine but the system pointer stays (noted once in the log).
+/// The window's pointer for <see cref="Cursor"/>: shown or hidden, locked or free. A custom image drawn by the game
+/// (software mode) hides the system pointer and is drawn at the pointer each frame; a hardware-mode image is not
+/// drawn by this host and leaves the system pointer (noted once in the log).
 /// </summary>
 internal sealed class WindowCursor : ICursorHost
 {
@@ -20,14 +21,21 @@ internal sealed class WindowCursor : ICursorHost
 
     public void SetImage(EngineObject? texture, Vector2 hotspot, CursorMode mode)
     {
+        if (texture != null && mode == CursorMode.ForceSoftware)
+        {
+            RL.HideCursor();
+            return;
+        }
+        if (Cursor.visible) RL.ShowCursor();
         if (texture == null || _imageNoted) return;
         _imageNoted = true;
-        Debug.Log("Cursor.SetCursor: custom pointer images are not drawn by this window host; the system pointer stays");
+        Debug.Log("Cursor.SetCursor: hardware pointer images are not drawn by this window host; the system pointer stays");
     }
 
     public void SetVisible(bool visible)
     {
-        if (visible) RL.ShowCursor();
+        // While the game draws its own pointer image the system pointer stays hidden either way.
+        if (visible && !CursorPainter.Drawn) RL.ShowCursor();
         else RL.HideCursor();
     }
 

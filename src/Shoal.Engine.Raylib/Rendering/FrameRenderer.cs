@@ -61,6 +61,8 @@ internal sealed class FrameRenderer : IDisposable
         // The UI draws over every camera's picture, the overlay text over the UI.
         _ui.Draw();
         TextPainter.Draw(_overlay, RL.GetScreenHeight());
+        // The game's own pointer image goes over everything.
+        CursorPainter.Draw(_gpu);
         _pass.Commands.ReleaseTemporaries();
         _gpu.EndFrame();
         WriteCaptures();

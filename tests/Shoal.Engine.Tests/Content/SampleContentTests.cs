@@ -60,8 +60,9 @@ public class SampleContentTests : IDisposable
             }
         }
         // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, the arena, the sample, shop and lobby
-        // windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates and the scratch card.
-        Assert.Equal(29, templates);
+        // windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates, the scratch card,
+        // a wingman and the lock marker.
+        Assert.Equal(31, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

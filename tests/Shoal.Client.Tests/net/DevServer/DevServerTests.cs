@@ -147,6 +147,52 @@ public sealed class DevServerTests : IAsyncLifetime
         Assert.True(rewards.CountForCard(9, 3));
     }
 
+    [Fact]
+    public void A_shot_carries_its_aim_to_every_seat_and_a_skill_is_shown_at_every_seat()
+    {
+        Connect(16);
+
+        Send(BattleCommands.Seat, new { userId = 77, name = "ann" });
+        Next(BattleCommands.Seat);
+        Send(BattleCommands.Fire, new { bulletId = 1, bet = 1, x = 4.5, z = -2 });
+        JsonElement fire = Json(Next(BattleCommands.Fire));
+        Send(BattleCommands.Skill, new { skill = "wingman", fishIds = new[] { 5, 8 }, duration = 12 });
+        JsonElement skill = Json(Next(BattleCommands.Skill));
+
+        Assert.Equal((4.5, -2.0), (fire.GetProperty("x").GetDouble(), fire.GetProperty("z").GetDouble()));
+        Assert.Equal(77, skill.GetProperty("userId").GetInt32());
+        Assert.Equal("wingman", skill.GetProperty("skill").GetString());
+        Assert.Equal([5, 8], skill.GetProperty("fishIds").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
+    [Theory]
+    [InlineData(BattleCommands.Skill, "{\"skill\":\"lock\",\"duration\":5}", BattleCommands.ErrorNotSeated)]
+    [InlineData(BattleCommands.BulletSync, "{\"bullets\":[]}", BattleCommands.ErrorNotSeated)]
+    public void Skills_and_bullet_syncs_need_a_seat(short command, string body, short error)
+    {
+        Connect(16);
+
+        _net.SendString(command, 0, body, 1);
+
+        Assert.Equal(error, Next(command).Error);
+    }
+
+    [Theory]
+    [InlineData(BattleCommands.Skill, "{\"skill\":\"laser\",\"duration\":5}")]
+    [InlineData(BattleCommands.Skill, "{\"skill\":\"lock\",\"duration\":500}")]
+    [InlineData(BattleCommands.Skill, "{\"skill\":\"lock\",\"fishIds\":{}}")]
+    [InlineData(BattleCommands.BulletSync, "{\"bullets\":{}}")]
+    public void Unknown_skills_and_malformed_syncs_are_refused(short command, string body)
+    {
+        Connect(16);
+        Send(BattleCommands.Seat, new { userId = 77, name = "ann" });
+        Next(BattleCommands.Seat);
+
+        _net.SendString(command, 0, body, 1);
+
+        Assert.Equal(BattleCommands.ErrorBadRequest, Next(command).Error);
+    }
+
     [Theory]
     [InlineData(BattleCommands.Fire, "{\"bulletId\":1}", BattleCommands.ErrorNotSeated)]
     [InlineData(BattleCommands.Hit, "{\"bulletId\":1,\"fishIds\":[1]}", BattleCommands.ErrorNotSeated)]
@@ -188,6 +234,12 @@ public sealed class DevServerTests : IAsyncLifetime
         table.Leave(sessions[1]);
 
         Assert.Equal([1, 2, 3, 4, 0], seats);
+        // Two guests asking for one id are told apart.
+        var twins = new BattleTable();
+        object first = new(), second = new();
+        twins.Sit(first, 10001, "a");
+        twins.Sit(second, 10001, "b");
+        Assert.Equal((10001L, 10002L), (twins.ViewOf(first)!.UserId, twins.ViewOf(second)!.UserId));
         Assert.Equal(2, table.Sit(sessions[4], 4, "late"));
         Assert.Equal(BattleCommands.ErrorNotEnoughCoins, table.Fire(sessions[0], 1, BattleTable.StartCoins + 1));
         Assert.Equal(BattleCommands.ErrorUnknownBullet, table.Hit(sessions[0], 9, [1], out _));

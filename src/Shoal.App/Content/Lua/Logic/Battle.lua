@@ -150,6 +150,7 @@ function Battle.PlayOnline()
     waitFor(function() return seated end, 10)
     Battle.playing = true
     for seat, uid in pairs(Battle.others or {}) do Battle.SeatOther(seat, uid) end
+    Battle.StartSync()
     s:SetAutoShoot(Battle.userId, Battle.autoShoot)
     showCoins()
     print("Battle: playing at seat " .. Battle.seat .. " with " .. tostring(Battle.coins) .. " coins")
@@ -188,7 +189,7 @@ function Battle.OnServer(cmd, packet)
             showCoins()
         elseif Battle.playing and s ~= nil then
             -- Another player's shot, as the table tells it: it flies from that cannon across the arena.
-            s:DoFire(t.bulletId, false, tostring(t.userId), 0, 0, 18, 0, nil, nil)
+            Battle.OtherShot(t)
         end
         return true
     elseif cmd == Battle.CMD_HIT then
@@ -216,6 +217,7 @@ function Battle.OnServer(cmd, packet)
         local t = cjson.decode(packet:DataToString())
         for _, f in ipairs(t.fishes or {}) do
             s:CreateEnemy(f.fishId, f.prefab, f.path, 0, Battle.FISH_SCALE, nil)
+            Battle.tableFish[#Battle.tableFish + 1] = f.fishId
         end
         print("Battle: " .. #(t.fishes or {}) .. " fish from the table")
         return true
@@ -236,7 +238,7 @@ function Battle.OnServer(cmd, packet)
         print("Battle: the player at seat " .. tostring(t.seat) .. " left")
         return true
     end
-    return false
+    return Battle.OnServerSkills(cmd, packet)
 end
 
 -- A shot: allowed while the player has a bet's coins; the server is told the bullet id and the bet.
@@ -246,9 +248,9 @@ function SceneEvent.OnFireStart(aim)
     local id = Battle.seat * 1000000 + Battle.nextBullet
     Battle.nextBullet = Battle.nextBullet + 1
     Battle.coins = Battle.coins - Battle.BET
-    send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET })
+    send(Battle.CMD_FIRE, { bulletId = id, bet = Battle.BET, x = aim.x, z = aim.z })
     if Battle.nextBullet == 2 then print("Battle: the first shot is fired") end
-    return true, { { id, -1 } }
+    return true, Battle.WingmanShots(id, aim)
 end
 
 -- A hit counts while its fish lives.
@@ -271,10 +273,14 @@ function SceneEvent.OnBulletCollectOver(list)
     end
 end
 
--- "A" switches continuous fire.
+-- "A" switches continuous fire; the skill keys start the skills.
 function SceneEvent.OnKeyDown(name)
     if Skills ~= nil and Skills.OnKey(name) then return end
-    if name ~= "A" or not Battle.playing then return end
+    if not Battle.playing then return end
+    if name ~= "A" then
+        Battle.OnSkillKey(name)
+        return
+    end
     Battle.autoShoot = not Battle.autoShoot
     local s = scene()
     if s ~= nil then s:SetAutoShoot(Battle.userId, Battle.autoShoot) end
@@ -309,5 +315,6 @@ function SceneEvent.OnQuitGame()
 end
 
 require "Logic/Skills"
+require "Logic/BattleSkills"
 
 return Battle

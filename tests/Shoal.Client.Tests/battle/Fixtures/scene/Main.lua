@@ -12,9 +12,14 @@ local function show(v)
             local parts = {}
             for i = 0, n - 1 do
                 local m = v[i]
+                if type(m) ~= "userdata" then
+                    parts[#parts + 1] = tostring(m)
+                    goto continue
+                end
                 local ids = {}
                 for j = 0, m.fishIds.Length - 1 do ids[#ids + 1] = tostring(m.fishIds[j]) end
                 parts[#parts + 1] = m.bulletId .. "[" .. table.concat(ids, " ") .. "]"
+                ::continue::
             end
             return "list(" .. table.concat(parts, ";") .. ")"
         end
@@ -26,7 +31,7 @@ end
 local NAMES = {
     "OnPrepareLoad", "OnLoading", "OnLoaded", "OnQuitGame", "OnAppPauseNotice", "OnPathFinish", "OnReceiveCoin",
     "OnReceiveCoinWrong", "OnBulletCollectOver", "OnCheckConflict", "OnBulletCreateError", "GetPlayerPosObj",
-    "OnThunderGoldHammerEnd", "OnFireStart", "OnEraserComplete",
+    "OnThunderGoldHammerEnd", "OnFireStart", "OnEraserComplete", "OnSkillLockChange", "OnSkillLockLose", "OnWingmanSkillLose",
 }
 
 for _, name in ipairs(NAMES) do
