@@ -18,12 +18,12 @@ public unsafe ref struct LuaCall
     private bool _done;
     private bool _disposed;
 
-    internal LuaCall(LuaState state, IntPtr L, int top)
+    internal LuaCall(LuaState state, IntPtr L, int top, object? what = null)
     {
         _state = state;
         _L = L;
         _top = top;
-        state.EnterLua();
+        state.EnterLua(what);
     }
 
     /// <summary>True when a function is ready to be called.</summary>
@@ -86,7 +86,7 @@ public unsafe ref struct LuaCall
     {
         if (_state is null || _done) return false;
         _done = true;
-        int status = lua_pcall(_L, _nargs, nresults < 0 ? MultRet : nresults, _top + 1);
+        int status = _state.ProtectedCall(_L, _nargs, nresults < 0 ? MultRet : nresults, _top + 1);
         if (status != Ok)
         {
             _state.ReportPendingError(_L);

@@ -37,7 +37,7 @@ public sealed class LuaFunction : LuaReference
             lua_settop(L, top);
             return default;
         }
-        return new LuaCall(s, L, top);
+        return new LuaCall(s, L, top, this);
     }
 
     // The steps of a callback made by the delegate factory; a ref struct cannot live in a compiled expression.
@@ -55,7 +55,7 @@ public sealed class LuaFunction : LuaReference
             lua_settop(L, top);
             return -1;
         }
-        s.EnterLua();
+        s.EnterLua(this);
         return top;
     }
 
@@ -68,7 +68,7 @@ public sealed class LuaFunction : LuaReference
     internal bool CallbackInvoke(int top, int nargs, int nresults)
     {
         IntPtr L = State.Thread;
-        if (lua_pcall(L, lua_gettop(L) - top - 2, nresults, top + 1) == Ok) return true;
+        if (State.ProtectedCall(L, lua_gettop(L) - top - 2, nresults, top + 1) == Ok) return true;
         State.ReportPendingError(L);
         return false;
     }

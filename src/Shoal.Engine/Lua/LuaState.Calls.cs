@@ -17,7 +17,7 @@ public sealed partial class LuaState
         return DoBuffer(Encoding.UTF8.GetBytes(code), chunkName);
     }
 
-    /// <summary>Runs a chunk of Lua source or precompiled code; its results, or null on failure (logged).</summary>
+    /// <summary>Runs a chunk of Lua source (precompiled chunks are refused); its results, or null on failure (logged).</summary>
     public object?[]? DoBuffer(ReadOnlySpan<byte> chunk, string chunkName)
     {
         if (IsClosed) return null;
@@ -25,14 +25,15 @@ public sealed partial class LuaState
         IntPtr L = Thread;
         int top = lua_gettop(L);
         PushTraceback(L);
-        if (LuaStrings.Load(L, chunk, ChunkName(chunkName), "bt") != Ok)
+        // Source text only: precompiled chunks can break the virtual machine's safety.
+        if (LuaStrings.Load(L, chunk, ChunkName(chunkName), "t") != Ok)
         {
             string message = LuaStrings.Read(L, -1) ?? "unreadable chunk";
             lua_settop(L, top);
             ReportError(message, string.Empty);
             return null;
         }
-        var call = new LuaCall(this, L, top);
+        var call = new LuaCall(this, L, top, "the chunk " + chunkName);
         try
         {
             return call.Invoke() ? call.GetResults() : null;
@@ -111,7 +112,7 @@ public sealed partial class LuaState
             lua_settop(L, top);
             return default;
         }
-        return new LuaCall(this, L, top);
+        return new LuaCall(this, L, top, dottedName);
     }
 
     /// <summary>The function under a dotted name as a handle, or null.</summary>
@@ -178,7 +179,7 @@ public sealed partial class LuaState
             if (lua_rawget(L, -2) == TNil && i > 0 && lua_getmetatable(L, -2) != 0)
             {
                 lua_settop(L, -4);
-                return PushPathIndexed(L, parts);
+                return PushPathIndexed(L, parts, dottedName);
             }
             lua_remove(L, -2);
         }
@@ -187,7 +188,7 @@ public sealed partial class LuaState
         return false;
     }
 
-    private bool PushPathIndexed(IntPtr L, int[] parts)
+    private bool PushPathIndexed(IntPtr L, int[] parts, string dottedName)
     {
         int top = lua_gettop(L);
         PushTraceback(L);
@@ -198,9 +199,21 @@ public sealed partial class LuaState
             lua_settop(L, top);
             return false;
         }
-        if (lua_pcall(L, parts.Length, 1, top + 1) != Ok)
+        // Script metatables may run here, so this is a watched call of its own.
+        EnterLua(dottedName);
+        int status;
+        try
         {
-            ReportPendingError(L);
+            status = ProtectedCall(L, parts.Length, 1, top + 1);
+            if (status != Ok) ReportPendingError(L);
+        }
+        finally
+        {
+            LeaveLua();
+        }
+        if (IsClosed) return false;
+        if (status != Ok)
+        {
             lua_settop(L, top);
             return false;
         }
