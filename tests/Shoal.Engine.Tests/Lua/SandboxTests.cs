@@ -147,4 +147,30 @@ public sealed class SandboxTests : IDisposable
     }
 
     private const string StateTypesText = "the metatable of a native type is not available to scripts";
+
+    [Fact]
+    public void AScriptLinkedOutOfItsFolder_IsNotRead()
+    {
+        string dir = Directory.CreateTempSubdirectory("shoal-links-").FullName;
+        try
+        {
+            string scripts = Path.Combine(dir, "scripts");
+            Directory.CreateDirectory(scripts);
+            File.WriteAllText(Path.Combine(dir, "outside.lua"), "return 'escaped'");
+            File.WriteAllText(Path.Combine(scripts, "inside.lua"), "return 'inside'");
+            File.CreateSymbolicLink(Path.Combine(scripts, "door.lua"), Path.Combine(dir, "outside.lua"));
+            Directory.CreateSymbolicLink(Path.Combine(scripts, "hall"), dir);
+            var loader = new LuaFileLoader();
+            loader.AddSearchPath(scripts);
+
+            Assert.Equal("return 'inside'"u8.ToArray(), loader.ReadFile("inside"));
+            Assert.Null(loader.ReadFile("door"));
+            Assert.Null(loader.ReadFile("hall/outside"));
+            Assert.Contains(_h.Errors, e => e.Message.Contains("door.lua leads out of its script folder"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
