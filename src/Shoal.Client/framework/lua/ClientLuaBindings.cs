@@ -77,6 +77,9 @@ public static class ClientLuaBindings
         // Server connection: the scripts build packets and hand them to the network manager; the keys stay native.
         r.Register<NetworkManager>(o => o.Constructors = false);
         r.Register<CSPacket>(o => o.Hide(nameof(CSPacket.SAFE_KEY), nameof(CSPacket.DEFAULT_KEY)));
+
+        // Scripts add only the components they may reach, never a manager or a view: those belong to the framework.
+        ScriptComponents.Policy = t => r.IsRegistered(t) && !typeof(Base).IsAssignableFrom(t);
         return r;
     }
 }

@@ -27,7 +27,10 @@ public static partial class EngineBindings
                 o.Add(nameof(EngineObject.Instantiate), m.MakeGenericMethod(typeof(EngineObject)));
             o.AddExtensions(typeof(TargetTweens));
         });
-        registry.Register<GameObject>();
+        // Scripts add components through the host's policy.
+        registry.Register<GameObject>(o => o.Hide(nameof(GameObject.AddComponent))
+            .Add(nameof(GameObject.AddComponent), typeof(ScriptComponents).GetMethod(nameof(ScriptComponents.AddComponent))!)
+            .AddConstructor(typeof(ScriptComponents).GetMethod(nameof(ScriptComponents.NewGameObject))!));
         Component<Component>(registry);
         // Routines and name-based invokes reach methods by reflection; scripts have coroutines instead.
         Component<Behaviour>(registry, o => o.Hide(nameof(Behaviour.StartCoroutine), nameof(Behaviour.StopCoroutine), nameof(Behaviour.StopAllCoroutines),
