@@ -129,4 +129,16 @@ public sealed class LimitTests : IDisposable
         Assert.Equal(false, _h.Eval("return (pcall(string.rep, 'x', 64 * 1024 * 1024))"));
         Assert.Equal(true, _h.Eval("return (pcall(string.rep, 'x', 1024))"));
     }
+
+    [Fact]
+    public void ARoutineThatDiesInsideAStringBuffer_IsClearedSafely()
+    {
+        // The dead routine's stack still holds the buffer's to-be-closed box; clearing it frees through the allocator.
+        _h.Eval("coroutine.start(function() coroutine.wait(0.1) local s = string.rep('x', 64 * 1024 * 1024) end)");
+
+        _h.State.Scheduler.Advance(1, 1.0);
+
+        Assert.Contains(_h.Errors, e => e.Message.Contains("memory limit of 16 MiB"));
+        Assert.Equal(2L, _h.Eval("return 1 + 1"));
+    }
 }

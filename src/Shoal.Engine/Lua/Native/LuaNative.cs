@@ -43,6 +43,13 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void lua_settop(IntPtr L, int idx);
 
+    /// <summary>
+    /// lua_settop for a coroutine's stack: a coroutine that died in a call may still hold to-be-closed values
+    /// (a string buffer's box), whose closing frees memory through the state's allocator and may run Lua code.
+    /// </summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl, EntryPoint = "lua_settop")]
+    public static extern void lua_settop_closing(IntPtr L, int idx);
+
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_absindex(IntPtr L, int idx);
 

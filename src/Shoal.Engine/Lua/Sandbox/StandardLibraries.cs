@@ -231,7 +231,7 @@ internal static unsafe class StandardLibraries
         {
             if (lua_checkstack(L, nres + 1) == 0)
             {
-                lua_settop(co, -nres - 1);
+                lua_settop_closing(co, -nres - 1);
                 return Answer(L, "too many results to resume");
             }
             lua_pushboolean(L, 1);

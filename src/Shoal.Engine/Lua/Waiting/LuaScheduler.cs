@@ -216,7 +216,7 @@ public sealed class LuaScheduler
             status = _s.ResumeWatched(co, _s.MainThread, 0, &results);
             if (status == Ok || status == Yield)
             {
-                lua_settop(co, -results - 1);
+                lua_settop_closing(co, -results - 1);
                 return;
             }
             Fail(co);
@@ -233,7 +233,7 @@ public sealed class LuaScheduler
         luaL_traceback(_s.MainThread, co, null, 0);
         string trace = LuaStrings.Read(_s.MainThread, -1) ?? string.Empty;
         lua_settop(_s.MainThread, -2);
-        lua_settop(co, 0);
+        lua_settop_closing(co, 0);
         _s.ReportError(message, trace);
     }
 }
