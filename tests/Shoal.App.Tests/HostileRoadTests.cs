@@ -24,6 +24,7 @@ public sealed class HostileRoadTests : IDisposable
         Application.persistentDataPath = Directory.CreateDirectory(Path.Combine(_dir, "persistent")).FullName;
         Application.temporaryCachePath = Directory.CreateDirectory(Path.Combine(_dir, "temp")).FullName;
         string temp = Directory.CreateDirectory(Path.Combine(Application.persistentDataPath, "Temp")).FullName;
+        File.WriteAllBytes(Path.Combine(Application.persistentDataPath, "cookie.key"), new byte[32]);
         using var zip = new ZipOutputStream(File.Create(Path.Combine(temp, "update.zip")));
         foreach (string name in new[] { "files.txt", "Lua/Main.lua" })
         {

@@ -65,6 +65,7 @@ public sealed class DataPathGuardTests : IDisposable
         Assert.Null(DataPathGuard.CheckRead(At("persistent", "cookie.key"), "Test"));
         Assert.Null(DataPathGuard.CheckRead(At("persistent", "sub/../cookie.key"), "Test"));
         Assert.Null(DataPathGuard.CheckRead(At("install", "settings.txt"), "Test"));
+        Assert.Null(DataPathGuard.CheckRead(At("persistent", "settings.txt"), "Test"));
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class HostileScriptTests : IDisposable
         LuaConst.ScriptRoot = Folder();
         LuaConst.Limits = new Engine.Lua.LuaLimits(TimeSpan.FromSeconds(5), 64L << 20);
         PlantUpdateArchive(Util.TempDir);
+        File.WriteAllText(Path.Combine(Application.persistentDataPath, AppSettings.FileName), "installPwd=not-for-scripts\n");
+        File.WriteAllBytes(Path.Combine(Application.persistentDataPath, "cookie.key"), new byte[32]);
         Directory.CreateDirectory(Util.DataPath);
         File.WriteAllText(Util.DataPath + "files.txt", "lua/lua.data|0123\n");
         _h.Started();

@@ -26,12 +26,16 @@ public static class DataPathGuard
     /// <summary>The folders writes may reach.</summary>
     public static IEnumerable<string> WriteRoots => new[] { Application.persistentDataPath, Util.DataPath, Application.temporaryCachePath };
 
-    /// <summary>The real path of a file a caller may read, or null (logged) when it is outside the read folders or is the cookie key.</summary>
+    /// <summary>
+    /// The real path of a file a caller may read, or null (logged) when it is outside the read folders, is the
+    /// cookie key, or is a settings file (which holds the archive password that scripts never see).
+    /// </summary>
     public static string? CheckRead(string? path, string caller)
     {
         string? real = Inside(path, ReadRoots);
         if (real == null) return Refuse(caller, "the path is outside the data folders");
         if (IsKeyFile(real)) return Refuse(caller, "the cookie key is not readable");
+        if (string.Equals(Path.GetFileName(real), AppSettings.FileName, StringComparison.OrdinalIgnoreCase)) return Refuse(caller, "the settings files are not readable");
         return real;
     }
 

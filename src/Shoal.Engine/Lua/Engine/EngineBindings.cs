@@ -23,8 +23,9 @@ public static partial class EngineBindings
         registry.Register<EngineObject>(o =>
         {
             o.ScriptName = "Object";
-            foreach (MethodInfo m in typeof(EngineObject).GetMethods(BindingFlags.Public | BindingFlags.Static).Where(m => m.Name == nameof(EngineObject.Instantiate)))
-                o.Add(nameof(EngineObject.Instantiate), m.MakeGenericMethod(typeof(EngineObject)));
+            // Copies go through the host's policy, so no script copies the host's managers.
+            foreach (MethodInfo m in typeof(ScriptComponents).GetMethods(BindingFlags.Public | BindingFlags.Static).Where(m => m.Name == nameof(ScriptComponents.Instantiate)))
+                o.Add(nameof(EngineObject.Instantiate), m);
             o.AddExtensions(typeof(TargetTweens));
         });
         // Scripts add components through the host's policy.

@@ -71,7 +71,8 @@ public sealed unsafe class LuaWatch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Begin(object? what)
     {
-        _what = what;
+        // Calls by one dotted name pass the same text: skip the reference store (and its write barrier) then.
+        if (!ReferenceEquals(_what, what)) _what = what;
         Volatile.Write(ref _epoch, _epoch + 1);
     }
 
@@ -79,7 +80,6 @@ public sealed unsafe class LuaWatch
     internal void End()
     {
         Volatile.Write(ref _epoch, _epoch + 1);
-        _what = null;
         if (_killed) Reset();
     }
 
