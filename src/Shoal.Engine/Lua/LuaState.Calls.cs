@@ -107,12 +107,13 @@ public sealed partial class LuaState
         int top = lua_gettop(L);
         if (lua_checkstack(L, 8) == 0) return default;
         PushTraceback(L);
-        if (!PushPath(L, dottedName) || lua_type(L, -1) != TFunction)
+        if (!PushPath(L, dottedName, out int[] parts) || lua_type(L, -1) != TFunction)
         {
             lua_settop(L, top);
             return default;
         }
-        return new LuaCall(this, L, top, dottedName);
+        // The watch names the call by the cached parts of its name: the same array for every call of one name.
+        return new LuaCall(this, L, top, parts);
     }
 
     /// <summary>The function under a dotted name as a handle, or null.</summary>
@@ -123,7 +124,7 @@ public sealed partial class LuaState
         int top = lua_gettop(L);
         try
         {
-            return PushPath(L, dottedName) && lua_type(L, -1) == TFunction ? new LuaFunction(this, L, -1) : null;
+            return PushPath(L, dottedName, out _) && lua_type(L, -1) == TFunction ? new LuaFunction(this, L, -1) : null;
         }
         finally
         {
@@ -139,7 +140,7 @@ public sealed partial class LuaState
         int top = lua_gettop(L);
         try
         {
-            return PushPath(L, dottedName) ? LuaMarshal.ReadAny(L, -1, this) : null;
+            return PushPath(L, dottedName, out _) ? LuaMarshal.ReadAny(L, -1, this) : null;
         }
         finally
         {
@@ -162,9 +163,9 @@ public sealed partial class LuaState
     }
 
     /// <summary>Pushes the value under a dotted name; false (nothing pushed) when a step is missing.</summary>
-    private bool PushPath(IntPtr L, string dottedName)
+    private bool PushPath(IntPtr L, string dottedName, out int[] parts)
     {
-        int[] parts = PathRefs(L, dottedName);
+        parts = PathRefs(L, dottedName);
         lua_rawgeti(L, RegistryIndex, RidxGlobals);
         for (int i = 0; i < parts.Length; i++)
         {
@@ -179,7 +180,7 @@ public sealed partial class LuaState
             if (lua_rawget(L, -2) == TNil && i > 0 && lua_getmetatable(L, -2) != 0)
             {
                 lua_settop(L, -4);
-                return PushPathIndexed(L, parts, dottedName);
+                return PushPathIndexed(L, parts);
             }
             lua_remove(L, -2);
         }
@@ -188,7 +189,7 @@ public sealed partial class LuaState
         return false;
     }
 
-    private bool PushPathIndexed(IntPtr L, int[] parts, string dottedName)
+    private bool PushPathIndexed(IntPtr L, int[] parts)
     {
         int top = lua_gettop(L);
         PushTraceback(L);
@@ -200,7 +201,7 @@ public sealed partial class LuaState
             return false;
         }
         // Script metatables may run here, so this is a watched call of its own.
-        EnterLua(dottedName);
+        EnterLua(parts);
         int status;
         try
         {
@@ -221,6 +222,19 @@ public sealed partial class LuaState
         if (lua_type(L, -1) > TNil) return true;
         lua_settop(L, top);
         return false;
+    }
+
+    /// <summary>The dotted name whose cached parts these are (the watch's name of a call).</summary>
+    internal static string NameOfParts(IntPtr L, int[] parts)
+    {
+        var names = new string[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            lua_rawgeti(L, RegistryIndex, parts[i]);
+            names[i] = LuaStrings.Read(L, -1) ?? "?";
+            lua_settop(L, -2);
+        }
+        return string.Join('.', names);
     }
 
     private int[] PathRefs(IntPtr L, string dottedName)

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using ICSharpCode.SharpZipLib.Zip;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Tests.Lua;
 
 namespace Shoal.Client.Tests.Lua;
 
@@ -14,7 +14,7 @@ namespace Shoal.Client.Tests.Lua;
 public sealed class HostileScriptTests : IDisposable
 {
     private readonly LuaHostWorld _h = new("host");
-    private long _now;
+    private readonly WatchDriver _watch;
 
     public HostileScriptTests()
     {
@@ -27,8 +27,7 @@ public sealed class HostileScriptTests : IDisposable
         File.WriteAllText(Util.DataPath + "files.txt", "lua/lua.data|0123\n");
         _h.Started();
         Assert.NotNull(AppFacade.Instance.AddManager<GameManager>(ManagerName.Game));
-        _h.Lua.lua!.Watch.SetLimit(TimeSpan.FromSeconds(5), startTimer: false);
-        _h.Lua.lua.Watch.Clock = () => Interlocked.Read(ref _now);
+        _watch = new WatchDriver(_h.Lua.lua!, TimeSpan.FromSeconds(5));
     }
 
     public void Dispose()
@@ -65,7 +64,7 @@ public sealed class HostileScriptTests : IDisposable
     {
         int before = _h.W.Errors.Length;
 
-        object?[]? result = Watched(() => _h.Lua.DoFile("escapes/" + name + ".lua"));
+        object?[]? result = _watch.Run(() => _h.Lua.DoFile("escapes/" + name + ".lua"));
 
         if (result == null) Assert.Contains(_h.W.Errors.Skip(before), e => e.StartsWith("LuaScriptException: ", StringComparison.Ordinal));
         else Assert.Equal("refused", result.Length > 0 ? result[0] : null);
@@ -113,29 +112,5 @@ public sealed class HostileScriptTests : IDisposable
 
         Assert.Equal("success,completed", _h.Eval("return table.concat(Calls, ',')"));
         Assert.Equal("a", File.ReadAllText(Path.Combine(Util.TempDir, "out", "notes", "a.txt")));
-    }
-
-    private T Watched<T>(Func<T> run)
-    {
-        var done = new ManualResetEventSlim();
-        var checker = new Thread(() =>
-        {
-            while (!done.IsSet)
-            {
-                Interlocked.Add(ref _now, Stopwatch.Frequency);
-                _h.Lua.lua?.Watch.Check();
-                Thread.Yield();
-            }
-        }) { IsBackground = true };
-        checker.Start();
-        try
-        {
-            return run();
-        }
-        finally
-        {
-            done.Set();
-            checker.Join();
-        }
     }
 }

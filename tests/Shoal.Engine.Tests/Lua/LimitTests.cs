@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Shoal.Engine.Lua;
 
 namespace Shoal.Engine.Tests.Lua;
@@ -11,40 +10,13 @@ namespace Shoal.Engine.Tests.Lua;
 public sealed class LimitTests : IDisposable
 {
     private readonly LuaHarness _h = new(limits: new LuaLimits(TimeSpan.FromSeconds(5), 16L << 20));
-    private long _now;
+    private readonly WatchDriver _watch;
 
-    public LimitTests()
-    {
-        _h.State.Watch.SetLimit(TimeSpan.FromSeconds(5), startTimer: false);
-        _h.State.Watch.Clock = () => Interlocked.Read(ref _now);
-    }
+    public LimitTests() => _watch = new WatchDriver(_h.State, TimeSpan.FromSeconds(5));
 
     public void Dispose() => _h.Dispose();
 
-    /// <summary>Runs an action on this thread while a helper checks the watch with a moving clock.</summary>
-    private T Watched<T>(Func<T> run)
-    {
-        var done = new ManualResetEventSlim();
-        var checker = new Thread(() =>
-        {
-            while (!done.IsSet)
-            {
-                Interlocked.Add(ref _now, Stopwatch.Frequency);
-                _h.State.Watch.Check();
-                Thread.Yield();
-            }
-        }) { IsBackground = true };
-        checker.Start();
-        try
-        {
-            return run();
-        }
-        finally
-        {
-            done.Set();
-            checker.Join();
-        }
-    }
+    private T Watched<T>(Func<T> run) => _watch.Run(run);
 
     [Theory]
     [InlineData("while true do end")]
@@ -102,8 +74,7 @@ public sealed class LimitTests : IDisposable
         _h.Eval("function Quick() local n = 0 for i = 1, 1000 do n = n + i end return n end");
         for (int i = 0; i < 20; i++)
         {
-            Interlocked.Add(ref _now, 10 * Stopwatch.Frequency);
-            _h.State.Watch.Check();
+            _watch.Check(TimeSpan.FromSeconds(10));
             Assert.Equal(new object?[] { 500500L }, _h.State.CallFunction("Quick"));
         }
         Assert.Empty(_h.Errors);

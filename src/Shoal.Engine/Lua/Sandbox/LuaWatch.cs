@@ -71,7 +71,8 @@ public sealed unsafe class LuaWatch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Begin(object? what)
     {
-        // Calls by one dotted name pass the same text: skip the reference store (and its write barrier) then.
+        // Calls by one dotted name pass the same cached parts: the reference store (a write barrier, and a card
+        // to scan when the callee is young) is skipped then, which a call per frame notices.
         if (!ReferenceEquals(_what, what)) _what = what;
         Volatile.Write(ref _epoch, _epoch + 1);
     }
@@ -180,6 +181,7 @@ public sealed unsafe class LuaWatch
         string what = _what switch
         {
             string name => name,
+            int[] parts => LuaState.NameOfParts(L, parts),
             LuaFunction f => "the function defined at " + DefinedAt(L, f),
             _ => "a script call",
         };
