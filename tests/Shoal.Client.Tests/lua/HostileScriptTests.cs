@@ -113,4 +113,26 @@ public sealed class HostileScriptTests : IDisposable
         Assert.Equal("success,completed", _h.Eval("return table.concat(Calls, ',')"));
         Assert.Equal("a", File.ReadAllText(Path.Combine(Util.TempDir, "out", "notes", "a.txt")));
     }
+
+    [Fact]
+    public void TheClientsClassTablesRefuseWrites_WhileTheirWritableMembersStayWritable()
+    {
+        int port = AppConst.SocketPort;
+        try
+        {
+            _h.Eval("AppConst.SocketPort = 6001; Util.ResourceVersion = Util.DataVersion");
+
+            Assert.Equal(6001, AppConst.SocketPort);
+            Assert.Equal("0.0.0", File.ReadAllText(Util.DataPath + "ResourceVersion"));
+            Assert.Null(_h.Lua.lua!.DoString("Util.md5 = nil", "test.lua"));
+            Assert.Contains(_h.W.Errors, e => e.Contains("Util.md5 is read-only"));
+            Assert.Null(_h.Lua.lua.DoString("AppConst.Extra = 1", "test.lua"));
+            Assert.Contains(_h.W.Errors, e => e.Contains("unknown member AppConst.Extra"));
+            Assert.Equal("string", _h.Eval("return type(getmetatable(Util))"));
+        }
+        finally
+        {
+            AppConst.SocketPort = port;
+        }
+    }
 }
