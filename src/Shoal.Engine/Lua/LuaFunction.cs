@@ -45,6 +45,12 @@ public sealed class LuaFunction : LuaReference
     {
         LuaState s = State;
         if (!IsAlive) return -1;
+        // The state is main-thread only: a callback fired on another thread must be handed over, never run there.
+        if (!s.IsOwnerThread)
+        {
+            Debug.LogError("LuaFunction: a script callback was called off the main thread and did not run; post it to the main thread");
+            return -1;
+        }
         s.DrainReleases();
         IntPtr L = s.Thread;
         int top = lua_gettop(L);

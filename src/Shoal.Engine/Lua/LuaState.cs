@@ -71,6 +71,9 @@ public sealed partial class LuaState : IDisposable
     /// <summary>The scripts' per-frame hooks (Update, LateUpdate, FixedUpdate).</summary>
     public LuaFrameHooks Hooks { get; }
 
+    /// <summary>True on the thread the state belongs to (the one that made it).</summary>
+    internal bool IsOwnerThread => Environment.CurrentManagedThreadId == _ownerThread;
+
     /// <summary>True after Close.</summary>
     public bool IsClosed => _lua is null;
 
