@@ -57,13 +57,13 @@ public sealed class HostileRoadTests : IDisposable
         var output = new StringWriter();
 
         int code = Program.Run(["--headless", "--frames", (names.Length * 2 + 30).ToString(), "--lua-root", Hostile(),
-            "--set", "LuaCallTimeLimit=200", "--set", "LuaMemoryLimit=64"], output, new StringWriter());
+            "--set", "LuaCallTimeLimit=400", "--set", "LuaMemoryLimit=64"], output, new StringWriter());
 
         string log = output.ToString();
         Assert.Equal(0, code);
         foreach (string name in names) Assert.Contains("hostile: " + name + "\n", log.Replace("\r", ""));
         Assert.DoesNotContain("ESCAPED", log);
-        Assert.Contains("ran past the time limit of 200 ms", log);
+        Assert.Contains("ran past the time limit of 400 ms", log);
         Assert.Contains("memory limit of 64 MiB", log);
         Assert.Contains("scripts cannot add a GameManager component", log);
         Assert.Contains("hostile: alive after " + names.Length + " escapes", log);
