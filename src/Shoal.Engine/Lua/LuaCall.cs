@@ -13,16 +13,19 @@ public unsafe ref struct LuaCall
     private readonly LuaState? _state;
     private readonly IntPtr _L;
     private readonly int _top;
+    private readonly int _reserved;
     private int _nargs;
     private int _results;
     private bool _done;
     private bool _disposed;
 
-    internal LuaCall(LuaState state, IntPtr L, int top, object? what = null)
+    // reserved: stack slots the caller made sure of above the function, for the arguments.
+    internal LuaCall(LuaState state, IntPtr L, int top, object? what = null, int reserved = 0)
     {
         _state = state;
         _L = L;
         _top = top;
+        _reserved = reserved;
         state.EnterLua(what);
     }
 
@@ -79,7 +82,9 @@ public unsafe ref struct LuaCall
         _nargs++;
     }
 
-    private readonly bool Ready() => _state != null && !_done && lua_checkstack(_L, 2) != 0;
+    // Within the reserved slots (a push takes one and may use one more for a moment) the stack needs no check, which
+    // spares a call into the library that may grow the stack through the state's allocator.
+    private readonly bool Ready() => _state != null && !_done && (_nargs < _reserved - 1 || lua_checkstack(_L, 2) != 0);
 
     /// <summary>Runs the call keeping nresults results (-1: all); false when the function failed (logged) or was missing.</summary>
     public bool Invoke(int nresults = -1)

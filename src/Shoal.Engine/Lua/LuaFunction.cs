@@ -30,14 +30,14 @@ public sealed class LuaFunction : LuaReference
         s.DrainReleases();
         IntPtr L = s.Thread;
         int top = lua_gettop(L);
-        if (lua_checkstack(L, 8) == 0) return default;
+        if (lua_checkstack(L, LuaState.CallSlots) == 0) return default;
         s.PushTraceback(L);
         if (!PushTo(L, s))
         {
             lua_settop(L, top);
             return default;
         }
-        return new LuaCall(s, L, top, this);
+        return new LuaCall(s, L, top, this, LuaState.CallSlots - 2);
     }
 
     // The steps of a callback made by the delegate factory; a ref struct cannot live in a compiled expression.

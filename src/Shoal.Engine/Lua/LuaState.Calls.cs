@@ -10,6 +10,9 @@ public sealed partial class LuaState
 {
     private const int DottedCacheLimit = 4096;
 
+    /// <summary>Stack slots a typed call makes sure of: the message handler, the function and six arguments.</summary>
+    internal const int CallSlots = 8;
+
     /// <summary>Runs Lua source; its results, or null when it failed to load or run (the error is logged).</summary>
     public object?[]? DoString(string code, string chunkName = "chunk")
     {
@@ -105,7 +108,7 @@ public sealed partial class LuaState
         DrainReleases();
         IntPtr L = Thread;
         int top = lua_gettop(L);
-        if (lua_checkstack(L, 8) == 0) return default;
+        if (lua_checkstack(L, CallSlots) == 0) return default;
         PushTraceback(L);
         if (!PushPath(L, dottedName, out int[] parts) || lua_type(L, -1) != TFunction)
         {
@@ -113,7 +116,7 @@ public sealed partial class LuaState
             return default;
         }
         // The watch names the call by the cached parts of its name: the same array for every call of one name.
-        return new LuaCall(this, L, top, parts);
+        return new LuaCall(this, L, top, parts, CallSlots - 2);
     }
 
     /// <summary>The function under a dotted name as a handle, or null.</summary>
