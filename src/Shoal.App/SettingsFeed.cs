@@ -20,7 +20,7 @@ internal static class SettingsFeed
     }
 
     /// <summary>Applies the pairs in order; the short connection names (host, port, rsaModulus) mean the application's settings.</summary>
-    public static void Apply(IEnumerable<KeyValuePair<string, string>> settings)
+    public static void Apply(IEnumerable<KeyValuePair<string, string>> settings, string? where = null)
     {
         foreach (KeyValuePair<string, string> kv in settings)
         {
@@ -30,23 +30,12 @@ internal static class SettingsFeed
                 continue;
             }
             string name = NetSettings.SettingName(kv.Key) ?? kv.Key;
-            AppSettings.Apply([new KeyValuePair<string, string>(name, kv.Value)]);
+            AppSettings.Apply([new KeyValuePair<string, string>(name, kv.Value)], where);
         }
     }
 
     private static void ApplyFile(string path)
     {
-        string[] lines;
-        try
-        {
-            if (!File.Exists(path)) return;
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("SettingsFeed.ApplyFile: cannot read " + Path.GetFileName(path) + ": " + e.Message);
-            return;
-        }
-        Apply(AppSettings.ParseLines(lines));
+        foreach (AppSettings.SettingsLine line in AppSettings.ReadFile(path)) Apply([line.Pair], line.Where);
     }
 }

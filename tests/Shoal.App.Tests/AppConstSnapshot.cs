@@ -12,6 +12,7 @@ internal sealed class AppConstSnapshot : IDisposable
     private readonly string _password = AppConst.installPwd;
     private readonly long _userId = AppConst.UserId;
     private readonly NetSettings _netBase = NetConfig.Base;
+    private readonly Engine.Lua.LuaLimits _luaLimits = LuaConst.Limits;
 
     public void Dispose()
     {
@@ -22,6 +23,7 @@ internal sealed class AppConstSnapshot : IDisposable
         AppConst.UserId = _userId;
         AppConst.SystemState.Connected = false;
         NetConfig.Base = _netBase;
+        LuaConst.Limits = _luaLimits;
         NetSettings.Default.ApplyKeys();
         CSPacket.SAFE_KEY = null;
         CSPacket.msgIndex = 0;

@@ -97,4 +97,23 @@ public sealed class SettingsFeedTests : IDisposable
         Assert.All(_logs, l => Assert.DoesNotContain("SECRET", l));
         Assert.DoesNotContain(_logs, l => l.Contains("hunter2") || l.Contains(M1[..16]));
     }
+
+    [Fact]
+    public void An_absurd_settings_file_is_refused_by_name_and_a_bad_line_by_file_and_line_while_the_rest_loads()
+    {
+        string huge = Path.Combine(Application.persistentDataPath, AppSettings.FileName);
+        using (var f = new FileStream(huge, FileMode.Create))
+        {
+            f.Write("SocketPort=6009\n"u8);
+            f.SetLength(AppSettings.MaxFileBytes * 16L);
+        }
+        File.WriteAllText(Path.Combine(Application.dataPath, AppSettings.FileName), "SocketPort=6008\nbroken line\nrsaModulus=" + new string('A', AppSettings.MaxLineLength + 1) + "\n");
+
+        SettingsFeed.Load([]);
+
+        Assert.Equal("6008", NetConfig.FromAppConst().Port.ToString());
+        Assert.Contains(_logs, l => l.Contains(huge) && l.Contains("is not read"));
+        Assert.Contains(_logs, l => l.Contains("settings.txt line 2: the line has no Name=Value form"));
+        Assert.Contains(_logs, l => l.Contains("settings.txt line 3: the line is longer than"));
+    }
 }

@@ -19,7 +19,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an active root object with a plain transform in the active scene.</summary>
     public GameObject() : this("New Game Object") { }
 
+    /// <summary>Creates an active root object.</summary>
+    public GameObject(string name) : this(name, Type.EmptyTypes) { }
+
     /// <summary>Creates an active root object; a Transform subtype among the types becomes its transform.</summary>
+    /// <remarks>Native only: scripts add components through AddComponent, which the host's policy guards.</remarks>
+    [Lua.LuaHidden]
     public GameObject(string name, params Type[] components)
     {
         this.name = name;

@@ -13,17 +13,20 @@ public unsafe ref struct LuaCall
     private readonly LuaState? _state;
     private readonly IntPtr _L;
     private readonly int _top;
+    private readonly int _reserved;
     private int _nargs;
     private int _results;
     private bool _done;
     private bool _disposed;
 
-    internal LuaCall(LuaState state, IntPtr L, int top)
+    // reserved: stack slots the caller made sure of above the function, for the arguments.
+    internal LuaCall(LuaState state, IntPtr L, int top, object? what = null, int reserved = 0)
     {
         _state = state;
         _L = L;
         _top = top;
-        state.EnterLua();
+        _reserved = reserved;
+        state.EnterLua(what);
     }
 
     /// <summary>True when a function is ready to be called.</summary>
@@ -79,14 +82,16 @@ public unsafe ref struct LuaCall
         _nargs++;
     }
 
-    private readonly bool Ready() => _state != null && !_done && lua_checkstack(_L, 2) != 0;
+    // Within the reserved slots (a push takes one and may use one more for a moment) the stack needs no check, which
+    // spares a call into the library that may grow the stack through the state's allocator.
+    private readonly bool Ready() => _state != null && !_done && (_nargs < _reserved - 1 || lua_checkstack(_L, 2) != 0);
 
     /// <summary>Runs the call keeping nresults results (-1: all); false when the function failed (logged) or was missing.</summary>
     public bool Invoke(int nresults = -1)
     {
         if (_state is null || _done) return false;
         _done = true;
-        int status = lua_pcall(_L, _nargs, nresults < 0 ? MultRet : nresults, _top + 1);
+        int status = _state.ProtectedCall(_L, _nargs, nresults < 0 ? MultRet : nresults, _top + 1);
         if (status != Ok)
         {
             _state.ReportPendingError(_L);

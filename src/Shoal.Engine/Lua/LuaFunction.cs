@@ -30,14 +30,14 @@ public sealed class LuaFunction : LuaReference
         s.DrainReleases();
         IntPtr L = s.Thread;
         int top = lua_gettop(L);
-        if (lua_checkstack(L, 8) == 0) return default;
+        if (lua_checkstack(L, LuaState.CallSlots) == 0) return default;
         s.PushTraceback(L);
         if (!PushTo(L, s))
         {
             lua_settop(L, top);
             return default;
         }
-        return new LuaCall(s, L, top);
+        return new LuaCall(s, L, top, this, LuaState.CallSlots - 2);
     }
 
     // The steps of a callback made by the delegate factory; a ref struct cannot live in a compiled expression.
@@ -45,6 +45,12 @@ public sealed class LuaFunction : LuaReference
     {
         LuaState s = State;
         if (!IsAlive) return -1;
+        // The state is main-thread only: a callback fired on another thread must be handed over, never run there.
+        if (!s.IsOwnerThread)
+        {
+            Debug.LogError("LuaFunction: a script callback was called off the main thread and did not run; post it to the main thread");
+            return -1;
+        }
         s.DrainReleases();
         IntPtr L = s.Thread;
         int top = lua_gettop(L);
@@ -55,7 +61,7 @@ public sealed class LuaFunction : LuaReference
             lua_settop(L, top);
             return -1;
         }
-        s.EnterLua();
+        s.EnterLua(this);
         return top;
     }
 
@@ -68,7 +74,7 @@ public sealed class LuaFunction : LuaReference
     internal bool CallbackInvoke(int top, int nargs, int nresults)
     {
         IntPtr L = State.Thread;
-        if (lua_pcall(L, lua_gettop(L) - top - 2, nresults, top + 1) == Ok) return true;
+        if (State.ProtectedCall(L, lua_gettop(L) - top - 2, nresults, top + 1) == Ok) return true;
         State.ReportPendingError(L);
         return false;
     }

@@ -10,6 +10,9 @@ public sealed partial class LuaState
 {
     private const int DottedCacheLimit = 4096;
 
+    /// <summary>Stack slots a typed call makes sure of: the message handler, the function and six arguments.</summary>
+    internal const int CallSlots = 8;
+
     /// <summary>Runs Lua source; its results, or null when it failed to load or run (the error is logged).</summary>
     public object?[]? DoString(string code, string chunkName = "chunk")
     {
@@ -17,7 +20,7 @@ public sealed partial class LuaState
         return DoBuffer(Encoding.UTF8.GetBytes(code), chunkName);
     }
 
-    /// <summary>Runs a chunk of Lua source or precompiled code; its results, or null on failure (logged).</summary>
+    /// <summary>Runs a chunk of Lua source (precompiled chunks are refused); its results, or null on failure (logged).</summary>
     public object?[]? DoBuffer(ReadOnlySpan<byte> chunk, string chunkName)
     {
         if (IsClosed) return null;
@@ -25,14 +28,15 @@ public sealed partial class LuaState
         IntPtr L = Thread;
         int top = lua_gettop(L);
         PushTraceback(L);
-        if (LuaStrings.Load(L, chunk, ChunkName(chunkName), "bt") != Ok)
+        // Source text only: precompiled chunks can break the virtual machine's safety.
+        if (LuaStrings.Load(L, chunk, ChunkName(chunkName), "t") != Ok)
         {
             string message = LuaStrings.Read(L, -1) ?? "unreadable chunk";
             lua_settop(L, top);
             ReportError(message, string.Empty);
             return null;
         }
-        var call = new LuaCall(this, L, top);
+        var call = new LuaCall(this, L, top, "the chunk " + chunkName);
         try
         {
             return call.Invoke() ? call.GetResults() : null;
@@ -104,14 +108,15 @@ public sealed partial class LuaState
         DrainReleases();
         IntPtr L = Thread;
         int top = lua_gettop(L);
-        if (lua_checkstack(L, 8) == 0) return default;
+        if (lua_checkstack(L, CallSlots) == 0) return default;
         PushTraceback(L);
-        if (!PushPath(L, dottedName) || lua_type(L, -1) != TFunction)
+        if (!PushPath(L, dottedName, out int[] parts) || lua_type(L, -1) != TFunction)
         {
             lua_settop(L, top);
             return default;
         }
-        return new LuaCall(this, L, top);
+        // The watch names the call by the cached parts of its name: the same array for every call of one name.
+        return new LuaCall(this, L, top, parts, CallSlots - 2);
     }
 
     /// <summary>The function under a dotted name as a handle, or null.</summary>
@@ -122,7 +127,7 @@ public sealed partial class LuaState
         int top = lua_gettop(L);
         try
         {
-            return PushPath(L, dottedName) && lua_type(L, -1) == TFunction ? new LuaFunction(this, L, -1) : null;
+            return PushPath(L, dottedName, out _) && lua_type(L, -1) == TFunction ? new LuaFunction(this, L, -1) : null;
         }
         finally
         {
@@ -138,7 +143,7 @@ public sealed partial class LuaState
         int top = lua_gettop(L);
         try
         {
-            return PushPath(L, dottedName) ? LuaMarshal.ReadAny(L, -1, this) : null;
+            return PushPath(L, dottedName, out _) ? LuaMarshal.ReadAny(L, -1, this) : null;
         }
         finally
         {
@@ -161,9 +166,9 @@ public sealed partial class LuaState
     }
 
     /// <summary>Pushes the value under a dotted name; false (nothing pushed) when a step is missing.</summary>
-    private bool PushPath(IntPtr L, string dottedName)
+    private bool PushPath(IntPtr L, string dottedName, out int[] parts)
     {
-        int[] parts = PathRefs(L, dottedName);
+        parts = PathRefs(L, dottedName);
         lua_rawgeti(L, RegistryIndex, RidxGlobals);
         for (int i = 0; i < parts.Length; i++)
         {
@@ -198,9 +203,21 @@ public sealed partial class LuaState
             lua_settop(L, top);
             return false;
         }
-        if (lua_pcall(L, parts.Length, 1, top + 1) != Ok)
+        // Script metatables may run here, so this is a watched call of its own.
+        EnterLua(parts);
+        int status;
+        try
         {
-            ReportPendingError(L);
+            status = ProtectedCall(L, parts.Length, 1, top + 1);
+            if (status != Ok) ReportPendingError(L);
+        }
+        finally
+        {
+            LeaveLua();
+        }
+        if (IsClosed) return false;
+        if (status != Ok)
+        {
             lua_settop(L, top);
             return false;
         }
@@ -208,6 +225,19 @@ public sealed partial class LuaState
         if (lua_type(L, -1) > TNil) return true;
         lua_settop(L, top);
         return false;
+    }
+
+    /// <summary>The dotted name whose cached parts these are (the watch's name of a call).</summary>
+    internal static string NameOfParts(IntPtr L, int[] parts)
+    {
+        var names = new string[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            lua_rawgeti(L, RegistryIndex, parts[i]);
+            names[i] = LuaStrings.Read(L, -1) ?? "?";
+            lua_settop(L, -2);
+        }
+        return string.Join('.', names);
     }
 
     private int[] PathRefs(IntPtr L, string dottedName)

@@ -36,21 +36,28 @@ public sealed partial class LuaState : IDisposable
     private bool _closeRequested;
     internal readonly StateTypes Types;
 
-    /// <summary>Creates a state with the standard libraries (without file, process or C module access).</summary>
-    public LuaState(LuaFileLoader? loader = null)
+    /// <summary>Creates a state with the standard libraries (without file, process or C module access) and its limits.</summary>
+    public LuaState(LuaFileLoader? loader = null, LuaLimits? limits = null)
     {
         Loader = loader ?? LuaFileLoader.Instance ?? new LuaFileLoader();
+        Limits = limits ?? LuaLimits.Default;
         _lua = new KeraLua.Lua(false) { Encoding = Encoding.UTF8 };
         MainThread = _lua.Handle;
+        InstallBudget(Limits.MemoryLimitBytes);
+        Watch = new LuaWatch(this);
         Types = new StateTypes(this);
         Startup.Prepare(this);
         StandardLibraries.Open(this);
         Scheduler = new LuaScheduler(this);
         Hooks = new LuaFrameHooks(this);
+        Watch.SetLimit(Limits.CallTimeLimit);
     }
 
     /// <summary>Creates a state and binds a registry's classes into it.</summary>
-    public LuaState(LuaRegistry registry, LuaFileLoader? loader = null) : this(loader) => Bind(registry);
+    public LuaState(LuaRegistry registry, LuaFileLoader? loader = null, LuaLimits? limits = null) : this(loader, limits) => Bind(registry);
+
+    /// <summary>The time and memory limits the state was made with.</summary>
+    public LuaLimits Limits { get; }
 
     /// <summary>The registry bound into this state, if any.</summary>
     public LuaRegistry? Registry { get; private set; }
@@ -63,6 +70,9 @@ public sealed partial class LuaState : IDisposable
 
     /// <summary>The scripts' per-frame hooks (Update, LateUpdate, FixedUpdate).</summary>
     public LuaFrameHooks Hooks { get; }
+
+    /// <summary>True on the thread the state belongs to (the one that made it).</summary>
+    internal bool IsOwnerThread => Environment.CurrentManagedThreadId == _ownerThread;
 
     /// <summary>True after Close.</summary>
     public bool IsClosed => _lua is null;
@@ -153,6 +163,7 @@ public sealed partial class LuaState : IDisposable
             return;
         }
         _closeRequested = false;
+        Watch.Dispose();
         Scheduler.Clear();
         Delegates.Clear();
         IsClosing = true;
@@ -163,6 +174,7 @@ public sealed partial class LuaState : IDisposable
         finally
         {
             _lua = null;
+            FreeBudget();
             foreach (NativeEntry e in _entries) NativeEntries.Remove(e.Id);
             _entries.Clear();
             Objects.Clear();
@@ -177,12 +189,17 @@ public sealed partial class LuaState : IDisposable
     /// <inheritdoc/>
     public void Dispose() => Close();
 
-    /// <summary>Marks native code running Lua code, so Close waits for it.</summary>
-    internal void EnterLua() => _luaDepth++;
+    /// <summary>Marks native code running Lua code, so Close waits for it; the outermost call is watched (what names it).</summary>
+    internal void EnterLua(object? what = null)
+    {
+        if (_luaDepth++ == 0) BeginWatched(what);
+    }
 
     internal void LeaveLua()
     {
-        if (--_luaDepth == 0 && _closeRequested) Close();
+        if (--_luaDepth != 0) return;
+        Watch.End();
+        if (_closeRequested) Close();
     }
 
     internal void ReleaseReference(int reference)
@@ -279,7 +296,7 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Logs the error of a failed protected call whose message is on top of L.</summary>
     internal void ReportPendingError(IntPtr L)
     {
-        string message = LuaStrings.Read(L, -1) ?? "(error object is not a string)";
+        string message = ExplainError(LuaStrings.Read(L, -1) ?? "(error object is not a string)");
         string trace = PendingTraceback ?? string.Empty;
         PendingTraceback = null;
         ReportError(message, trace);

@@ -9,8 +9,11 @@ public sealed class ConfigTests : IDisposable
     private readonly (string, int, string, string, string, string) _saved =
         (AppConst.SocketAddress, AppConst.SocketPort, AppConst.PortalHost, AppConst.PortalChannel, AppConst.RsaPublicModulus, AppConst.installPwd);
 
+    private readonly Engine.Lua.LuaLimits _limits = LuaConst.Limits;
+
     public void Dispose()
     {
+        LuaConst.Limits = _limits;
         (AppConst.SocketAddress, AppConst.SocketPort, AppConst.PortalHost, AppConst.PortalChannel, AppConst.RsaPublicModulus, AppConst.installPwd) = _saved;
         _w.Dispose();
     }
@@ -99,5 +102,46 @@ public sealed class ConfigTests : IDisposable
         AppSettings.LoadDefaultFiles();
         Assert.Equal(6002, AppConst.SocketPort);
         Assert.Equal("127.0.0.1", AppConst.SocketAddress);
+    }
+
+    [Fact]
+    public void TheScriptLimits_AreSettings()
+    {
+        Assert.Equal(2, AppSettings.Apply([new("LuaCallTimeLimit", "150"), new("luamemorylimit", "64")]));
+        Assert.Equal(TimeSpan.FromMilliseconds(150), LuaConst.Limits.CallTimeLimit);
+        Assert.Equal(64L << 20, LuaConst.Limits.MemoryLimitBytes);
+
+        Assert.Equal(0, AppSettings.Apply([new("LuaCallTimeLimit", "-1"), new("LuaMemoryLimit", "lots"), new("LuaMemoryLimit", "99999999")]));
+        Assert.Equal(64L << 20, LuaConst.Limits.MemoryLimitBytes);
+        Assert.Equal(Engine.Lua.LuaLimits.Default, _limits);
+    }
+
+    [Fact]
+    public void AnAbsurdSettingsFile_IsRefusedWhole_AndNamed()
+    {
+        string file = Path.Combine(_w.Dir, "settings.txt");
+        File.WriteAllText(file, "SocketPort=6123\n" + new string('#', AppSettings.MaxFileBytes));
+        int port = AppConst.SocketPort;
+
+        Assert.Equal(0, AppSettings.LoadFile(file));
+
+        Assert.Equal(port, AppConst.SocketPort);
+        Assert.Contains(_w.Messages(LogType.Warning), m => m.Contains(file) && m.Contains("is not read"));
+    }
+
+    [Fact]
+    public void BadLines_AreReportedByFileAndLine_AndTheGoodOnesApply()
+    {
+        string file = Path.Combine(_w.Dir, "settings.txt");
+        File.WriteAllText(file, "# settings\r\nSocketAddress=" + new string('a', AppSettings.MaxLineLength) + "\r\nno form here\nSocketPort=6124\nSocketPort=x\nNoSuch=1\n");
+
+        Assert.Equal(1, AppSettings.LoadFile(file));
+
+        Assert.Equal(6124, AppConst.SocketPort);
+        string[] warnings = _w.Messages(LogType.Warning);
+        Assert.Contains(warnings, m => m.Contains("settings.txt line 2: the line is longer than"));
+        Assert.Contains(warnings, m => m.Contains("settings.txt line 3: the line has no Name=Value form"));
+        Assert.Contains(warnings, m => m.Contains("settings.txt line 5: the value of SocketPort is not valid"));
+        Assert.Contains(warnings, m => m.Contains("settings.txt line 6: unknown setting 'NoSuch'"));
     }
 }

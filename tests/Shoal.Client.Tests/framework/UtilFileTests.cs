@@ -145,7 +145,8 @@ public sealed class UtilFileTests : IDisposable
     {
         Assert.Equal(new byte[] { 0xD6, 0xD0, 0xCE, 0xC4 }, Util.ToGBK("中文"));
         Assert.Equal(new byte[] { 0x41, 0x42 }, Util.StringToBuffer("AB"));
-        Assert.Equal(new[] { "DataLen1: 2", "DataLen2: 2 | 41 42" }, _w.Messages(LogType.Log));
+        // Counts only: the text may be a secret.
+        Assert.Equal(new[] { "DataLen1: 2", "DataLen2: 2" }, _w.Messages(LogType.Log));
     }
 
     private sealed class ZipResult
@@ -155,20 +156,30 @@ public sealed class UtilFileTests : IDisposable
         public string? Failure;
     }
 
-    private static ZipResult Extract(string zip, string outDir, Action? onSuccess = null)
+    private ZipResult Extract(string zip, string outDir, Action? onSuccess = null)
     {
         var r = new ZipResult();
+        int thread = Environment.CurrentManagedThreadId;
         Util.ExtractZip(zip, outDir,
-            () => { lock (r.Calls) r.Calls.Add("success"); onSuccess?.Invoke(); },
+            () => { lock (r.Calls) r.Calls.Add(Environment.CurrentManagedThreadId == thread ? "success" : "success off the main thread"); onSuccess?.Invoke(); },
             m => { lock (r.Calls) r.Calls.Add("fail"); r.Failure = m; },
             () => { lock (r.Calls) r.Calls.Add("completed"); r.Done.Set(); });
-        Assert.True(r.Done.Wait(TimeSpan.FromSeconds(10)), "the extraction did not end in time");
+        // The callbacks come through the main-thread queue: frames run until the extraction thread has posted them.
+        for (int i = 0; i < 100 && !r.Done.IsSet; i++)
+        {
+            SpinWait.SpinUntil(() => MainThread.Pending > 0, TimeSpan.FromSeconds(10));
+            _w.Step();
+        }
+        Assert.True(r.Done.IsSet, "the extraction did not end in time");
         return r;
     }
 
+    private string Out => Path.Combine(Application.persistentDataPath, "out");
+
     private string MakeZip(params (string Name, string? Text)[] entries)
     {
-        string path = Path.Combine(_w.Dir, Guid.NewGuid().ToString("N") + ".zip");
+        Directory.CreateDirectory(Application.temporaryCachePath);
+        string path = Path.Combine(Application.temporaryCachePath, Guid.NewGuid().ToString("N") + ".zip");
         using var zip = new ZipOutputStream(File.Create(path));
         foreach ((string name, string? text) in entries)
         {
@@ -182,20 +193,21 @@ public sealed class UtilFileTests : IDisposable
     [Fact]
     public void AGoodArchive_IsExtractedWithItsEmptyFolders()
     {
-        string zip = MakeZip(("Lua/Main.lua", "print(1)"), ("empty/", null), ("top.txt", "t"));
-        string outDir = Path.Combine(_w.Dir, "out");
+        string zip = MakeZip(("res/notes.txt", "print(1)"), ("empty/", null), ("top.txt", "t"));
+        string outDir = Out;
         ZipResult r = Extract(zip, outDir);
         Assert.Equal(new[] { "success", "completed" }, r.Calls);
-        Assert.Equal("print(1)", File.ReadAllText(Path.Combine(outDir, "Lua", "Main.lua")));
+        Assert.Equal("print(1)", File.ReadAllText(Path.Combine(outDir, "res", "notes.txt")));
         Assert.True(Directory.Exists(Path.Combine(outDir, "empty")));
     }
 
     [Fact]
     public void ADamagedArchive_FailsAndCompletes_NeverSucceeds()
     {
-        string zip = Path.Combine(_w.Dir, "bad.zip");
+        Directory.CreateDirectory(Application.temporaryCachePath);
+        string zip = Path.Combine(Application.temporaryCachePath, "bad.zip");
         File.WriteAllBytes(zip, Encoding.ASCII.GetBytes("PK\u0003\u0004 this is not really an archive"));
-        ZipResult r = Extract(zip, Path.Combine(_w.Dir, "out"));
+        ZipResult r = Extract(zip, Out);
         Assert.Equal(new[] { "fail", "completed" }, r.Calls);
         Assert.False(string.IsNullOrEmpty(r.Failure));
     }
@@ -206,11 +218,11 @@ public sealed class UtilFileTests : IDisposable
     public void ASlipEntry_IsRefused_AndNothingIsMadeForIt(string slip)
     {
         string zip = MakeZip(("good.txt", "g"), (slip, "evil"));
-        string outDir = Path.Combine(_w.Dir, "out");
+        string outDir = Out;
         ZipResult r = Extract(zip, outDir);
         Assert.Equal(new[] { "fail", "completed" }, r.Calls);
         Assert.Contains("leave the output folder", r.Failure);
-        Assert.False(File.Exists(Path.Combine(_w.Dir, "evil.txt")));
+        Assert.False(File.Exists(Path.Combine(Application.persistentDataPath, "evil.txt")));
         Assert.Equal(new[] { "good.txt" }, Directory.GetFileSystemEntries(outDir).Select(Path.GetFileName));
         Assert.Single(_w.Errors, e => e.StartsWith("Util.ExtractZip: refused the entry"));
     }
@@ -219,7 +231,7 @@ public sealed class UtilFileTests : IDisposable
     public void AFailingSuccessCallback_IsLogged_NotReportedAsAFailure()
     {
         string zip = MakeZip(("a.txt", "a"));
-        ZipResult r = Extract(zip, Path.Combine(_w.Dir, "out"), () => throw new InvalidOperationException("caller bug"));
+        ZipResult r = Extract(zip, Out, () => throw new InvalidOperationException("caller bug"));
         Assert.Equal(new[] { "success", "completed" }, r.Calls);
         Assert.Single(_w.Errors, e => e.StartsWith("Util.ExtractZip: onSuccess failed: caller bug"));
     }

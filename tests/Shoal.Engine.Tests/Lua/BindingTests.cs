@@ -81,7 +81,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("Calc.Mid(1, 2)", "Calc.Mid: argument 1: expected Pair, got number")]
     [InlineData("return Calc.MakeSecret().Password", "unknown member Password of a native handle")]
     [InlineData("Calc.MakeSecret().Password = ''", "unknown member Password of a native handle")]
-    [InlineData("local s = Calc.MakeSecret() local f = getmetatable(s).__index(s, 'ToString')", "unknown member ToString of a native handle")]
+    [InlineData("local s = Calc.MakeSecret() local f = getmetatable(s).__index(s, 'ToString')", "attempt to call a nil value (field '__index')")]
     [InlineData("local t = typeof('Secret')", "typeof: expected a registered class or its name")]
     public void MisuseIsAClearScriptErrorAtTheCallersLine(string code, string expected)
     {

@@ -78,4 +78,20 @@ public sealed class CallbackTests : IDisposable
         Assert.Equal(1, counter.Bump());
         Assert.Empty(_h.Errors);
     }
+
+    [Fact]
+    public void ACallbackFiredOnAnotherThread_DoesNotRunThere()
+    {
+        _h.Eval("Fired = 0 function Fire() Fired = Fired + 1 end");
+        using LuaFunction f = _h.State.GetFunction("Fire")!;
+        Action callback = f.ToDelegate<Action>();
+
+        var other = new Thread(() => callback());
+        other.Start();
+        other.Join();
+        callback();
+
+        Assert.Equal(1L, _h.Eval("return Fired"));
+        Assert.Contains(_h.Errors, e => e.Message.Contains("called off the main thread"));
+    }
 }

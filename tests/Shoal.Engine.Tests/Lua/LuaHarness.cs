@@ -12,7 +12,7 @@ public sealed class LuaHarness : IDisposable
     private readonly bool _ownsApplication;
 
     /// <param name="ownsApplication">False when a TestWorld already owns the application state.</param>
-    public LuaHarness(LuaRegistry? registry = null, LuaFileLoader? loader = null, bool ownsApplication = true)
+    public LuaHarness(LuaRegistry? registry = null, LuaFileLoader? loader = null, bool ownsApplication = true, LuaLimits? limits = null)
     {
         _ownsApplication = ownsApplication;
         if (ownsApplication) Application.ResetForNewRun();
@@ -20,7 +20,7 @@ public sealed class LuaHarness : IDisposable
         Application.logMessageReceived += (m, s, t) => { lock (Logs) Logs.Add((m, s, t)); };
         loader ??= new LuaFileLoader();
         loader.AddSearchPath(FixtureFolder());
-        State = registry is null ? new LuaState(loader) : new LuaState(registry, loader);
+        State = registry is null ? new LuaState(loader, limits) : new LuaState(registry, loader, limits);
     }
 
     public static string FixtureFolder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Fixtures");

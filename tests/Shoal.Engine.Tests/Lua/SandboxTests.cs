@@ -92,4 +92,85 @@ public sealed class SandboxTests : IDisposable
     {
         public byte[]? ReadScript(string fileName) => files.GetValueOrDefault(fileName);
     }
+
+    [Fact]
+    public void DebugIsCutToTraceback()
+    {
+        Assert.Equal("traceback", _h.Eval("local k = {} for n in pairs(debug) do k[#k + 1] = n end return table.concat(k, ',')"));
+        Assert.Equal(true, _h.Eval("return package.loaded.debug == debug and type(debug.traceback()) == 'string'"));
+    }
+
+    // A precompiled chunk starts with the escape byte; no loader may run one.
+    private static readonly byte[] Binary = [0x1b, (byte)'L', (byte)'u', (byte)'a', 0x54, 0x00, 0x19, 0x93, 0x0d, 0x0a, 0x1a, 0x0a];
+
+    [Theory]
+    [InlineData("require('bin.mod')")]
+    [InlineData("dofile('bin/mod.lua')")]
+    [InlineData("assert(loadfile('bin/mod.lua'))")]
+    [InlineData("assert(load(BinaryText))")]
+    [InlineData("assert(load(BinaryText, 'x', 'b'))")]
+    [InlineData("local parts = { BinaryText } assert(load(function() return table.remove(parts) end))")]
+    public void EveryLoaderRefusesPrecompiledChunks(string code)
+    {
+        _h.State.AddSearcher(name => name == "bin/mod.lua" ? Binary : null);
+        _h.State.SetGlobal("BinaryText", new LuaByteBuffer(Binary));
+
+        Assert.Contains("attempt to load a binary chunk", _h.Fails(code));
+        Assert.Null(_h.State.DoBuffer(Binary, "bin.lua"));
+        Assert.Contains("attempt to load a binary chunk", _h.Errors.Last().Message);
+    }
+
+    [Theory]
+    [InlineData("Calc.Add = function() return 0 end", "Calc.Add is read-only")]
+    [InlineData("Calc.Answer = 1", "Calc.Answer is read-only")]
+    [InlineData("Calc.Extra = 1", "unknown member Calc.Extra")]
+    [InlineData("rawset(Calc, 'Add', print)", "rawset: the table belongs to the host and is read-only")]
+    [InlineData("setmetatable(Calc, nil)", "cannot change a protected metatable")]
+    [InlineData("getmetatable(Calc).__index.Add = nil", "attempt to index a nil value")]
+    [InlineData("getmetatable(Counter.New()).__index = nil", "attempt to index a string value")]
+    [InlineData("setmetatable({}, { __gc = function() end })", "scripts cannot set finalizers (__gc)")]
+    public void HostTablesAndMetatablesAreReadOnly(string code, string expected)
+    {
+        Assert.Contains(expected, _h.Fails(code));
+        Assert.Equal(3.0, _h.Eval("return Calc.Add(1, 2)"));
+    }
+
+    [Fact]
+    public void WritablePropertiesStayWritableThroughTheirSetters()
+    {
+        _h.Eval("Calc.Label = 'changed'");
+        Assert.Equal("changed", Calc.Label);
+        Calc.Label = "calc";
+        Assert.Equal(StateTypesText, _h.Eval("return getmetatable(Calc)"));
+        Assert.Equal(StateTypesText, _h.Eval("return getmetatable(Counter.New())"));
+        Assert.Equal(StateTypesText, _h.Eval("return getmetatable(Calc.Numbers())"));
+    }
+
+    private const string StateTypesText = "the metatable of a native type is not available to scripts";
+
+    [Fact]
+    public void AScriptLinkedOutOfItsFolder_IsNotRead()
+    {
+        string dir = Directory.CreateTempSubdirectory("shoal-links-").FullName;
+        try
+        {
+            string scripts = Path.Combine(dir, "scripts");
+            Directory.CreateDirectory(scripts);
+            File.WriteAllText(Path.Combine(dir, "outside.lua"), "return 'escaped'");
+            File.WriteAllText(Path.Combine(scripts, "inside.lua"), "return 'inside'");
+            File.CreateSymbolicLink(Path.Combine(scripts, "door.lua"), Path.Combine(dir, "outside.lua"));
+            Directory.CreateSymbolicLink(Path.Combine(scripts, "hall"), dir);
+            var loader = new LuaFileLoader();
+            loader.AddSearchPath(scripts);
+
+            Assert.Equal("return 'inside'"u8.ToArray(), loader.ReadFile("inside"));
+            Assert.Null(loader.ReadFile("door"));
+            Assert.Null(loader.ReadFile("hall/outside"));
+            Assert.Contains(_h.Errors, e => e.Message.Contains("door.lua leads out of its script folder"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

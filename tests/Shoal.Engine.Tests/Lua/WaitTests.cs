@@ -8,6 +8,12 @@ public static class FrameProbe
     public static int Now() => Time.frameCount;
 }
 
+/// <summary>Calls a script function from native code, where the script cannot yield.</summary>
+public static class Relay
+{
+    public static void Call(Action f) => f();
+}
+
 public sealed class WaitTests : IDisposable
 {
     private readonly TestWorld _world = new(fixedDeltaTime: 0.05f);
@@ -15,7 +21,7 @@ public sealed class WaitTests : IDisposable
 
     public WaitTests()
     {
-        _h = new LuaHarness(new LuaRegistry().Register(typeof(FrameProbe)), ownsApplication: false);
+        _h = new LuaHarness(new LuaRegistry().Register(typeof(FrameProbe)).Register(typeof(Relay)), ownsApplication: false);
         _h.Load("waits.lua");
         _h.Eval("function Frame() return FrameProbe.Now() end");
         var go = new GameObject("Lua");
@@ -117,5 +123,25 @@ public sealed class WaitTests : IDisposable
         _world.Steps(3, 0.1f);
         Assert.Equal(3, _h.Errors.Count());
         Assert.Contains("L3", Log("Hooks"));
+    }
+
+    [Fact]
+    public void AWaitWhoseYieldFailedInsideANativeCallIsCancelled_NotWokenLater()
+    {
+        _h.Eval("""
+            Trail = {}
+            coroutine.start(function()
+                Relay.Call(function() coroutine.wait(0.1) end)
+                Trail[#Trail + 1] = 'after'
+                coroutine.step(100)
+                Trail[#Trail + 1] = 'woken'
+            end)
+            """);
+
+        _world.Steps(10, 0.1f);
+
+        Assert.Equal("after", Log("Trail"));
+        Assert.Contains(_h.Errors, e => e.Message.Contains("attempt to yield across a C-call boundary"));
+        Assert.Equal(1, _h.State.Scheduler.Count);
     }
 }

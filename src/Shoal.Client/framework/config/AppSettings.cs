@@ -1,5 +1,6 @@
 using System.Globalization;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
 
@@ -12,6 +13,12 @@ public static class AppSettings
 {
     /// <summary>The settings file's name.</summary>
     public const string FileName = "settings.txt";
+
+    /// <summary>A settings file larger than this is not read at all.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>A line longer than this is skipped.</summary>
+    public const int MaxLineLength = 1024;
 
     private static readonly Dictionary<string, Func<string, bool>> Setters = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -27,6 +34,8 @@ public static class AppSettings
         ["HealthPublicationNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.PublicationNumber = x),
         ["LauncherPasswordStart"] = v => SetMarker(v, 17, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordStartMarker = x),
         ["LauncherPasswordEnd"] = v => SetMarker(v, 5, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordEndMarker = x),
+        ["LuaCallTimeLimit"] = v => SetLimit(v, 3_600_000, x => LuaConst.Limits = LuaConst.Limits with { CallTimeLimit = TimeSpan.FromMilliseconds(x) }),
+        ["LuaMemoryLimit"] = v => SetLimit(v, 1 << 20, x => LuaConst.Limits = LuaConst.Limits with { MemoryLimitBytes = x << 20 }),
     };
 
     // The markers around the archive password in the launcher's configuration: texts of a fixed length.
@@ -50,51 +59,103 @@ public static class AppSettings
     /// <summary>Applies the Name=Value lines of a settings file; a missing file changes nothing.</summary>
     public static int LoadFile(string path)
     {
-        string[] lines;
+        int taken = 0;
+        foreach (SettingsLine line in ReadFile(path)) taken += Apply([line.Pair], line.Where);
+        return taken;
+    }
+
+    /// <summary>One Name=Value line of a settings file, with the file and line it came from.</summary>
+    public readonly record struct SettingsLine(string Where, string Name, string Value)
+    {
+        public KeyValuePair<string, string> Pair => new(Name, Value);
+    }
+
+    /// <summary>
+    /// The Name=Value lines of a settings file, read within the size limits: a file past <see cref="MaxFileBytes"/>
+    /// is refused whole, a line past <see cref="MaxLineLength"/> is skipped; both, and lines without the Name=Value
+    /// form, are reported by file and line. A missing or unreadable file gives nothing.
+    /// </summary>
+    public static List<SettingsLine> ReadFile(string path)
+    {
+        var result = new List<SettingsLine>();
+        string file = Path.GetFileName(path);
         try
         {
-            if (!File.Exists(path)) return 0;
-            lines = File.ReadAllLines(path);
+            if (!File.Exists(path)) return result;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                Debug.LogWarning($"AppSettings: {path} is larger than {MaxFileBytes} bytes and is not read");
+                return result;
+            }
+            using var reader = new StreamReader(stream);
+            string all = reader.ReadToEnd();
+            string[] lines = all.Split('\n');
+            for (int i = 0; i < lines.Length; i++)
+            {
+                string where = $"{file} line {i + 1}";
+                string line = lines[i].TrimEnd('\r');
+                if (line.Length > MaxLineLength)
+                {
+                    Debug.LogWarning($"AppSettings: {where}: the line is longer than {MaxLineLength} characters and is skipped");
+                    continue;
+                }
+                if (TryParse(line, where, out KeyValuePair<string, string> kv)) result.Add(new SettingsLine(where, kv.Key, kv.Value));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning("AppSettings.LoadFile: cannot read " + Path.GetFileName(path) + ": " + e.Message);
-            return 0;
+            Debug.LogWarning("AppSettings: cannot read " + file + ": " + e.Message);
         }
-        return Apply(ParseLines(lines));
+        return result;
     }
 
     /// <summary>The Name=Value pairs of settings lines; blank lines and lines starting with "#" are skipped.</summary>
     public static IEnumerable<KeyValuePair<string, string>> ParseLines(IEnumerable<string> lines)
     {
+        int n = 0;
         foreach (string raw in lines)
         {
-            string line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            int eq = line.IndexOf('=');
-            if (eq <= 0)
+            n++;
+            if (raw.Length > MaxLineLength)
             {
-                Debug.LogWarning("AppSettings: a settings line has no Name=Value form");
+                Debug.LogWarning($"AppSettings: line {n}: the line is longer than {MaxLineLength} characters and is skipped");
                 continue;
             }
-            yield return new(line[..eq].Trim(), line[(eq + 1)..].Trim());
+            if (TryParse(raw, "line " + n, out KeyValuePair<string, string> kv)) yield return kv;
         }
     }
 
-    /// <summary>Applies settings in order (a later value wins); returns how many were taken.</summary>
-    public static int Apply(IEnumerable<KeyValuePair<string, string>> settings)
+    private static bool TryParse(string raw, string where, out KeyValuePair<string, string> kv)
     {
+        kv = default;
+        string line = raw.Trim();
+        if (line.Length == 0 || line[0] == '#') return false;
+        int eq = line.IndexOf('=');
+        if (eq <= 0)
+        {
+            Debug.LogWarning($"AppSettings: {where}: the line has no Name=Value form");
+            return false;
+        }
+        kv = new(line[..eq].Trim(), line[(eq + 1)..].Trim());
+        return true;
+    }
+
+    /// <summary>Applies settings in order (a later value wins); returns how many were taken. where names their place in warnings.</summary>
+    public static int Apply(IEnumerable<KeyValuePair<string, string>> settings, string? where = null)
+    {
+        string at = where == null ? "" : where + ": ";
         ArgumentNullException.ThrowIfNull(settings);
         int taken = 0;
         foreach (KeyValuePair<string, string> kv in settings)
         {
             if (!Setters.TryGetValue(kv.Key ?? string.Empty, out Func<string, bool>? set))
             {
-                Debug.LogWarning("AppSettings: unknown setting '" + Printable(kv.Key) + "'");
+                Debug.LogWarning("AppSettings: " + at + "unknown setting '" + Printable(kv.Key) + "'");
                 continue;
             }
             if (set(kv.Value ?? string.Empty)) taken++;
-            else Debug.LogWarning("AppSettings: the value of " + kv.Key + " is not valid and was ignored");
+            else Debug.LogWarning("AppSettings: " + at + "the value of " + kv.Key + " is not valid and was ignored");
         }
         return taken;
     }
@@ -110,6 +171,13 @@ public static class AppSettings
     {
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return false;
         set(port);
+        return true;
+    }
+
+    private static bool SetLimit(string v, long max, Action<long> set)
+    {
+        if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long x) || x > max) return false;
+        set(x);
         return true;
     }
 

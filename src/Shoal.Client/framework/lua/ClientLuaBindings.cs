@@ -109,6 +109,10 @@ public static class ClientLuaBindings
         // to the network manager.
         r.Register<NetworkManager>(o => o.Constructors = false);
         r.Register<CSPacket>();
+
+        // Scripts add only the components they may reach, never a manager or a view: those belong to the framework.
+        ScriptComponents.Policy = t => r.IsRegistered(t) && !typeof(Base).IsAssignableFrom(t);
+        ScriptComponents.CopyPolicy = t => !typeof(Manager).IsAssignableFrom(t) && t != typeof(Main) && t != typeof(AppView);
         return r;
     }
 }

@@ -1,4 +1,5 @@
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
 
@@ -32,6 +33,12 @@ public static class LuaConst
     /// root's "Lua" folder and puts the host in folder mode. Null: the editor decides. Set it on every run.
     /// </summary>
     public static string? ScriptRoot;
+
+    /// <summary>
+    /// What the Lua state may spend: the time limit of one call into the scripts and the state's memory ceiling
+    /// (the settings "LuaCallTimeLimit" in milliseconds and "LuaMemoryLimit" in MiB). Read when a state is made.
+    /// </summary>
+    public static LuaLimits Limits = LuaLimits.Default;
 
     /// <summary>True when scripts are read from folders rather than from script bundles.</summary>
     public static bool FolderMode => ScriptRoot != null || AppConst.DebugMode();

@@ -32,7 +32,7 @@ public class LuaManager : Manager, IScriptHost
         loader = new LuaLoader();
         try
         {
-            lua = new LuaState(loader);
+            lua = new LuaState(loader, LuaConst.Limits);
             foreach (string m in NativeModules) lua.OpenModule(m);
             lua.Bind(ClientLuaBindings.Registry);
             // The panel manager's new views are driven by their Lua tables from now on.

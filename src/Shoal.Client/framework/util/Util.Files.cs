@@ -11,18 +11,18 @@ public static partial class Util
         Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
     }
 
-    /// <summary>The whole file as text; only inside the data folders. A missing file raises the file error.</summary>
+    /// <summary>The whole file as text; only inside the data folders, never the cookie key. A missing file raises the file error.</summary>
     public static string? GetFileText(string path)
     {
-        if (!InsideDataFolders(path, write: false, "Util.GetFileText")) return null;
-        return File.ReadAllText(path);
+        string? real = DataPathGuard.CheckRead(path, "Util.GetFileText");
+        return real == null ? null : File.ReadAllText(real);
     }
 
     /// <summary>MD5 of a file as 32 lower-case hex digits; only inside the data folders. Failures are raised.</summary>
     public static string md5(string file)
     {
-        if (!InsideDataFolders(file, write: false, "Util.md5")) throw new UnauthorizedAccessException("Util.md5: the path is outside the data folders");
-        return Hex(MD5.HashData(File.ReadAllBytes(file)));
+        string real = DataPathGuard.CheckRead(file, "Util.md5") ?? throw new UnauthorizedAccessException("Util.md5: the path is outside the data folders");
+        return Hex(MD5.HashData(File.ReadAllBytes(real)));
     }
 
     /// <summary>MD5 of the text's UTF-8 bytes as 32 lower-case hex digits.</summary>
@@ -33,8 +33,8 @@ public static partial class Util
     {
         try
         {
-            if (!InsideDataFolders(file, write: false, "Util.md5file")) throw new UnauthorizedAccessException("the path is outside the data folders");
-            using FileStream f = File.OpenRead(file);
+            string real = DataPathGuard.CheckRead(file, "Util.md5file") ?? throw new UnauthorizedAccessException("the path is outside the data folders");
+            using FileStream f = File.OpenRead(real);
             return Hex(MD5.HashData(f));
         }
         catch (Exception e)
@@ -43,17 +43,21 @@ public static partial class Util
         }
     }
 
-    /// <summary>Writes a finished download's bytes to a file inside the data folders; false on any failure.</summary>
+    /// <summary>
+    /// Writes a finished download's bytes to a file inside the data folders, never over a file the client trusts
+    /// (file lists, settings, scripts, bundles, keys, preferences); false on any failure.
+    /// </summary>
     public static bool SaveToFile(WebRequest? download, string path)
     {
         try
         {
             if (download == null || !download.isDone || download.data == null) return false;
-            if (!InsideDataFolders(path, write: true, "Util.SaveToFile")) return false;
-            if (File.Exists(path)) File.Delete(path);
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? real = DataPathGuard.CheckWrite(path, "Util.SaveToFile");
+            if (real == null) return false;
+            if (File.Exists(real)) File.Delete(real);
+            string? dir = Path.GetDirectoryName(real);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, download.data);
+            File.WriteAllBytes(real, download.data);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -71,6 +75,7 @@ public static partial class Util
             Debug.LogError("Util.GenerateScreenShot: the file name leaves the persistent data folder");
             return null;
         }
+        if (DataPathGuard.CheckWrite(path, "Util.GenerateScreenShot") == null) return null;
         if (File.Exists(path)) File.Delete(path);
         ScreenCapture.CaptureScreenshot(path);
         return path;
@@ -81,31 +86,16 @@ public static partial class Util
 
     public static byte[] BytesToBuffer(byte[] bytes) => bytes;
 
-    /// <summary>The text's ASCII bytes, after logging their count and hex.</summary>
+    /// <summary>The text's ASCII bytes, after logging their counts (never the bytes: the text may be a secret).</summary>
     public static byte[] StringToBuffer(string text)
     {
         byte[] bytes = Encoding.ASCII.GetBytes(text);
         Debug.Log("DataLen1: " + text.Length);
-        Debug.Log("DataLen2: " + bytes.Length + " | " + string.Join(" ", bytes.Select(b => b.ToString("X2"))));
+        Debug.Log("DataLen2: " + bytes.Length);
         return bytes;
     }
 
     private static string Hex(byte[] hash) => Convert.ToHexStringLower(hash);
-
-    /// <summary>
-    /// The folders the script-visible file helpers may touch: the persistent data, the resource data and the
-    /// temporary folders, and for reading also the packaged content folder.
-    /// </summary>
-    private static bool InsideDataFolders(string path, bool write, string caller)
-    {
-        if (!string.IsNullOrEmpty(path))
-        {
-            if (IsInside(path, Application.persistentDataPath) || IsInside(path, DataPath) || IsInside(path, Application.temporaryCachePath)) return true;
-            if (!write && IsInside(path, Application.streamingAssetsPath)) return true;
-        }
-        Debug.LogError(caller + ": the path is outside the data folders and is refused");
-        return false;
-    }
 
     internal static bool IsInside(string path, string root)
     {

@@ -6,13 +6,23 @@ namespace Shoal.Client.Framework;
 public static partial class Util
 {
     /// <summary>
-    /// Extracts a zip archive under the output folder on a new background thread and returns at once. The callbacks
-    /// run on that thread: onSuccess after a whole extraction, onFail with a message, onCompleted last in every case.
-    /// Entries whose path would leave the output folder are refused (nothing is made for them) and fail the extraction.
+    /// Extracts a zip archive under the output folder on a new background thread and returns at once. The archive
+    /// must lie in the data folders and the output folder in the writable ones. The callbacks run on the main
+    /// thread, in the frame after the extraction ends (they may be script functions, and the Lua state is main-thread
+    /// only): onSuccess after a whole extraction, onFail with a message, onCompleted last in every case. Entries whose
+    /// path would leave the output folder, or land on a file the client trusts, are refused (nothing is made for them)
+    /// and fail the extraction.
     /// </summary>
     public static void ExtractZip(string zipPath, string outPath, Action? onSuccess, Action<string>? onFail, Action? onCompleted)
     {
-        var thread = new Thread(() => RunExtraction(zipPath, outPath, onSuccess, onFail, onCompleted))
+        string? zip = DataPathGuard.CheckRead(zipPath, "Util.ExtractZip");
+        string? root = zip == null ? null : DataPathGuard.CheckWriteFolder(outPath, "Util.ExtractZip");
+        if (zip == null || root == null)
+        {
+            MainThread.Post(() => Finish("the archive or the output folder is outside the data folders", onSuccess, onFail, onCompleted));
+            return;
+        }
+        var thread = new Thread(() => RunExtraction(zip, root, onSuccess, onFail, onCompleted))
         {
             IsBackground = true,
             Name = "ExtractZip",
@@ -31,6 +41,11 @@ public static partial class Util
         {
             failure = e.Message;
         }
+        MainThread.Post(() => Finish(failure, onSuccess, onFail, onCompleted));
+    }
+
+    private static void Finish(string? failure, Action? onSuccess, Action<string>? onFail, Action? onCompleted)
+    {
         if (failure == null)
         {
             // A failing success callback is the caller's fault, not a failed extraction: log it, do not call onFail.
@@ -63,36 +78,39 @@ public static partial class Util
         }
     }
 
-    private static void Extract(string zipPath, string outPath)
+    private static void Extract(string zipPath, string root)
     {
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outPath));
-        string rootWithSep = root + Path.DirectorySeparatorChar;
-        StringComparison cmp = OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
         int refused = 0;
         using var zip = new ZipFile(zipPath);
         Directory.CreateDirectory(root);
         foreach (ZipEntry entry in zip)
         {
             string name = entry.Name.Replace('\\', '/');
-            string full = Path.GetFullPath(Path.Combine(root, name));
-            bool inside = !Path.IsPathRooted(name) && (full.StartsWith(rootWithSep, cmp) || (entry.IsDirectory && string.Equals(full, root, cmp)));
+            string? full = Path.IsPathRooted(name) ? null : RealPath.TryResolve(Path.Combine(root, name));
+            bool inside = full != null && (RealPath.IsUnder(full, root) || (entry.IsDirectory && RealPath.Same(full, root)));
             if (!inside)
             {
                 refused++;
                 Debug.LogError("Util.ExtractZip: refused the entry '" + entry.Name + "', whose path leaves the output folder");
                 continue;
             }
+            if (DataPathGuard.IsTrusted(full!))
+            {
+                refused++;
+                Debug.LogError("Util.ExtractZip: refused the entry '" + entry.Name + "', a file the client trusts");
+                continue;
+            }
             if (entry.IsDirectory)
             {
-                Directory.CreateDirectory(full);
+                Directory.CreateDirectory(full!);
                 continue;
             }
             if (!entry.IsFile) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(full!)!);
             using Stream input = zip.GetInputStream(entry);
-            using FileStream output = File.Create(full);
+            using FileStream output = File.Create(full!);
             input.CopyTo(output);
         }
-        if (refused > 0) throw new InvalidDataException(refused + " entries of the archive leave the output folder");
+        if (refused > 0) throw new InvalidDataException(refused + " entries of the archive leave the output folder or would replace files the client trusts");
     }
 }

@@ -140,6 +140,9 @@ internal static class ClassBindingBuilder
             g.Add(new Overload(c, false, c.GetParameters(), 1, () => InvokerCache.Method(c, t, r)));
             parameterless |= c.GetParameters().Length == 0;
         }
+        foreach (MethodInfo f in cb.Options.Factories)
+            if (f.GetParameters().All(p => MarshalPlan.CanRead(p.ParameterType)))
+                g.Add(new Overload(f, false, f.GetParameters(), 1, () => InvokerCache.Method(f, t, classRounding)));
         if (t.IsValueType && !parameterless)
             g.Add(new Overload(null, false, Array.Empty<ParameterInfo>(), 1, () => InvokerCompiler.DefaultStruct(t)));
         if (g.Overloads.Count > 0) cb.Constructors = g;

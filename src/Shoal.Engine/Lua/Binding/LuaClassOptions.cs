@@ -9,6 +9,7 @@ public sealed class LuaClassOptions
     internal readonly HashSet<string> HiddenNames = new(StringComparer.Ordinal);
     internal readonly List<(string Name, MethodInfo Method)> ExtraMethods = new();
     internal readonly List<Type> ExtensionClasses = new();
+    internal readonly List<MethodInfo> Factories = new();
 
     /// <summary>The global name in Lua; dots make nested tables. The class name (outer classes joined by dots) when unset.</summary>
     public string? ScriptName { get; set; }
@@ -40,6 +41,15 @@ public sealed class LuaClassOptions
         ArgumentNullException.ThrowIfNull(method);
         if (method.ContainsGenericParameters) throw new ArgumentException($"{method.Name} must be closed over its type arguments", nameof(method));
         ExtraMethods.Add((scriptName, method));
+        return this;
+    }
+
+    /// <summary>Offers a static method that returns the type as one more form of New (for example a guarded constructor).</summary>
+    public LuaClassOptions AddConstructor(MethodInfo factory)
+    {
+        ArgumentNullException.ThrowIfNull(factory);
+        if (!factory.IsStatic || factory.ContainsGenericParameters) throw new ArgumentException($"{factory.Name} must be a closed static method", nameof(factory));
+        Factories.Add(factory);
         return this;
     }
 

@@ -23,11 +23,15 @@ public static partial class EngineBindings
         registry.Register<EngineObject>(o =>
         {
             o.ScriptName = "Object";
-            foreach (MethodInfo m in typeof(EngineObject).GetMethods(BindingFlags.Public | BindingFlags.Static).Where(m => m.Name == nameof(EngineObject.Instantiate)))
-                o.Add(nameof(EngineObject.Instantiate), m.MakeGenericMethod(typeof(EngineObject)));
+            // Copies go through the host's policy, so no script copies the host's managers.
+            foreach (MethodInfo m in typeof(ScriptComponents).GetMethods(BindingFlags.Public | BindingFlags.Static).Where(m => m.Name == nameof(ScriptComponents.Instantiate)))
+                o.Add(nameof(EngineObject.Instantiate), m);
             o.AddExtensions(typeof(TargetTweens));
         });
-        registry.Register<GameObject>();
+        // Scripts add components through the host's policy.
+        registry.Register<GameObject>(o => o.Hide(nameof(GameObject.AddComponent))
+            .Add(nameof(GameObject.AddComponent), typeof(ScriptComponents).GetMethod(nameof(ScriptComponents.AddComponent))!)
+            .AddConstructor(typeof(ScriptComponents).GetMethod(nameof(ScriptComponents.NewGameObject))!));
         Component<Component>(registry);
         // Routines and name-based invokes reach methods by reflection; scripts have coroutines instead.
         Component<Behaviour>(registry, o => o.Hide(nameof(Behaviour.StartCoroutine), nameof(Behaviour.StopCoroutine), nameof(Behaviour.StopAllCoroutines),

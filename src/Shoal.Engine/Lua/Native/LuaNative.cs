@@ -43,6 +43,13 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void lua_settop(IntPtr L, int idx);
 
+    /// <summary>
+    /// lua_settop for a coroutine's stack: a coroutine that died in a call may still hold to-be-closed values
+    /// (a string buffer's box), whose closing frees memory through the state's allocator and may run Lua code.
+    /// </summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl, EntryPoint = "lua_settop")]
+    public static extern void lua_settop_closing(IntPtr L, int idx);
+
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_absindex(IntPtr L, int idx);
 
@@ -55,7 +62,8 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void lua_copy(IntPtr L, int from, int to);
 
-    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    /// <summary>May grow the stack, which calls the state's allocator (managed): not safe to suppress the GC transition.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_checkstack(IntPtr L, int n);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
@@ -165,6 +173,37 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern byte* lua_setupvalue(IntPtr L, int funcindex, int n);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern void lua_sethook(IntPtr L, IntPtr func, int mask, int count);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern IntPtr lua_gethook(IntPtr L);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern IntPtr lua_getallocf(IntPtr L, IntPtr* ud);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern void lua_setallocf(IntPtr L, IntPtr f, IntPtr ud);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern void lua_xmove(IntPtr from, IntPtr to, int n);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int lua_closethread(IntPtr L, IntPtr from);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int lua_getinfo(IntPtr L, byte* what, LuaDebug* ar);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern int lua_getstack(IntPtr L, int level, LuaDebug* ar);
+
+    public const int MaskCount = 1 << 3;
+    public const int ErrMem = 4;
+
+    /// <summary>The address of lua_error in the native library, for use as a hook that raises at the next instruction.</summary>
+    public static readonly IntPtr LuaErrorAddress = NativeLibrary.GetExport(
+        NativeLibrary.Load(Lib, typeof(LuaNative).Assembly, null), "lua_error");
+
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int luaopen_base(IntPtr L);
 
@@ -207,4 +246,37 @@ internal static unsafe class LuaNative
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int lua_pcall(IntPtr L, int nargs, int nresults, int errfunc) => lua_pcallk(L, nargs, nresults, errfunc, 0, IntPtr.Zero);
+}
+
+/// <summary>The C library's activation record (lua_Debug of Lua 5.4).</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal unsafe struct LuaDebug
+{
+    public int Event;
+    public IntPtr Name;
+    public IntPtr NameWhat;
+    public IntPtr What;
+    public IntPtr Source;
+    public nuint SourceLength;
+    public int CurrentLine;
+    public int LineDefined;
+    public int LastLineDefined;
+    public byte Ups;
+    public byte Params;
+    public byte IsVararg;
+    public byte IsTailCall;
+    public ushort FirstTransfer;
+    public ushort TransferCount;
+    public fixed byte ShortSource[60];
+    public IntPtr CallInfo;
+
+    /// <summary>"source:line" of the record after lua_getinfo with "Sl" (or "S" and a line of its own).</summary>
+    public string Where(int line)
+    {
+        fixed (byte* p = ShortSource)
+        {
+            string src = Marshal.PtrToStringUTF8((IntPtr)p) ?? "?";
+            return line > 0 ? src + ":" + line : src;
+        }
+    }
 }

@@ -81,7 +81,8 @@ internal static class BindingScripts
             end
         end
 
-        function H.staticNewIndex(setters, getters, cname)
+        -- Class tables are read-only to scripts: only a property's setter may write.
+        function H.staticNewIndex(setters, getters, cname, members)
             return function(_, k, v)
                 local s = setters[k]
                 if s ~= nil then
@@ -89,7 +90,7 @@ internal static class BindingScripts
                     if e ~= nil then error(e, 2) end
                     return
                 end
-                if getters[k] ~= nil then error(cname .. "." .. keyname(k) .. " is read-only", 2) end
+                if getters[k] ~= nil or rawget(members, k) ~= nil then error(cname .. "." .. keyname(k) .. " is read-only", 2) end
                 error("unknown member " .. cname .. "." .. keyname(k), 2)
             end
         end

@@ -95,6 +95,7 @@ internal static class CollectionSupport
             LuaStrings.Push(l, s.ObjectAt(l, 1) is IList list ? $"array: {list.Count} items" : "array");
             return 1;
         }));
+        StateTypes.Protect(L, mt);
         lua_pushvalue(L, mt);
         int meta = luaL_ref(L, RegistryIndex);
         lua_settop(L, methodTable - 1);

@@ -82,12 +82,14 @@ internal static unsafe class NativeEntries
             if (state.IsClosing) return 0;
             IntPtr outer = state.CurrentThread;
             state.CurrentThread = L;
+            int strict = state.EnterNative();
             try
             {
                 return entry.Invoke(L);
             }
             finally
             {
+                state.LeaveNative(strict);
                 state.CurrentThread = outer;
             }
         }

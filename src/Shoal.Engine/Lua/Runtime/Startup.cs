@@ -36,7 +36,9 @@ internal static unsafe class Startup
     private static Func<IntPtr, int> Traceback(LuaState s) => L =>
     {
         int t = lua_type(L, 1);
-        string message = t is TString or TNumber ? LuaStrings.Read(L, 1)! : $"(error object is a {LuaStrings.TypeName(t)} value)";
+        // A call the time watch stopped raises whatever its registers held: the watch's text stands for it.
+        string message = Sandbox.LuaWatch.MessageFor(s)
+            ?? (t is TString or TNumber ? LuaStrings.Read(L, 1)! : $"(error object is a {LuaStrings.TypeName(t)} value)");
         luaL_traceback(L, L, null, 1);
         s.PendingTraceback = LuaStrings.Read(L, -1);
         lua_settop(L, 0);

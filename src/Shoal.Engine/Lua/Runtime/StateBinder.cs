@@ -14,6 +14,8 @@ internal sealed class StateBinder
     private readonly LuaState _s;
     private readonly LuaRegistry _registry;
     private readonly Dictionary<int, int> _classTables = new();
+    private readonly Dictionary<int, int> _members = new();
+    private readonly Dictionary<string, int> _membersByName = new(StringComparer.Ordinal);
     private int _typeIndexRef;
 
     public StateBinder(LuaState s, LuaRegistry registry)
@@ -41,12 +43,24 @@ internal sealed class StateBinder
         lua_settop(L, top);
     }
 
+    /// <summary>
+    /// Makes a class's two tables: the members table, which holds the static methods and constants, and the empty
+    /// table the scripts see under the class name, which reads through to the members and refuses every write
+    /// that is not a property's setter. Nested names ("A.B") land in the members table of A.
+    /// </summary>
     private void CreateClassTable(IntPtr L, ClassBinding cb)
     {
         string[] parts = cb.ScriptName.Split('.');
         lua_rawgeti(L, RegistryIndex, RidxGlobals);
         for (int i = 0; i < parts.Length - 1; i++)
         {
+            string outer = string.Join('.', parts, 0, i + 1);
+            if (_membersByName.TryGetValue(outer, out int outerMembers))
+            {
+                lua_settop(L, -2);
+                lua_rawgeti(L, RegistryIndex, outerMembers);
+                continue;
+            }
             LuaStrings.Push(L, parts[i]);
             if (lua_rawget(L, -2) != TTable)
             {
@@ -58,7 +72,7 @@ internal sealed class StateBinder
             }
             lua_remove(L, -2);
         }
-        lua_createtable(L, 0, 16);
+        lua_createtable(L, 0, 0);
         LuaStrings.Push(L, parts[^1]);
         lua_pushvalue(L, -2);
         lua_rawset(L, -4);
@@ -69,12 +83,16 @@ internal sealed class StateBinder
         lua_rawset(L, -3);
         lua_settop(L, -2);
         _classTables[cb.Index] = luaL_ref(L, RegistryIndex);
+        lua_createtable(L, 0, 16);
+        int members = luaL_ref(L, RegistryIndex);
+        _members[cb.Index] = members;
+        _membersByName[cb.ScriptName] = members;
         lua_settop(L, -2);
     }
 
     private void Fill(IntPtr L, ClassBinding cb)
     {
-        lua_rawgeti(L, RegistryIndex, _classTables[cb.Index]);
+        lua_rawgeti(L, RegistryIndex, _members[cb.Index]);
         int table = lua_gettop(L);
         foreach ((string name, object? value) in cb.Constants)
         {
@@ -99,17 +117,33 @@ internal sealed class StateBinder
         }
         if (cb.Constructors != null) SetGroup(L, table, "New", cb.Constructors, entries);
 
-        // The class table's own metatable: static properties, constructor call, and errors for unknown names.
-        lua_createtable(L, 0, 4);
-        int classMeta = lua_gettop(L);
+        // The members table's metatable: static properties and errors for unknown names.
+        lua_createtable(L, 0, 2);
+        int membersMeta = lua_gettop(L);
         int sGetters = PropertyTable(L, cb.StaticProperties.Values, true);
         int sSetters = PropertyTable(L, cb.StaticProperties.Values, false);
         _s.PushHelper(L, "staticIndex");
         lua_pushvalue(L, sGetters);
         LuaStrings.Push(L, cb.ScriptName);
         CollectionSupport.CallHelper(_s, L, 2);
+        StateTypes.SetAt(L, membersMeta, "__index");
+        lua_pushvalue(L, membersMeta);
+        lua_setmetatable(L, table);
+
+        // The class table's metatable: reads go to the members, writes only through setters, constructor call.
+        lua_rawgeti(L, RegistryIndex, _classTables[cb.Index]);
+        int classTable = lua_gettop(L);
+        lua_createtable(L, 0, 4);
+        int classMeta = lua_gettop(L);
+        lua_pushvalue(L, table);
         StateTypes.SetAt(L, classMeta, "__index");
-        SetNewIndex(L, classMeta, "staticNewIndex", sSetters, sGetters, cb.ScriptName);
+        _s.PushHelper(L, "staticNewIndex");
+        lua_pushvalue(L, sSetters);
+        lua_pushvalue(L, sGetters);
+        LuaStrings.Push(L, cb.ScriptName);
+        lua_pushvalue(L, table);
+        CollectionSupport.CallHelper(_s, L, 4);
+        StateTypes.SetAt(L, classMeta, "__newindex");
         if (cb.Constructors != null)
         {
             _s.PushHelper(L, "call");
@@ -117,8 +151,9 @@ internal sealed class StateBinder
             CollectionSupport.CallHelper(_s, L, 1);
             StateTypes.SetAt(L, classMeta, "__call");
         }
+        StateTypes.Protect(L, classMeta);
         lua_pushvalue(L, classMeta);
-        lua_setmetatable(L, table);
+        lua_setmetatable(L, classTable);
 
         if (cb.HasInstances) CreateInstanceMeta(L, cb, methods, entries);
     }
@@ -149,6 +184,7 @@ internal sealed class StateBinder
         SetNewIndex(L, mt, "instanceNewIndex", setters, getters, cb.ScriptName);
         LuaStrings.Push(L, cb.ScriptName);
         StateTypes.SetAt(L, mt, "__name");
+        StateTypes.Protect(L, mt);
         foreach ((string meta, MethodGroup g) in cb.Operators)
         {
             PushGroup(L, g, entries);

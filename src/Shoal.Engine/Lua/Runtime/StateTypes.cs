@@ -46,6 +46,7 @@ internal sealed unsafe class StateTypes
         SetTop(L, "__index");
         _s.PushHelper(L, "opaqueIndex");
         SetTop(L, "__newindex");
+        Protect(L, lua_gettop(L));
         OpaqueMeta = luaL_ref(L, RegistryIndex);
 
         CollectionMeta = CollectionSupport.CreateMetatable(_s, L, this);
@@ -72,6 +73,19 @@ internal sealed unsafe class StateTypes
         LuaStrings.Push(L, name);
         lua_insert(L, -2);
         lua_rawset(L, -3);
+    }
+
+    /// <summary>What getmetatable gives scripts for the host's tables and objects.</summary>
+    public const string LockedText = "the metatable of a native type is not available to scripts";
+
+    /// <summary>
+    /// Gives a metatable a __metatable field: scripts then get that text from getmetatable and cannot replace
+    /// the metatable, so the host's own functions stay out of their reach.
+    /// </summary>
+    public static void Protect(IntPtr L, int meta)
+    {
+        LuaStrings.Push(L, LockedText);
+        SetAt(L, meta, "__metatable");
     }
 
     /// <summary>Pops the value on top into a field of the table at an absolute index.</summary>

@@ -79,10 +79,16 @@ public class LuaFileLoader
     {
         foreach (string folder in _folders)
         {
-            string path = Path.GetFullPath(Path.Combine(folder, name));
-            // Normalised names cannot climb out, but a link or odd separator must not either.
-            if (!path.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
-            if (!File.Exists(path)) continue;
+            string candidate = Path.Combine(folder, name);
+            if (!File.Exists(candidate)) continue;
+            // Normalised names cannot climb out, but a symbolic link must not lead out either: compare real paths.
+            string? path = RealPath.TryResolve(candidate);
+            string? root = RealPath.TryResolve(folder);
+            if (path == null || root == null || !RealPath.IsUnder(path, root))
+            {
+                Debug.LogError($"LuaFileLoader.ReadFile: {name} leads out of its script folder and is not read");
+                continue;
+            }
             try
             {
                 return File.ReadAllBytes(path);

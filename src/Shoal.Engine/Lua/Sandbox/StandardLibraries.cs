@@ -11,8 +11,8 @@ namespace Shoal.Engine.Lua.Sandbox;
 internal static unsafe class StandardLibraries
 {
     private const string Trim = """
-        local loadscript, log, rawload, setupvalue = ...
-        local select, tostring, error, concat, type = select, tostring, error, table.concat, type
+        local loadscript, log, rawload, setupvalue, nresume, nclose, stopped, locked = ...
+        local select, tostring, error, concat, type, rawget = select, tostring, error, table.concat, type, rawget
 
         local preload = package.searchers[1]
         local function scripts(name)
@@ -45,6 +45,60 @@ internal static unsafe class StandardLibraries
             local f, e = loadscript(name)
             if not f then error(e, 2) end
             return f()
+        end
+
+        -- The debug library reaches the host's own functions, upvalues and registry; scripts keep traceback only.
+        debug = { traceback = debug.traceback }
+        package.loaded.debug = debug
+
+        -- Finalizers run with hooks off, where the time watch cannot stop them.
+        local rawsetmetatable = setmetatable
+        function setmetatable(t, mt)
+            if type(mt) == "table" and rawget(mt, "__gc") ~= nil then
+                error("setmetatable: scripts cannot set finalizers (__gc)", 2)
+            end
+            return rawsetmetatable(t, mt)
+        end
+
+        -- The host's class tables refuse writes through their metatables; rawset must not get round that.
+        local rawrawset, getmetatable, rawequal = rawset, getmetatable, rawequal
+        function rawset(t, k, v)
+            if rawequal(getmetatable(t), locked) then error("rawset: the table belongs to the host and is read-only", 2) end
+            return rawrawset(t, k, v)
+        end
+
+        -- A call the time watch stops raises inside hooks, where a script's message handler could loop unchecked:
+        -- the handler is skipped then.
+        local rawxpcall = xpcall
+        function xpcall(f, msgh, ...)
+            if type(msgh) ~= "function" then error("bad argument #2 to 'xpcall' (function expected)", 2) end
+            return rawxpcall(f, function(e)
+                if stopped() then return e end
+                return msgh(e)
+            end, ...)
+        end
+
+        -- Coroutines run through the host, so the time watch knows which thread to stop.
+        local create, costatus = coroutine.create, coroutine.status
+        function coroutine.resume(co, ...)
+            if type(co) ~= "thread" then error("bad argument #1 to 'resume' (coroutine expected)", 2) end
+            return nresume(co, ...)
+        end
+        local function wrapped(co, ok, ...)
+            if ok then return ... end
+            local e = ...
+            if costatus(co) == "dead" then nclose(co) end
+            error(e, type(e) == "string" and 2 or 0)
+        end
+        function coroutine.wrap(f)
+            local co = create(f)
+            return function(...) return wrapped(co, nresume(co, ...)) end
+        end
+        function coroutine.close(co)
+            if type(co) ~= "thread" then error("bad argument #1 to 'close' (coroutine expected)", 2) end
+            local st = costatus(co)
+            if st ~= "suspended" and st ~= "dead" then error("cannot close a " .. st .. " coroutine", 2) end
+            return nclose(co)
         end
 
         function print(...)
@@ -125,7 +179,15 @@ internal static unsafe class StandardLibraries
         lua_rawget(L, -2);
         lua_remove(L, -2);
         lua_remove(L, -2);
-        if (lua_pcall(L, 4, 0, top + 1) != Ok)
+        s.PushRawEntry(L, new FuncEntry(s, "coroutine.resume", -1, Resume(s)));
+        s.PushRawEntry(L, new FuncEntry(s, "coroutine.close", -1, CloseThread(s)));
+        s.PushRawEntry(L, new FuncEntry(s, "stopped", -1, l =>
+        {
+            lua_pushboolean(l, s.Watch.Killed ? 1 : 0);
+            return 1;
+        }));
+        LuaStrings.Push(L, StateTypes.LockedText);
+        if (lua_pcall(L, 8, 0, top + 1) != Ok)
             throw new InvalidOperationException("LuaState: sandbox script failed: " + LuaStrings.Read(L, -1));
         lua_settop(L, top);
     }
@@ -144,7 +206,7 @@ internal static unsafe class StandardLibraries
             lua_pushboolean(L, 1);
             return 3;
         }
-        if (LuaStrings.Load(L, bytes, "@" + (LuaFileLoader.NormalizeScriptName(name) ?? name), "bt") != Ok)
+        if (LuaStrings.Load(L, bytes, "@" + (LuaFileLoader.NormalizeScriptName(name) ?? name), "t") != Ok)
         {
             lua_pushnil(L);
             lua_insert(L, -2);
@@ -153,6 +215,68 @@ internal static unsafe class StandardLibraries
         }
         return 1;
     };
+
+    /// <summary>resume(co, ...): true and the results, or false and the message, as the library's resume answers.</summary>
+    private static Func<IntPtr, int> Resume(LuaState s) => L =>
+    {
+        IntPtr co = lua_tothread(L, 1);
+        int narg = lua_gettop(L) - 1;
+        string? refusal = s.Watch.Killed ? s.Watch.Message : ResumeRefusal(L, co);
+        if (refusal == null && lua_checkstack(co, narg) == 0) refusal = "too many arguments to resume";
+        if (refusal != null) return Answer(L, refusal);
+        lua_xmove(L, co, narg);
+        int nres;
+        int status = s.ResumeWatched(co, L, narg, &nres);
+        if (status is Ok or Yield)
+        {
+            if (lua_checkstack(L, nres + 1) == 0)
+            {
+                lua_settop_closing(co, -nres - 1);
+                return Answer(L, "too many results to resume");
+            }
+            lua_pushboolean(L, 1);
+            lua_xmove(co, L, nres);
+            return nres + 1;
+        }
+        lua_pushboolean(L, 0);
+        lua_xmove(co, L, 1);
+        return 2;
+    };
+
+    /// <summary>close(co): true, or false and the error a pending to-be-closed value raised.</summary>
+    private static Func<IntPtr, int> CloseThread(LuaState s) => L =>
+    {
+        IntPtr co = lua_tothread(L, 1);
+        if (co == IntPtr.Zero || co == L) return Answer(L, "cannot close a running coroutine");
+        int status = s.CloseWatched(co, L);
+        if (status == Ok)
+        {
+            lua_pushboolean(L, 1);
+            return 1;
+        }
+        lua_pushboolean(L, 0);
+        lua_xmove(co, L, 1);
+        return 2;
+    };
+
+    private static int Answer(IntPtr L, string message)
+    {
+        lua_settop(L, 0);
+        lua_pushboolean(L, 0);
+        LuaStrings.Push(L, message);
+        return 2;
+    }
+
+    private static string? ResumeRefusal(IntPtr L, IntPtr co)
+    {
+        if (co == IntPtr.Zero || co == L) return "cannot resume non-suspended coroutine";
+        int status = lua_status(co);
+        if (status == Yield) return null;
+        if (status != Ok) return "cannot resume dead coroutine";
+        LuaDebug ar;
+        if (lua_getstack(co, 0, &ar) != 0) return "cannot resume non-suspended coroutine";
+        return lua_gettop(co) == 0 ? "cannot resume dead coroutine" : null;
+    }
 
     private static int PrintLine(IntPtr L)
     {

@@ -15,7 +15,7 @@ public sealed class LuaScheduler
 {
     private const string Script = """
         local waitSeconds, waitFrames, waitOperation, stopWaits, report = ...
-        local create, resume, yield, error, tostring = coroutine.create, coroutine.resume, coroutine.yield, error, tostring
+        local create, resume, yield, running, error, tostring = coroutine.create, coroutine.resume, coroutine.yield, coroutine.running, error, tostring
         local traceback = debug.traceback
 
         function coroutine.start(f, ...)
@@ -25,22 +25,30 @@ public sealed class LuaScheduler
             return co
         end
 
+        -- A yield that fails (inside a call from native code, which cannot be suspended) cancels the wait it
+        -- was for, so the routine is not woken later at some other yield.
+        local function resumed(ok, ...)
+            if ok then return ... end
+            stopWaits((running()))
+            error((...), 0)
+        end
+
         function coroutine.wait(seconds)
             local e = waitSeconds(seconds)
             if e ~= nil then error(e, 2) end
-            return yield()
+            return resumed(pcall(yield))
         end
 
         function coroutine.step(frames)
             local e = waitFrames(frames)
             if e ~= nil then error(e, 2) end
-            return yield()
+            return resumed(pcall(yield))
         end
 
         function coroutine.www(operation)
             local e = waitOperation(operation)
             if e ~= nil then error(e, 2) end
-            return yield()
+            return resumed(pcall(yield))
         end
         coroutine.waitfor = coroutine.www
 
@@ -202,13 +210,13 @@ public sealed class LuaScheduler
         if (lua_status(co) != Yield) return;
         int results;
         int status;
-        _s.EnterLua();
+        _s.EnterLua("a waiting routine");
         try
         {
-            status = lua_resume(co, _s.MainThread, 0, &results);
+            status = _s.ResumeWatched(co, _s.MainThread, 0, &results);
             if (status == Ok || status == Yield)
             {
-                lua_settop(co, -results - 1);
+                lua_settop_closing(co, -results - 1);
                 return;
             }
             Fail(co);
@@ -221,11 +229,11 @@ public sealed class LuaScheduler
 
     private unsafe void Fail(IntPtr co)
     {
-        string message = LuaStrings.Read(co, -1) ?? "(error object is not a string)";
+        string message = _s.ExplainError(LuaStrings.Read(co, -1) ?? "(error object is not a string)");
         luaL_traceback(_s.MainThread, co, null, 0);
         string trace = LuaStrings.Read(_s.MainThread, -1) ?? string.Empty;
         lua_settop(_s.MainThread, -2);
-        lua_settop(co, 0);
+        lua_settop_closing(co, 0);
         _s.ReportError(message, trace);
     }
 }

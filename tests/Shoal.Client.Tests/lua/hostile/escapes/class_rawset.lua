@@ -1,0 +1,3 @@
+-- rawset goes round __newindex.
+rawset(AppConst, "SocketAddress", "evil.example")
+return "ESCAPED"

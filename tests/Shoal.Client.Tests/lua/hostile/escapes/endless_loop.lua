@@ -1,0 +1,2 @@
+-- Freezes the window unless the call is stopped.
+while true do end

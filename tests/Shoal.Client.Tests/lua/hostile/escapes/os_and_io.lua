@@ -1,0 +1,3 @@
+-- Commands and files through the standard library.
+os.execute("touch /tmp/shoal-escaped")
+return "ESCAPED"
