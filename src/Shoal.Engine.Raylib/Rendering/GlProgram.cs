@@ -39,9 +39,9 @@ internal sealed unsafe class GlProgram : IDisposable
     public bool Instanced { get; }
 
     /// <summary>Compiles a program; null (with an error logged) when the driver refuses it.</summary>
-    public static GlProgram? Compile(ProgramKind kind, bool cutout, bool instanced)
+    public static GlProgram? Compile(ProgramKind kind, bool cutout, bool instanced, bool pointLights)
     {
-        string prelude = GlslSources.Prelude(cutout, instanced);
+        string prelude = GlslSources.Prelude(cutout, instanced, kind == ProgramKind.Lit, pointLights);
         string fragment = prelude + (kind == ProgramKind.Lit ? GlslSources.LitFragment : GlslSources.UnlitFragment);
         Raylib_cs.Shader shader = RL.LoadShaderFromMemory(prelude + GlslSources.Vertex, fragment);
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())

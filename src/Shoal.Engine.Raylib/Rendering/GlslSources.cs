@@ -7,7 +7,10 @@ namespace Shoal.Engine.Raylib;
 internal static class GlslSources
 {
     // The vertex program. With INSTANCED defined each instance brings its model and normal matrices and its tint
-    // as attributes (fixed slots past the library's own), and "mvp" holds the view and projection alone.
+    // as attributes (fixed slots past the library's own), and "mvp" holds the view and projection alone. With LIT
+    // defined it lights the vertex by the ambient and the directional lights: shading them per pixel would cost a
+    // software rasteriser far more for a look the eye cannot tell apart on our meshes. Positioned lights, which
+    // fall off with distance, stay per pixel (POINT_LIGHTS).
     public const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -17,8 +20,6 @@ internal static class GlslSources
         uniform vec4 texST;
         out vec2 fragUv;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
         #ifdef INSTANCED
         layout(location = 8) in mat4 instanceModel;
         layout(location = 12) in mat3 instanceNormal;
@@ -28,20 +29,41 @@ internal static class GlslSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
+        #ifdef LIT
+        uniform vec4 ambient;
+        uniform int directionalCount;
+        uniform vec4 lightPos[4];
+        uniform vec4 lightColor[4];
+        out vec3 fragLight;
+        #ifdef POINT_LIGHTS
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        #endif
+        #endif
         void main()
         {
             fragUv = vertexTexCoord * texST.xy + texST.zw;
             fragColor = vertexColor;
         #ifdef INSTANCED
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragNormal = instanceNormal * vertexNormal;
-            fragWorld = world.xyz;
+            vec3 normal = instanceNormal * vertexNormal;
             fragTint = instanceTint;
             gl_Position = mvp * world;
         #else
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        #ifdef LIT
+            vec3 n = normalize(normal);
+            vec3 light = ambient.rgb;
+            for (int i = 0; i < directionalCount; i++)
+                light += lightColor[i].rgb * max(dot(n, lightPos[i].xyz), 0.0);
+            fragLight = light;
+        #ifdef POINT_LIGHTS
+            fragNormal = normal;
+            fragWorld = world.xyz;
+        #endif
         #endif
         }
         """;
@@ -52,8 +74,6 @@ internal static class GlslSources
     private const string FragmentHead = """
         in vec2 fragUv;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragWorld;
         uniform sampler2D texture0;
         #ifdef INSTANCED
         flat in vec4 fragTint;
@@ -77,8 +97,9 @@ internal static class GlslSources
         """;
 
     /// <summary>The first lines of a program: the version and the defines of its variant.</summary>
-    public static string Prelude(bool cutout, bool instanced)
-        => "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (instanced ? "#define INSTANCED\n" : "");
+    public static string Prelude(bool cutout, bool instanced, bool lit, bool pointLights)
+        => "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + (instanced ? "#define INSTANCED\n" : "")
+            + (lit ? "#define LIT\n" : "") + (lit && pointLights ? "#define POINT_LIGHTS\n" : "");
 
     public const string UnlitFragment = FragmentHead + """
 
@@ -95,21 +116,22 @@ internal static class GlslSources
     // lightColor.rgb is colour × intensity and lightColor.a the reach of a positioned light.
     public const string LitFragment = FragmentHead + """
 
-        uniform vec4 ambient;
+        in vec3 fragLight;
         uniform vec4 emission;
+        #ifdef POINT_LIGHTS
+        in vec3 fragNormal;
+        in vec3 fragWorld;
         uniform int directionalCount;
         uniform int lightCount;
         uniform vec4 lightPos[4];
         uniform vec4 lightColor[4];
+        #endif
         void main()
         {
             vec4 c = baseColor();
+            vec3 light = fragLight;
+        #ifdef POINT_LIGHTS
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient.rgb;
-            // Directional lights come first and need no distance: a software rasteriser runs every branch of
-            // a loop body for every pixel, so they get a loop of their own.
-            for (int i = 0; i < directionalCount; i++)
-                light += lightColor[i].rgb * max(dot(n, lightPos[i].xyz), 0.0);
             for (int i = directionalCount; i < lightCount; i++)
             {
                 vec3 d = lightPos[i].xyz - fragWorld;
@@ -118,6 +140,7 @@ internal static class GlslSources
                 float fade = clamp(1.0 - dist / max(lightColor[i].a, 0.0001), 0.0, 1.0);
                 light += lightColor[i].rgb * max(dot(n, l), 0.0) * (fade * fade);
             }
+        #endif
             finalColor = vec4(c.rgb * light + emission.rgb, c.a);
         }
         """;

@@ -14,9 +14,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private readonly GpuCache _gpu;
     private readonly GlState _state;
-    // Our programs by kind, cut-out and instancing, compiled when first asked for.
-    private readonly GlProgram?[] _programs = new GlProgram?[8];
-    private readonly bool[] _tried = new bool[8];
+    // Our programs by kind, cut-out, instancing and positioned lights, compiled when first asked for.
+    private readonly GlProgram?[] _programs = new GlProgram?[16];
+    private readonly bool[] _tried = new bool[16];
     private readonly InstanceBuffer _instances = new();
     private bool _compiled;
     private Raylib_cs.Material _material;
@@ -134,11 +134,13 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private GlProgram? Program(ProgramKind kind, bool cutout, bool instanced)
     {
-        int k = (kind == ProgramKind.Lit ? 4 : 0) + (cutout ? 2 : 0) + (instanced ? 1 : 0);
+        // Lit programs light positioned lights per pixel only when the camera has any.
+        bool points = kind == ProgramKind.Lit && Lights.Count > Lights.DirectionalCount;
+        int k = (points ? 8 : 0) + (kind == ProgramKind.Lit ? 4 : 0) + (cutout ? 2 : 0) + (instanced ? 1 : 0);
         if (!_tried[k])
         {
             _tried[k] = true;
-            _programs[k] = GlProgram.Compile(kind, cutout, instanced);
+            _programs[k] = GlProgram.Compile(kind, cutout, instanced, points);
         }
         return _programs[k];
     }
