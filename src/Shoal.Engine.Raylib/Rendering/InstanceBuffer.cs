@@ -25,11 +25,10 @@ internal sealed unsafe class InstanceBuffer
         Count++;
     }
 
-    /// <summary>Draws the part once per instance with the program bound now.</summary>
+    /// <summary>Draws the part once per instance with the program bound now (the part has a vertex array).</summary>
     public void Draw(in Raylib_cs.Mesh part)
     {
-        if (Count == 0 || part.VaoId == 0) return;
-        if (!Rlgl.EnableVertexArray(part.VaoId)) return;
+        if (Count == 0 || !Rlgl.EnableVertexArray(part.VaoId)) return;
         uint vbo;
         fixed (float* p = _data) vbo = Rlgl.LoadVertexBuffer(p, Count * Stride, false);
         Rlgl.EnableVertexBuffer(vbo);

@@ -68,7 +68,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>
     /// Draws a run of mesh items the draw list batched (one mesh, submesh, material and winding; blocks that
     /// change the colour alone) as one instanced draw, each with its own matrix and colour, in the run's order.
-    /// Without the instanced program the items draw one by one.
+    /// Without the instanced program (or a vertex array to attach instances to) the items draw one by one.
     /// </summary>
     public void DrawInstanced(IReadOnlyList<DrawItem> items, int start, int count)
     {
@@ -78,17 +78,17 @@ internal sealed unsafe class MeshDrawer : IDisposable
         ShaderStyle style = ShaderTable.Of(material.shader.name);
         BlendKind blend = ShaderTable.BlendFor(style, material.renderQueue);
         GlProgram? program = Program(style.Program, style.Cutout, instanced: true);
-        if (program == null)
-        {
-            for (int i = start; i < start + count; i++) Draw(items[i].Mesh!, items[i].Submesh, items[i].Matrix, items[i].Material, items[i].Overrides);
-            return;
-        }
         Mesh mesh = first.Mesh!;
         if (!mesh.Exists()) return;
         GpuMesh gpu = _gpu.Mesh(mesh)!;
         if (first.Submesh < 0 || first.Submesh >= gpu.PartCount) return;
         ref readonly Raylib_cs.Mesh part = ref gpu.Part(first.Submesh);
         if (part.VertexCount == 0) return;
+        if (program == null || part.VaoId == 0)
+        {
+            for (int i = start; i < start + count; i++) Draw(items[i].Mesh!, items[i].Submesh, items[i].Matrix, items[i].Material, items[i].Overrides);
+            return;
+        }
 
         _instances.Clear();
         for (int i = start; i < start + count; i++)
