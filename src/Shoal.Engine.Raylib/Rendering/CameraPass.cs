@@ -88,10 +88,12 @@ internal sealed unsafe class CameraPass : IDisposable
         }
         int i = 0;
         RunBuffers(frame, CameraEvent.BeforeDepthTexture, CameraEvent.AfterDepthTexture, CameraEvent.BeforeForwardOpaque);
-        for (; i < items.Count && !items[i].IsTransparent; i++) DrawItem(items[i], frame);
+        int opaque = 0;
+        while (opaque < items.Count && !items[opaque].IsTransparent) opaque++;
+        while (i < opaque) i = DrawFrom(items, i, opaque, frame);
         RunBuffers(frame, CameraEvent.AfterForwardOpaque, CameraEvent.BeforeImageEffectsOpaque, CameraEvent.AfterImageEffectsOpaque,
             CameraEvent.BeforeSkybox, CameraEvent.AfterSkybox, CameraEvent.BeforeForwardAlpha);
-        for (; i < items.Count; i++) DrawItem(items[i], frame);
+        while (i < items.Count) i = DrawFrom(items, i, items.Count, frame);
         RunBuffers(frame, CameraEvent.AfterForwardAlpha, CameraEvent.BeforeImageEffects, CameraEvent.AfterImageEffects, CameraEvent.AfterEverything);
     }
 
@@ -107,6 +109,15 @@ internal sealed unsafe class CameraPass : IDisposable
             if (tag.Length > 0 && it.Material.shader.GetTag(tag).Length == 0) continue;
             _meshes.Draw(it.Mesh!, it.Submesh, it.Matrix, it.Material, it.Overrides, replacement: replacement);
         }
+    }
+
+    // Draws the item at i, or the run of batched items starting there as one instanced draw; returns the next index.
+    private int DrawFrom(IReadOnlyList<DrawItem> items, int i, int end, CameraFrame frame)
+    {
+        int run = DrawList.RunLength(items, i, end);
+        if (run > 1) _meshes.DrawInstanced(items, i, run);
+        else DrawItem(items[i], frame);
+        return i + run;
     }
 
     private void DrawItem(in DrawItem it, CameraFrame frame)

@@ -36,6 +36,12 @@ internal struct DrawItem
     public float Depth;
     /// <summary>Order of collection, the last tie-break, so equal items keep a steady order.</summary>
     public int Sequence;
+    /// <summary>
+    /// Items with the same non-zero number draw alike but for their matrices and colours (one mesh, submesh and
+    /// material through our own programs, the same winding, property blocks that set the colour alone): a run of
+    /// them draws as one instanced draw. 0 for items that always draw alone.
+    /// </summary>
+    public int Batch;
 
     public readonly bool IsTransparent => Queue >= ShaderTable.TransparentQueueStart;
 }

@@ -3,7 +3,7 @@ namespace Shoal.Engine.Raylib;
 /// <summary>
 /// What one camera draws, in order: its layers, inside its view, opaque queues first (near to far, so depth
 /// testing saves work), then blended ones (particles always among them) by sorting layer, order in layer, queue
-/// and far to near.
+/// and far to near. Opaque items that can draw as one instanced draw are brought together.
 /// Plain engine data, so it is built and checked without a window.
 /// </summary>
 internal sealed class DrawList
@@ -11,6 +11,10 @@ internal sealed class DrawList
     private readonly Plane[] _planes = new Plane[6];
     private readonly List<DrawItem> _items = new();
     private readonly List<Renderer> _seen = new();
+    private readonly Dictionary<(Mesh, int, Material, bool), int> _batches = new();
+    private readonly Dictionary<int, int> _groupStart = new();
+    private readonly List<(int Group, int Index)> _order = new();
+    private readonly List<DrawItem> _scratch = new();
     private Vector3 _eye, _forward;
 
     public IReadOnlyList<DrawItem> Items => _items;
@@ -22,6 +26,7 @@ internal sealed class DrawList
     {
         _items.Clear();
         _seen.Clear();
+        _batches.Clear();
         // The engine's culler decides what is seen (layers, frustum, per-layer distances), as it does headless.
         CameraCuller.Cull(camera, _seen);
         GeometryUtility.CalculateFrustumPlanes(camera.cullingMatrix, _planes);
@@ -61,6 +66,49 @@ internal sealed class DrawList
         }
 
         _items.Sort(Compare);
+        GroupOpaqueBatches();
+    }
+
+    /// <summary>
+    /// Brings opaque items that can draw as one together: within each stretch of one queue and priority, every
+    /// batch moves up to its nearest member, members in their near-to-far order. Depth testing makes the order
+    /// of opaque draws invisible; blended items (even in an opaque queue) are left where they are and end a stretch.
+    /// </summary>
+    private void GroupOpaqueBatches()
+    {
+        int i = 0;
+        while (i < _items.Count && !_items[i].IsTransparent)
+        {
+            if (_items[i].Blend != BlendKind.Opaque)
+            {
+                i++;
+                continue;
+            }
+            int end = i + 1;
+            while (end < _items.Count && !_items[end].IsTransparent && _items[end].Blend == BlendKind.Opaque
+                && _items[end].Queue == _items[i].Queue && _items[end].Priority == _items[i].Priority) end++;
+            Group(i, end);
+            i = end;
+        }
+    }
+
+    private void Group(int start, int end)
+    {
+        if (end - start < 3) return;
+        _groupStart.Clear();
+        _order.Clear();
+        for (int k = start; k < end; k++)
+        {
+            int batch = _items[k].Batch;
+            int group = k;
+            if (batch != 0 && !_groupStart.TryAdd(batch, k)) group = _groupStart[batch];
+            _order.Add((group, k));
+        }
+        if (_groupStart.Count == 0) return;
+        _order.Sort(static (a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Index.CompareTo(b.Index));
+        _scratch.Clear();
+        foreach ((int _, int index) in _order) _scratch.Add(_items[index]);
+        for (int k = 0; k < _scratch.Count; k++) _items[start + k] = _scratch[k];
     }
 
     private void AddRenderer(Renderer r, Mesh mesh)
@@ -116,7 +164,27 @@ internal sealed class DrawList
             Priority = r?.rendererPriority ?? 0,
             Depth = Vector3.Dot(center - _eye, _forward),
             Sequence = _items.Count,
+            Batch = kind == DrawKind.Mesh ? BatchOf(mesh!, submesh, matrix, mat, style, overrides) : 0,
         });
+    }
+
+    private int BatchOf(Mesh mesh, int submesh, in Matrix4x4 matrix, Material mat, ShaderStyle style, ShaderPropertySheet? overrides)
+    {
+        // Shaders with their own passes set their values per draw; a block may change the colour and nothing else.
+        if (mat.shader.program != null) return 0;
+        if (overrides != null && overrides.Count > 0 && (overrides.Count > 1 || !overrides.Contains(Shader.PropertyToID(style.TintId)))) return 0;
+        var key = (mesh, submesh, mat, MeshDrawer.Determinant3(matrix) < 0f);
+        if (!_batches.TryGetValue(key, out int batch)) _batches[key] = batch = _batches.Count + 1;
+        return batch;
+    }
+
+    /// <summary>How many items from start on (before end) draw as one: the run of one batch, else 1.</summary>
+    public static int RunLength(IReadOnlyList<DrawItem> items, int start, int end)
+    {
+        int batch = items[start].Batch;
+        int k = start + 1;
+        if (batch != 0) while (k < end && items[k].Batch == batch) k++;
+        return k - start;
     }
 
     private bool Visible(Bounds b)

@@ -12,6 +12,9 @@ internal sealed class LightSet
     private int _hash;
 
     public int Count { get; private set; }
+
+    /// <summary>How many of the first lights are directional (they sort before the others).</summary>
+    public int DirectionalCount { get; private set; }
     public Vector4 Ambient { get; private set; }
     public int Version { get; private set; }
 
@@ -28,6 +31,8 @@ internal sealed class LightSet
             return kind != 0 ? kind : y.intensity.CompareTo(x.intensity);
         });
         Count = Math.Min(_order.Count, GlslSources.MaxLights);
+        DirectionalCount = 0;
+        while (DirectionalCount < Count && _order[DirectionalCount].type == LightType.Directional) DirectionalCount++;
         var hash = new HashCode();
         hash.Add(Ambient);
         for (int i = 0; i < Count; i++)
@@ -50,6 +55,7 @@ internal sealed class LightSet
             hash.Add(Colors[i]);
         }
         hash.Add(Count);
+        hash.Add(DirectionalCount);
         int h = hash.ToHashCode();
         if (h != _hash || Version == 0)
         {

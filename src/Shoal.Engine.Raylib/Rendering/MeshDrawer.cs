@@ -14,7 +14,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private readonly GpuCache _gpu;
     private readonly GlState _state;
-    private GlProgram? _lit, _unlit;
+    // Our programs by kind, cut-out, instancing and positioned lights, compiled when first asked for.
+    private readonly GlProgram?[] _programs = new GlProgram?[16];
+    private readonly bool[] _tried = new bool[16];
+    private readonly InstanceBuffer _instances = new();
     private bool _compiled;
     private Raylib_cs.Material _material;
     private readonly Dictionary<Shader, CustomProgram?> _custom = new();
@@ -44,7 +47,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
         ShaderStyle style = ShaderTable.Of(material.shader.name);
         BlendKind blend = ShaderTable.BlendFor(style, material.renderQueue);
-        GlProgram? program = style.Program == ProgramKind.Lit ? _lit : _unlit;
+        GlProgram? program = Program(style.Program, style.Cutout, instanced: false);
         if (program == null || !mesh.Exists()) return;
         GpuMesh gpu = _gpu.Mesh(mesh)!;
         if (submesh < 0 || submesh >= gpu.PartCount) return;
@@ -52,25 +55,94 @@ internal sealed unsafe class MeshDrawer : IDisposable
         if (part.VertexCount == 0) return;
 
         var values = new MaterialValues(material, overrides);
-        Vector4 tint = values.Vector(TintId(style.TintId), Color.white) * style.TintScale;
+        uint tex = SetSurface(program, style, blend, material, values, Tint(style, values));
+        _material.Shader = program.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+        SetState(blend, cullBackFaces, matrix);
+        // The batch may hold sprites that sort before this mesh: they go first.
+        Rlgl.DrawRenderBatchActive();
+        RL.DrawMesh(part, _material, DeviceValues.ToDevice(matrix));
+    }
+
+    /// <summary>
+    /// Draws a run of mesh items the draw list batched (one mesh, submesh, material and winding; blocks that
+    /// change the colour alone) as one instanced draw, each with its own matrix and colour, in the run's order.
+    /// Without the instanced program (or a vertex array to attach instances to) the items draw one by one.
+    /// </summary>
+    public void DrawInstanced(IReadOnlyList<DrawItem> items, int start, int count)
+    {
+        EnsurePrograms();
+        DrawItem first = items[start];
+        Material material = first.Material;
+        ShaderStyle style = ShaderTable.Of(material.shader.name);
+        BlendKind blend = ShaderTable.BlendFor(style, material.renderQueue);
+        GlProgram? program = Program(style.Program, style.Cutout, instanced: true);
+        Mesh mesh = first.Mesh!;
+        if (!mesh.Exists()) return;
+        GpuMesh gpu = _gpu.Mesh(mesh)!;
+        if (first.Submesh < 0 || first.Submesh >= gpu.PartCount) return;
+        ref readonly Raylib_cs.Mesh part = ref gpu.Part(first.Submesh);
+        if (part.VertexCount == 0) return;
+        if (program == null || part.VaoId == 0)
+        {
+            for (int i = start; i < start + count; i++) Draw(items[i].Mesh!, items[i].Submesh, items[i].Matrix, items[i].Material, items[i].Overrides);
+            return;
+        }
+
+        _instances.Clear();
+        for (int i = start; i < start + count; i++)
+            _instances.Add(items[i].Matrix, Tint(style, new MaterialValues(material, items[i].Overrides)));
+        uint tex = SetSurface(program, style, blend, material, new MaterialValues(material, null), Color.white);
+        SetState(blend, true, first.Matrix);
+        Rlgl.DrawRenderBatchActive();
+
+        // As the library's single draw does: the current transform and view, then the projection.
+        System.Numerics.Matrix4x4 view = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        System.Numerics.Matrix4x4 viewProjection = Raymath.MatrixMultiply(view, Rlgl.GetMatrixProjection());
+        program.SetViewProjection(viewProjection);
+        Rlgl.EnableShader(program.Shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex);
+        _instances.Draw(part);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>The colour a draw tints with: its block's or material's, times the style's scale.</summary>
+    public static Vector4 Tint(ShaderStyle style, in MaterialValues values) => values.Vector(TintId(style.TintId), Color.white) * style.TintScale;
+
+    // Sets the program's per-draw values; returns the texture to sample.
+    private uint SetSurface(GlProgram program, ShaderStyle style, BlendKind blend, Material material, in MaterialValues values, Vector4 tint)
+    {
         Vector4 st = values.Vector(MainTexStId, new Vector4(1f, 1f, 0f, 0f));
         float cutoff = style.Cutout ? values.Float(CutoffId, 0.5f) : -1f;
         Vector4 emission = material.IsKeywordEnabled("_EMISSION") ? values.Vector(EmissionId, default) : default;
         program.SetSurface(tint, st, cutoff, blend == BlendKind.Opaque, emission);
         program.SetLights(Lights);
+        return _gpu.TextureId(values.Texture(MainTexId));
+    }
 
-        uint tex = _gpu.TextureId(values.Texture(MainTexId));
-        _material.Shader = program.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Raylib_cs.Texture2D { Id = tex, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
+    private void SetState(BlendKind blend, bool cullBackFaces, in Matrix4x4 matrix)
+    {
         _state.Blend(blend);
         _state.DepthWrite(blend == BlendKind.Opaque);
         // A mirrored model turns its winding over, and so does a mirror camera's inverted culling.
         if (cullBackFaces) _state.CullWorldBackFaces(Determinant3(matrix) < 0f != GL.invertCulling);
         else _state.NoCulling();
-        // The batch may hold sprites that sort before this mesh: they go first.
-        Rlgl.DrawRenderBatchActive();
-        RL.DrawMesh(part, _material, DeviceValues.ToDevice(matrix));
+    }
+
+    private GlProgram? Program(ProgramKind kind, bool cutout, bool instanced)
+    {
+        // Lit programs light positioned lights per pixel only when the camera has any.
+        bool points = kind == ProgramKind.Lit && Lights.Count > Lights.DirectionalCount;
+        int k = (points ? 8 : 0) + (kind == ProgramKind.Lit ? 4 : 0) + (cutout ? 2 : 0) + (instanced ? 1 : 0);
+        if (!_tried[k])
+        {
+            _tried[k] = true;
+            _programs[k] = GlProgram.Compile(kind, cutout, instanced, points);
+        }
+        return _programs[k];
     }
 
     private void DrawCustom(Shader shader, Mesh mesh, int submesh, in Matrix4x4 matrix, Material material, ShaderPropertySheet? overrides, bool cullBackFaces, int pass)
@@ -113,23 +185,23 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
     }
 
-    private static float Determinant3(in Matrix4x4 m)
+    /// <summary>The determinant of the matrix's 3 × 3: negative for a mirrored model.</summary>
+    public static float Determinant3(in Matrix4x4 m)
         => m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
 
     /// <summary>Draws a particle system's quads with the unlit program and this drawer's material.</summary>
     public void DrawParticles(ParticlePainter painter, ParticleSystemRenderer r, Material material, ShaderPropertySheet? overrides, ShaderStyle style, in ParticleView view)
     {
         EnsurePrograms();
-        if (_unlit == null) return;
-        painter.Draw(r, material, overrides, style, view, _unlit, ref _material, _gpu);
+        GlProgram? unlit = Program(ProgramKind.Unlit, cutout: false, instanced: false);
+        if (unlit == null) return;
+        painter.Draw(r, material, overrides, style, view, unlit, ref _material, _gpu);
     }
 
     private void EnsurePrograms()
     {
         if (_compiled) return;
         _compiled = true;
-        _lit = GlProgram.Compile(ProgramKind.Lit);
-        _unlit = GlProgram.Compile(ProgramKind.Unlit);
         _material = RL.LoadMaterialDefault();
     }
 
@@ -137,8 +209,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         foreach (CustomProgram? p in _custom.Values) p?.Dispose();
         _custom.Clear();
-        _lit?.Dispose();
-        _unlit?.Dispose();
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Dispose();
+            _programs[i] = null;
+        }
         if (_material.Maps != null)
         {
             // The programs were ours and are unloaded; only the material's map table is left to free.
