@@ -241,9 +241,30 @@ public partial class BootView
                 Debug.LogError("BootView.AsyncDownloadAllLuaFiles: cannot make the folder of " + e.Key + ": " + ex.Message);
                 continue;
             }
-            if (File.Exists(path)) continue;
+            if (File.Exists(path))
+            {
+                // A copy left by an earlier installation the list no longer matches would be refused when the
+                // scripts load; it is fetched again like a missing one.
+                if (MatchesList(path, e.Value)) continue;
+                Debug.LogWarning("BootView.AsyncDownloadAllLuaFiles: " + e.Key + " does not match the list; it is fetched again");
+            }
             luaFiles.Add(e.Key);
             StartCoroutine(AsyncDownloadFiles(e.Key, path, e.Value));
+        }
+    }
+
+    // Whether the file's MD5 is the list's hash (a list line without a hash accepts any copy).
+    private static bool MatchesList(string path, string hash)
+    {
+        if (hash.Length == 0) return true;
+        try
+        {
+            using FileStream f = File.OpenRead(path);
+            return string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(f)), hash, StringComparison.OrdinalIgnoreCase);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -21,8 +21,37 @@ public static class PhoneStandIn
     {
         Util.API = new StandInAPI(portalAddress);
         PackagedFolder = Ext.FormalPath(packagedFolder.EndsWith('/') ? packagedFolder : packagedFolder + "/");
-        Util.UseDataFolder(Application.persistentDataPath + "/" + AppConst.AppName.ToLowerInvariant() + "/" + Util.GetPlatformName() + "/");
+        string data = Application.persistentDataPath + "/" + AppConst.AppName.ToLowerInvariant() + "/" + Util.GetPlatformName() + "/";
+        StartCleanForNewContent(data, PackagedFolder + "files.txt");
+        Util.UseDataFolder(data);
         Active = true;
+    }
+
+    private const string ContentMarkName = "packaged-list.md5";
+
+    // The development server serves exactly the packed content, under one fixed version: files a build with other
+    // content left in the data folder would never be replaced, so a data folder made for other content starts anew.
+    private static void StartCleanForNewContent(string data, string packagedList)
+    {
+        try
+        {
+            if (!File.Exists(packagedList)) return;
+            string mark;
+            using (FileStream f = File.OpenRead(packagedList)) mark = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(f));
+            string markFile = Path.Combine(data, ContentMarkName);
+            if (File.Exists(markFile) && File.ReadAllText(markFile).Trim() == mark) return;
+            if (Directory.Exists(data))
+            {
+                Debug.Log("PhoneStandIn: the data folder was made for other content; it starts anew");
+                Directory.Delete(data, true);
+            }
+            Directory.CreateDirectory(data);
+            File.WriteAllText(markFile, mark);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("PhoneStandIn: the data folder could not be started anew: " + e.Message);
+        }
     }
 
     /// <summary>Back to the desktop road.</summary>

@@ -81,6 +81,20 @@ public sealed class ResourceUpdateTests : IDisposable
         Assert.Equal(new[] { "/portal/cfg?channel=dev", "/res/Linux/appdata/b.data" }, _rig.Http.Asked);
     }
 
+    [Fact]
+    public void TheSameVersion_FetchesAgainACopyTheListNoLongerMatches()
+    {
+        // An earlier installation left an old copy of a script bundle under the list's name.
+        _rig.Install($"appdata/a.data|{H(NewA)}\nappdata/b.data|{H(B)}\n", "1.0.1", ("appdata/a.data", OldA), ("appdata/b.data", B));
+        ServeCurrent();
+        _rig.Boot();
+
+        Assert.True(_rig.Pump(() => _rig.GameStarting));
+        Assert.Equal(NewA, File.ReadAllBytes(_rig.DataFile("appdata/a.data")));
+        Assert.Single(_rig.Http.Asked, p => p == "/res/Linux/appdata/a.data");
+        Assert.DoesNotContain(_rig.Http.Asked, p => p == "/res/Linux/appdata/b.data");
+    }
+
     [Theory]
     [InlineData("appdata/a.data|h\ngarbage\n")]
     [InlineData("appdata/a.data|h|extra\n")]

@@ -78,7 +78,8 @@ function Game.StartUp()
     coroutine.step(1)
     panel:HideLoading()
     Game.OpenSampleWindow()
-    Rooms.Open()
+    -- The lobby stands over the hall of the offline rounds; at a game server's table the battle is the screen.
+    if not Battle.Online() then Rooms.Open() end
     -- The battle rounds: into the battle scene and back to the hall, again and again.
     coroutine.start(Battle.Loop)
 end
