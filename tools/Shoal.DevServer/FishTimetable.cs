@@ -8,8 +8,11 @@ public sealed class FishTimetable
 {
     public const int DefaultSeed = 20261229;
 
-    /// <summary>A kind of fish: its template, the chance that one hit kills it, and its pay in bets.</summary>
-    public sealed record Kind(string Prefab, double DeathChance, int Pays);
+    /// <summary>
+    /// A kind of fish: its template, the chance that one hit kills it, its pay in bets, the route it always takes
+    /// (null: any of <see cref="Paths"/>) and how often it comes compared with the others.
+    /// </summary>
+    public sealed record Kind(string Prefab, double DeathChance, int Pays, string? OwnPath = null, int Weight = 6);
 
     public static readonly Kind[] Kinds =
     {
@@ -17,7 +20,12 @@ public sealed class FishTimetable
         new("Prefab/Fish/fish_puffer", 0.34, 3),
         new("Prefab/Fish/fish_tuna", 0.25, 4),
         new("Prefab/Fish/fish_ray", 0.12, 8),
+        // The jackpot fish shows the jackpot on its wheels; the shark boss swims its own route with its turns.
+        new("Prefab/Fish/fish_jackpot", 0.1, 10, Weight: 2),
+        new("Prefab/Enemy/boss_shark", 0.15, 40, "Prefab/Path/1005", Weight: 1),
     };
+
+    private static readonly int TotalWeight = Kinds.Sum(k => k.Weight);
 
     public static readonly string[] Paths =
     {
@@ -49,8 +57,8 @@ public sealed class FishTimetable
             var wave = new Spawn[count];
             for (int i = 0; i < count; i++)
             {
-                int kind = _rng.Next(Kinds.Length);
-                string path = Paths[_rng.Next(Paths.Length)];
+                int kind = PickKind(_rng.Next(TotalWeight));
+                string path = Kinds[kind].OwnPath ?? Paths[_rng.Next(Paths.Length)];
                 int id = _nextId++;
                 _kindOf[id] = kind;
                 _order.Enqueue(id);
@@ -59,6 +67,17 @@ public sealed class FishTimetable
             }
             return wave;
         }
+    }
+
+    // The kind a roll below the total weight falls on.
+    private static int PickKind(int roll)
+    {
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            if (roll < Kinds[k].Weight) return k;
+            roll -= Kinds[k].Weight;
+        }
+        return Kinds.Length - 1;
     }
 
     /// <summary>Whether the timetable sent this fish (and it is still alive).</summary>

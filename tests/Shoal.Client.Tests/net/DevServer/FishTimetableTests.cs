@@ -12,7 +12,7 @@ public sealed class FishTimetableTests
         FishTimetable.Spawn[] wa = a.NextWave(20), wb = b.NextWave(20);
         Assert.Equal(wa, wb);
         Assert.Equal(Enumerable.Range(FishTimetable.FirstFishId, 20), wa.Select(s => s.FishId));
-        Assert.All(wa, s => Assert.Contains(s.Path, FishTimetable.Paths));
+        Assert.All(wa, s => Assert.Contains(s.Path, FishTimetable.Kinds[s.Kind].OwnPath is { } own ? [own] : FishTimetable.Paths));
         var deathsA = wa.Select(s => a.Roll(s.FishId, out bool d, out _) && d).ToArray();
         var deathsB = wb.Select(s => b.Roll(s.FishId, out bool d, out _) && d).ToArray();
         Assert.Equal(deathsA, deathsB);
