@@ -1,6 +1,7 @@
 using Shoal.Client.Framework;
 using Shoal.Client.Enemies;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Battle;
 
@@ -188,7 +189,7 @@ public abstract class Bullet
         {
             reboundCount--;
             if (reboundCount <= 0) LuaHelper.GetScenePlayManager()?.AddBulletPlayObj(id, go);
-            GameSceneManager.CTOLUAEvent(GameSceneEventType.OnThunderGoldHammerEnd, id, reboundCount);
+            GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnThunderGoldHammerEnd, new LuaArgs(id, reboundCount));
         }
         return m_bulletType == BulletType.ThunderGoldHammer && reboundCount <= 0 ? BulletExeUpadate.RunOut : BulletExeUpadate.Normal;
     }

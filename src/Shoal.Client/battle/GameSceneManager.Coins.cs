@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 using System.Collections;
 
 namespace Shoal.Client.Battle;
@@ -160,6 +161,6 @@ public partial class GameSceneManager
 
     private static void CoinWrong(int key)
     {
-        if (key != 0) CTOLUAEvent(GameSceneEventType.OnReceiveCoinWrong, key);
+        if (key != 0) CTOLUAEventValue(GameSceneEventType.OnReceiveCoinWrong, new LuaArgs(key));
     }
 }

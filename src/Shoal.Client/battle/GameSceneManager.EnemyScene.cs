@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Battle;
 
@@ -8,6 +9,8 @@ namespace Shoal.Client.Battle;
 public partial class GameSceneManager : IEnemyScene
 {
     object?[]? IEnemyScene.CTOLUAEvent(string eventName, params object?[] args) => CTOLUAEvent(eventName, args);
+
+    void IEnemyScene.CTOLUAEventValue(string eventName, in LuaArgs args) => CTOLUAEventValue(eventName, in args);
 
     void IEnemyScene.CreateEffect(string path, Vector3 position, Quaternion rotation, Action<GameObject?> callback)
         => CreateEffect(path, position, rotation, go => callback(go));

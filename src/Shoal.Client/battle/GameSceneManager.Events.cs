@@ -1,4 +1,5 @@
 using Shoal.Client.Framework;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Battle;
 
@@ -23,4 +24,18 @@ public partial class GameSceneManager
         }
         return host.CallFunction(func, args);
     }
+
+    /// <summary>
+    /// As CTOLUAEvent for the native senders of the battle step (a hit, a shot, a fish at its path's end): up to four
+    /// plain arguments and the first result only, with nothing allocated on the way. The result is nil when there is
+    /// no script host, no such function or the call failed, as an empty reply would be.
+    /// </summary>
+    public static void CTOLUAEventValue(string eventName, in LuaArgs args, out LuaValue result)
+    {
+        if (string.IsNullOrEmpty(eventName) || !Util.CallEvent(GameSceneEventType.SceneEventName, eventName, in args, out result))
+            result = default;
+    }
+
+    /// <summary>CTOLUAEventValue for an event whose reply nobody reads.</summary>
+    public static void CTOLUAEventValue(string eventName, in LuaArgs args) => CTOLUAEventValue(eventName, in args, out _);
 }

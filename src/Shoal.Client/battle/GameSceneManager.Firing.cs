@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 using Particle = Shoal.Client.Enemies.Particle;
 
 namespace Shoal.Client.Battle;
@@ -302,7 +303,7 @@ public partial class GameSceneManager
         if (own || !m_deletErrorBulletId.Contains(id)) return false;
         m_deletErrorBulletId.Remove(id);
         if (taken.Exists()) ReleaseTo(ObjPoolManager, path ?? "", taken!);
-        CTOLUAEvent(GameSceneEventType.OnBulletCreateError, id);
+        CTOLUAEventValue(GameSceneEventType.OnBulletCreateError, new LuaArgs(id));
         return true;
     }
 }

@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Battle;
 
@@ -33,7 +34,7 @@ public partial class GameSceneManager
         var type = (Bullet.BulletType)_type;
         if (m_deletErrorBulletId.Remove(_id))
         {
-            CTOLUAEvent(GameSceneEventType.OnBulletCreateError, _id);
+            CTOLUAEventValue(GameSceneEventType.OnBulletCreateError, new LuaArgs(_id));
             if (type != Bullet.BulletType.ThunderGoldHammer) return;
         }
         ObjectPoolManager? pools = ObjPoolManager;
@@ -45,7 +46,7 @@ public partial class GameSceneManager
             if (m_deletErrorBulletId.Remove(_id))
             {
                 pools.Release(path, o, false);
-                CTOLUAEvent(GameSceneEventType.OnBulletCreateError, _id);
+                CTOLUAEventValue(GameSceneEventType.OnBulletCreateError, new LuaArgs(_id));
                 return;
             }
             // The id was registered while the object loaded: the first bullet keeps it.

@@ -1,6 +1,7 @@
 using Shoal.Client.Framework;
 using Shoal.Client.Player;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Enemies;
 
@@ -170,7 +171,7 @@ public abstract partial class Enemy
     {
         if (GetLivingTime() <= m_liveTime) return;
         state = planeState.DEAD;
-        EnemyScene.Current?.CTOLUAEvent("OnPathFinish", id);
+        EnemyScene.Current?.CTOLUAEventValue("OnPathFinish", new LuaArgs(id));
     }
 
     /// <summary>The end of a freeze: live again (or stopped, when the scripts hold the path) and the path moving.</summary>

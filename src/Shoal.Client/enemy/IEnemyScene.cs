@@ -1,4 +1,5 @@
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Enemies;
 
@@ -10,6 +11,12 @@ public interface IEnemyScene
 {
     /// <summary>Calls the function of that name in the scripts' scene-event table; null without a Lua manager.</summary>
     object?[]? CTOLUAEvent(string eventName, params object?[] args);
+
+    /// <summary>
+    /// The same call for a fish's per-frame events (up to four plain arguments, the reply not read); the scene
+    /// manager makes it without allocating.
+    /// </summary>
+    void CTOLUAEventValue(string eventName, in LuaArgs args) => CTOLUAEvent(eventName, args.ToArray());
 
     /// <summary>Takes an effect from the pool of that path and hands it over placed (or null).</summary>
     void CreateEffect(string path, Vector3 position, Quaternion rotation, Action<GameObject?> callback);

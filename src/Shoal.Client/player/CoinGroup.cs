@@ -1,5 +1,6 @@
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Player;
 
@@ -195,9 +196,9 @@ public class CoinGroup
             {
                 // A coin that vanished with its cannon did not arrive: the payout went wrong, it was not received.
                 if (!c.lost)
-                    GameSceneManager.CTOLUAEvent(GameSceneEventType.OnReceiveCoin, m_plane?.myPlaneId ?? 0, m_addMoneyKey, m_addMoney, m_funcType);
+                    GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnReceiveCoin, new LuaArgs(m_plane?.myPlaneId ?? 0, m_addMoneyKey, m_addMoney, m_funcType));
                 else if (m_addMoneyKey != 0)
-                    GameSceneManager.CTOLUAEvent(GameSceneEventType.OnReceiveCoinWrong, m_addMoneyKey);
+                    GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnReceiveCoinWrong, new LuaArgs(m_addMoneyKey));
             }
             m_receiveCoin = true;
         }

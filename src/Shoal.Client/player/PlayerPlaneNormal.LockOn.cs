@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Player;
 
@@ -121,7 +122,7 @@ public partial class PlayerPlaneNormal
         if (Input.GetMouseButtonDown(0) && EventSystem.current?.IsPointerOverGameObject() != true && !m_isUseMissle && m_isUseLock)
         {
             int id = GetClickEnemyPlaneID(true);
-            if (id != -1) GameSceneManager.CTOLUAEvent(GameSceneEventType.OnSkillLockChange, id);
+            if (id != -1) GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnSkillLockChange, new LuaArgs(id));
         }
         if (m_isUseLock) StepLock();
         if (m_isUseWingman) StepWingmen();
@@ -149,13 +150,13 @@ public partial class PlayerPlaneNormal
                 if (LuaHelper.GetSceneManager()?.DoPlaneExits() == true)
                 {
                     m_noEenmy = false;
-                    GameSceneManager.CTOLUAEvent(GameSceneEventType.OnSkillLockLose, myPlaneId);
+                    GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnSkillLockLose, new LuaArgs(myPlaneId));
                 }
             }
         }
         else if (m_lockedEnemy == null)
         {
-            GameSceneManager.CTOLUAEvent(GameSceneEventType.OnSkillLockLose, myPlaneId);
+            GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnSkillLockLose, new LuaArgs(myPlaneId));
         }
         if (m_lockedEnemy != null && m_lockedEnemy.BaseObj != null)
         {

@@ -119,13 +119,13 @@ public partial class PlayerPlaneNormal
     public virtual int DoColledEnemyNumber(int bulletId, Enemy hitFish, out List<int>? fishIds, SkillVIPBase? skill)
     {
         fishIds = null;
-        object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnCheckConflict, bulletId, hitFish.id);
-        if (reply == null || reply.Length == 0)
+        GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnCheckConflict, new LuaArgs(bulletId, hitFish.id), out LuaValue reply);
+        if (reply.Kind == LuaValueKind.Nil)
         {
             Debug.LogError("get wrong of PlayerplaneNormal DoColledEnemyNumber  ");
             return -1;
         }
-        int answer = ToInt(reply[0]);
+        int answer = ToInt(reply);
         if (answer is 0 or -1) return answer;
         if (skill != null)
         {
@@ -271,7 +271,7 @@ public partial class PlayerPlaneNormal
     {
         if (!Input.anyKeyDown) return;
         foreach ((KeyCode key, string name) in ScriptKeys)
-            if (Input.GetKeyDown(key)) GameSceneManager.CTOLUAEvent(GameSceneEventType.OnKeyDown, name);
+            if (Input.GetKeyDown(key)) GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnKeyDown, new LuaArgs(name));
     }
 
     public void SetAutoShootCalcTime(bool on) => m_autoShootCalcTime = on;
@@ -316,6 +316,14 @@ public partial class PlayerPlaneNormal
         int i => i,
         double d => (int)Math.Round(d),
         float f => (int)Math.Round(f),
+        _ => 0,
+    };
+
+    /// <summary>ToInt of a reply read without boxing: the same integer for the same script value.</summary>
+    internal static int ToInt(in LuaValue v) => v.Kind switch
+    {
+        LuaValueKind.Integer => (int)v.Integer,
+        LuaValueKind.Number => (int)Math.Round(v.Number),
         _ => 0,
     };
 }

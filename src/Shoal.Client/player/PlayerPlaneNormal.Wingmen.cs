@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Player;
 
@@ -186,7 +187,7 @@ public partial class PlayerPlaneNormal
         }
         exsitLockEnemy.Clear();
         if (m_lockedEnemy != null) exsitLockEnemy.Add(m_lockedEnemy.id);
-        else GameSceneManager.CTOLUAEvent(GameSceneEventType.OnSkillLockLose, myPlaneId);
+        else GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnSkillLockLose, new LuaArgs(myPlaneId));
         foreach (wingman w in m_wingManList)
         {
             if (w.m_lockedEnemy == null) continue;

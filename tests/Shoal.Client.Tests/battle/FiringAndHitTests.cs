@@ -82,6 +82,13 @@ public sealed class FiringAndHitTests : IDisposable
     [InlineData("return -1", false)]
     [InlineData("return nil", false)]
     [InlineData("return 2", true)]
+    [InlineData("", false)] // no reply at all
+    [InlineData("return false", false)]
+    [InlineData("return 'yes'", false)]
+    [InlineData("return 0.4", false)] // rounds to 0
+    [InlineData("return 1.5", true)]
+    [InlineData("return 1, 0", true)] // only the first reply counts
+    [InlineData("error('boom')", false)]
     public void TheScriptsDecideAHit_AndOnlyAnAcceptedOneIsReported(string reply, bool accepted)
     {
         FishAt(12, 0f, 5f);
@@ -92,6 +99,17 @@ public sealed class FiringAndHitTests : IDisposable
         _b.ClearEvents();
         _b.Step();
         Assert.Equal(accepted ? "OnBulletCollectOver:list(3[12])" : "", _b.Events().Split('|').FirstOrDefault(e => e.StartsWith("OnBulletCollectOver")) ?? "");
+    }
+
+    [Fact]
+    public void WithoutAnOnCheckConflict_EveryHitIsRefused()
+    {
+        FishAt(12, 0f, 5f);
+        _b.Scene.DoFire(3, true, "7", 0, 0, 18, 10, null, null);
+        _b.Eval("SceneEvent.OnCheckConflict = nil");
+        Assert.False(_b.Scene.DoBulletCollision(3, 12));
+        _b.Step();
+        Assert.DoesNotContain("OnBulletCollectOver", _b.Events());
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public sealed class EnemyLifeTests : IDisposable
         Assert.Equal(endFrame + 1, deadFrame);
         var ev = Assert.Single(_w.Scene.Events);
         Assert.Equal("OnPathFinish", ev.Name);
-        Assert.Equal(new object?[] { 7 }, ev.Args);
+        // The fish sends through the unboxed event path, whose arguments reach a plain host as Lua integers (long).
+        Assert.Equal(new object?[] { 7L }, ev.Args);
         Assert.Equal((int)Enemy.planeState.DEAD, e.State);
         Assert.Equal(Enemy.EnemyExeUpadate.beDead, e.DoExeUpdate());
         Assert.Single(_w.Scene.Events);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Player;
 
@@ -172,7 +173,7 @@ public class Missle : Behaviour
     {
         OneShoot? one = m_oneShoot;
         if (one == null) return;
-        if (one.m_isMyself) GameSceneManager.CTOLUAEvent(GameSceneEventType.OnMissleBegin, one.m_lv, (int)dir, (int)one.m_missleFuncType);
+        if (one.m_isMyself) GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnMissleBegin, new LuaArgs(one.m_lv, (int)dir, (int)one.m_missleFuncType));
         one.m_keyName = KeyOf((int)dir);
         one.m_dir = dir;
     }

@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Player;
 
@@ -78,8 +79,8 @@ public class SkillVIP1 : VipBulletGun
         foreach (Enemy f in _walk)
         {
             if (f.enemyId == hitFish.id || !Near(f, centre, r)) continue;
-            object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnCheckConflict, bulletId, hitFish.id);
-            if (reply == null || reply.Length == 0 || PlayerPlaneNormal.ToInt(reply[0]) is -1 or 0) continue;
+            GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnCheckConflict, new LuaArgs(bulletId, hitFish.id), out LuaValue reply);
+            if (PlayerPlaneNormal.ToInt(reply) is -1 or 0) continue;
             taken.Add(f.enemyId);
             if (++count >= limit) break;
         }

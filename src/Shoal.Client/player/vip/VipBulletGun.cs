@@ -1,6 +1,7 @@
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Player;
 
@@ -188,9 +189,9 @@ public abstract class VipBulletGun : SkillVIPBase
         foreach (int c in candidates)
         {
             if (c == hitFish.id) continue;
-            object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnCheckConflict, bulletId, hitFish.id);
-            if (reply == null || reply.Length == 0) continue;
-            int r = PlayerPlaneNormal.ToInt(reply[0]);
+            GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnCheckConflict, new LuaArgs(bulletId, hitFish.id), out LuaValue reply);
+            if (reply.Kind == LuaValueKind.Nil) continue;
+            int r = PlayerPlaneNormal.ToInt(reply);
             if (r is -1 or 0) continue;
             taken.Add(c);
             count++;
