@@ -107,23 +107,7 @@ public class FireStepBench
 
     private void BuildScene()
     {
-        var second = new GameObject("SecondCamera");
-        var lens = new GameObject("MainCamera");
-        lens.transform.SetParent(second.transform, false);
-        lens.transform.position = new Vector3(0f, 87f, 0f);
-        lens.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
-        Camera cam = lens.AddComponent<Camera>();
-        cam.fieldOfView = 30f;
-        Screen.SetSize(1600, 900);
-        var enemy = new GameObject(GameSceneManager.G_SceneEnemyNode);
-        var pos = new GameObject("POS");
-        pos.transform.SetParent(enemy.transform, false);
-        var mid = new GameObject("Mid");
-        mid.transform.SetParent(pos.transform, false);
-        mid.transform.position = new Vector3(0f, 19f, 0f);
-        _ = new GameObject(GameSceneManager.G_SceneBulletNode);
-        _ = new GameObject(GameSceneManager.G_ParticleEffect);
-        var player = new GameObject(GameSceneManager.G_ScenePlayerNode);
+        GameObject player = BattleBenchScene.BuildArena();
         string[] seats = { "LeftPos1", "RightPos1", "TopRightPos1", "TopLeftPos1" };
         Vector3[] at = { new(-15, 18, -16), new(15, 18, -16), new(15, 18, 16), new(-15, 18, 16) };
         for (int i = 0; i < 4; i++)

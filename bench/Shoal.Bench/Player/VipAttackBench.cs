@@ -4,6 +4,7 @@ using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Client.Player;
 using Shoal.Engine;
+using Shoal.Bench.Battle;
 
 namespace Shoal.Bench.Player;
 
@@ -138,23 +139,7 @@ public class VipAttackBench
 
     private void BuildScene()
     {
-        var second = new GameObject("SecondCamera");
-        var lens = new GameObject("MainCamera");
-        lens.transform.SetParent(second.transform, false);
-        lens.transform.position = new Vector3(0f, 87f, 0f);
-        lens.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
-        Camera cam = lens.AddComponent<Camera>();
-        cam.fieldOfView = 30f;
-        Screen.SetSize(1600, 900);
-        var enemy = new GameObject(GameSceneManager.G_SceneEnemyNode);
-        var pos = new GameObject("POS");
-        pos.transform.SetParent(enemy.transform, false);
-        var mid = new GameObject("Mid");
-        mid.transform.SetParent(pos.transform, false);
-        mid.transform.position = new Vector3(0f, 19f, 0f);
-        _ = new GameObject(GameSceneManager.G_SceneBulletNode);
-        _ = new GameObject(GameSceneManager.G_ParticleEffect);
-        var player = new GameObject(GameSceneManager.G_ScenePlayerNode);
+        GameObject player = BattleBenchScene.BuildArena();
         var seat = new GameObject("LeftPos1");
         seat.transform.SetParent(player.transform, false);
         seat.transform.position = new Vector3(-15f, 18f, -16f);

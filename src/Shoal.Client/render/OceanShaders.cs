@@ -273,8 +273,8 @@ public static class OceanShaders
             vec3 refl = texture(_ReflectionTex, suv).rgb;
             vec3 c = mix(water, refl, clamp(fresnel + _ReflectionStrength, 0.0, 1.0));
             vec3 l = -normalize(_WorldLightDir.xyz + vec3(0.0, -1e-4, 0.0));
-            float spec = pow(max(dot(reflect(-l, n), v), 0.0), max(_Shininess, 1.0));
-            c += _SpecularColor.rgb * spec;
+            float highlight = pow(max(dot(reflect(-l, n), v), 0.0), max(_Shininess, 1.0));
+            c += _SpecularColor.rgb * highlight;
             if (QW7_WATERWAVE_ON > 0.5) c += vec3(0.02);
             finalColor = vec4(c, 1.0);
         }
