@@ -23,7 +23,25 @@ public sealed class FishTimetable
         // The jackpot fish shows the jackpot on its wheels; the shark boss swims its own route with its turns.
         new("Prefab/Fish/fish_jackpot", 0.1, 10, Weight: 2),
         new("Prefab/Enemy/boss_shark", 0.15, 40, "Prefab/Path/1005", Weight: 1),
+        // School fish come only in schools (weight 0: a lone wave never picks them).
+        new("Prefab/Enemy/school_clown", 0.5, 2, Weight: 0),
+        new("Prefab/Enemy/school_puffer", 0.34, 3, Weight: 0),
+        new("Prefab/Enemy/school_tuna", 0.25, 4, Weight: 0),
+        new("Prefab/Enemy/school_ray", 0.12, 8, Weight: 0),
     };
+
+    /// <summary>A school: fish of one kind on one formation route, one fish to each of the route's Size slots.</summary>
+    public sealed record School(int Kind, string Path, int Size);
+
+    public static readonly School[] Schools =
+    {
+        new(KindIndex("Prefab/Enemy/school_clown"), "Prefab/Path/1003", 5),
+        new(KindIndex("Prefab/Enemy/school_tuna"), "Prefab/Path/1004", 4),
+        new(KindIndex("Prefab/Enemy/school_puffer"), "Prefab/Path/1003", 5),
+        new(KindIndex("Prefab/Enemy/school_ray"), "Prefab/Path/1004", 4),
+    };
+
+    private static int KindIndex(string prefab) => Array.FindIndex(Kinds, k => k.Prefab == prefab);
 
     private static readonly int TotalWeight = Kinds.Sum(k => k.Weight);
 
@@ -35,8 +53,11 @@ public sealed class FishTimetable
     /// <summary>How many sent fish are remembered; older ones are forgotten (their paths are long over).</summary>
     public const int Remembered = 256;
 
-    /// <summary>One fish of a wave, as the clients are told it.</summary>
-    public sealed record Spawn(int FishId, int Kind, string Prefab, string Path);
+    /// <summary>
+    /// One fish of a wave, as the clients are told it; Node is the fish's slot on a school's formation route (0 for
+    /// the first), -1 for a fish that swims alone.
+    /// </summary>
+    public sealed record Spawn(int FishId, int Kind, string Prefab, string Path, int Node = -1);
 
     private readonly object _gate = new();
     private readonly Random _rng;
@@ -59,14 +80,33 @@ public sealed class FishTimetable
             {
                 int kind = PickKind(_rng.Next(TotalWeight));
                 string path = Kinds[kind].OwnPath ?? Paths[_rng.Next(Paths.Length)];
-                int id = _nextId++;
-                _kindOf[id] = kind;
-                _order.Enqueue(id);
-                while (_order.Count > Remembered) _kindOf.Remove(_order.Dequeue());
-                wave[i] = new Spawn(id, kind, Kinds[kind].Prefab, path);
+                wave[i] = new Spawn(Remember(kind), kind, Kinds[kind].Prefab, path);
             }
             return wave;
         }
+    }
+
+    /// <summary>The next school: consecutive new ids, one kind, one formation route, slots 0 to the school's size - 1.</summary>
+    public Spawn[] NextSchool()
+    {
+        lock (_gate)
+        {
+            School school = Schools[_rng.Next(Schools.Length)];
+            var wave = new Spawn[school.Size];
+            for (int i = 0; i < wave.Length; i++)
+                wave[i] = new Spawn(Remember(school.Kind), school.Kind, Kinds[school.Kind].Prefab, school.Path, i);
+            return wave;
+        }
+    }
+
+    // A new fish id of the kind, remembered for its hits (the oldest forgotten past Remembered). Under the gate.
+    private int Remember(int kind)
+    {
+        int id = _nextId++;
+        _kindOf[id] = kind;
+        _order.Enqueue(id);
+        while (_order.Count > Remembered) _kindOf.Remove(_order.Dequeue());
+        return id;
     }
 
     // The kind a roll below the total weight falls on.

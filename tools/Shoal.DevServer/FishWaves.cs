@@ -7,6 +7,8 @@ namespace Shoal.DevServer;
 public static class FishWaves
 {
     public const int FishPerWave = 3;
+    /// <summary>Every this many waves one is a school (the second wave is the first school).</summary>
+    public const int SchoolEvery = 3;
     /// <summary>How soon the first wave follows a player's seat (tests shorten it).</summary>
     public static TimeSpan FirstWave { get; set; } = TimeSpan.FromSeconds(1);
 
@@ -30,9 +32,9 @@ public static class FishWaves
         try
         {
             await Task.Delay(FirstWave).ConfigureAwait(false);
-            while (server.Connections > 0 && server.Table.Players().Length > 0)
+            for (int n = 0; server.Connections > 0 && server.Table.Players().Length > 0; n++)
             {
-                FishTimetable.Spawn[] wave = server.Table.Fish.NextWave(FishPerWave);
+                FishTimetable.Spawn[] wave = n % SchoolEvery == 1 ? server.Table.Fish.NextSchool() : server.Table.Fish.NextWave(FishPerWave);
                 server.Broadcast(BattleCommands.FishSpawn, 0, DevSession.Json(new { fishes = wave }));
                 await Task.Delay(Between).ConfigureAwait(false);
             }

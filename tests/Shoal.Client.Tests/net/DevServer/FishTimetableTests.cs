@@ -19,6 +19,31 @@ public sealed class FishTimetableTests
     }
 
     [Fact]
+    public void ASchool_IsConsecutiveFishOfOneSchoolKind_OnOneFormationRoute_InSlotsFromZero()
+    {
+        var t = new FishTimetable(11);
+        FishTimetable.Spawn lone = t.NextWave(1)[0];
+        Assert.Equal(-1, lone.Node);
+        var seen = new HashSet<string>();
+        for (int n = 0; n < 12; n++)
+        {
+            FishTimetable.Spawn[] school = t.NextSchool();
+            FishTimetable.School formed = Assert.Single(FishTimetable.Schools,
+                s => s.Kind == school[0].Kind && s.Path == school[0].Path && s.Size == school.Length);
+            Assert.Equal(Enumerable.Range(school[0].FishId, school.Length), school.Select(s => s.FishId));
+            Assert.Equal(Enumerable.Range(0, formed.Size), school.Select(s => s.Node));
+            Assert.All(school, s => Assert.Equal((formed.Kind, FishTimetable.Kinds[formed.Kind].Prefab, formed.Path), (s.Kind, s.Prefab, s.Path)));
+            Assert.All(school, s => Assert.True(t.Knows(s.FishId)));
+            seen.Add(school[0].Prefab);
+        }
+        Assert.True(seen.Count > 1);
+        // Lone waves never draw a school kind.
+        FishTimetable.Spawn[] after = t.NextWave(40);
+        Assert.All(after, s => Assert.Equal(-1, s.Node));
+        Assert.DoesNotContain(after, s => FishTimetable.Schools.Any(school => school.Kind == s.Kind));
+    }
+
+    [Fact]
     public void ADeadFish_IsForgotten_AndPaysItsKindsBets()
     {
         var t = new FishTimetable(3);

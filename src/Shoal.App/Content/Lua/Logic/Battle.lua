@@ -22,6 +22,8 @@ Battle.FISH = {
     { kind = "Prefab/Fish/fish_jackpot", path = "Prefab/Path/Battle_1/103" },
 }
 Battle.FISH_SCALE = 1.6
+-- School fish are drawn larger in their templates; this keeps neighbours in a formation apart.
+Battle.SCHOOL_SCALE = 0.6
 
 Battle.rounds = Battle.rounds or 0
 Battle.nextFish = Battle.nextFish or 1
@@ -216,7 +218,14 @@ function Battle.OnServer(cmd, packet)
         if not Battle.playing or s == nil then return true end
         local t = cjson.decode(packet:DataToString())
         for _, f in ipairs(t.fishes or {}) do
-            s:CreateEnemy(f.fishId, f.prefab, f.path, 0, Battle.FISH_SCALE, nil)
+            -- A fish of a school takes its slot on the school's route once it swims.
+            local placed, scale = nil, Battle.FISH_SCALE
+            if type(f.node) == "number" and f.node >= 0 then
+                scale = Battle.SCHOOL_SCALE
+                local node = f.node
+                placed = function(id) s:SetEnemyPathNode(id, node) end
+            end
+            s:CreateEnemy(f.fishId, f.prefab, f.path, 0, scale, placed)
             Battle.tableFish[#Battle.tableFish + 1] = f.fishId
         end
         print("Battle: " .. #(t.fishes or {}) .. " fish from the table")
