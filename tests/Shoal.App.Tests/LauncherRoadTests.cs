@@ -50,18 +50,21 @@ public sealed class LauncherRoadTests : IDisposable
 
         var wait = Stopwatch.StartNew();
         bool Reported(int step) => http.Reports.Any(r => r.Contains("\"stepId\":" + step + ",", StringComparison.Ordinal));
-        // Reports are posted side by side, so they may arrive in any order: wait for each one the test reads.
+        // Reports are posted side by side, so they may arrive in any order: wait for each one the test reads. The
+        // scripts may move on from "main" meanwhile, so the scene the game manager came up in is noted on the way.
+        string? startedIn = null;
         while (!(AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) != null && Reported(REPORTID.ConnectLuncher7) && Reported(REPORTID.ConnectLuncher9)) && wait.Elapsed < TimeSpan.FromSeconds(20))
         {
             clock.Advance(HeadlessRunner.FrameSeconds);
             session.World.RunFrame();
+            if (startedIn == null && AppFacade.Instance.GetManager<GameManager>(ManagerName.Game) != null) startedIn = SceneManager.GetActiveScene().name;
             Thread.Sleep(2);
         }
 
         Assert.NotNull(AppFacade.Instance.GetManager<GameManager>(ManagerName.Game));
         Assert.True(launcher.Greeted);
         Assert.True(MsgHandler.STARTOK);
-        Assert.Equal(GameManager.FirstSceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(GameManager.FirstSceneName, startedIn);
         Assert.Equal("hall", AppConst.VellConfig.Channel);
         Assert.Equal("1", MsgHandler.OPENID);
         // The desktop reads no portal: its step reports go to the address the launcher gave.
