@@ -202,7 +202,7 @@ public partial class GameSceneManager
                 if (fid != _enemyHitId && m_SceneEnemyList.TryGetValue(fid, out Enemy? other)) extra.Add(other);
         f.OnBeHit();
         if (b.CheckExits() && f.CheckExits()) Explode(b, f);
-        bulletCollectSystem.OnCollect(_bulletId, 0, 0, 0, hits?.ToArray());
+        bulletCollectSystem.OnCollectCopy(_bulletId, 0, 0, 0, hits);
         k.DoVipColled(f, extra, b, b.m_bulletType);
         return true;
     }
