@@ -196,7 +196,28 @@ public partial class GameSceneManager
         if (k == null) return false;
         int count = k.DoColledEnemyNumber(b.id, f, out List<int>? hits, b.vipSkill);
         if (count < 1) return false;
-        var extra = new List<Enemy>();
+        // The hit's further fish, in a list kept here: the attack takes its own copy. A hit checked from a script
+        // while another is on the way (depth above 0) gets a list of its own.
+        List<Enemy> extra = _collisionDepth == 0 ? _hitExtra : new List<Enemy>();
+        extra.Clear();
+        _collisionDepth++;
+        try
+        {
+            CollideOn(_bulletId, _enemyHitId, b, f, k, hits, extra);
+        }
+        finally
+        {
+            _collisionDepth--;
+            extra.Clear();
+        }
+        return true;
+    }
+
+    private readonly List<Enemy> _hitExtra = new();
+    private int _collisionDepth;
+
+    private void CollideOn(int _bulletId, int _enemyHitId, BulletNormal b, Enemy f, PlayerPlaneNormal k, List<int>? hits, List<Enemy> extra)
+    {
         if (hits != null)
             foreach (int fid in hits)
                 if (fid != _enemyHitId && m_SceneEnemyList.TryGetValue(fid, out Enemy? other)) extra.Add(other);
@@ -204,7 +225,6 @@ public partial class GameSceneManager
         if (b.CheckExits() && f.CheckExits()) Explode(b, f);
         bulletCollectSystem.OnCollectCopy(_bulletId, 0, 0, 0, hits);
         k.DoVipColled(f, extra, b, b.m_bulletType);
-        return true;
     }
 
     /// <summary>Another player's plain hit as the server told it: the flash and the explosion only.</summary>
