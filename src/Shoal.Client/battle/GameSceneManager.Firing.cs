@@ -194,27 +194,29 @@ public partial class GameSceneManager
         if (!m_SceneEnemyList.TryGetValue(_enemyHitId, out Enemy? f) || !f.IsInScreen()) return false;
         PlayerPlaneNormal? k = b.GetPlayer();
         if (k == null) return false;
-        int count = k.DoColledEnemyNumber(b.id, f, out List<int>? hits, b.vipSkill);
-        if (count < 1) return false;
         // The hit's further fish, in a list kept here: the attack takes its own copy. A hit checked from a script
-        // while another is on the way (depth above 0) gets a list of its own.
-        List<Enemy> extra = _collisionDepth == 0 ? _hitExtra : new List<Enemy>();
+        // while another is on the way (depth above 1) gets lists of its own.
+        List<Enemy> extra = CollisionDepth == 0 ? _hitExtra : new List<Enemy>();
         extra.Clear();
-        _collisionDepth++;
+        CollisionDepth++;
         try
         {
+            int count = k.DoColledEnemyNumber(b.id, f, out List<int>? hits, b.vipSkill);
+            if (count < 1) return false;
             CollideOn(_bulletId, _enemyHitId, b, f, k, hits, extra);
         }
         finally
         {
-            _collisionDepth--;
+            CollisionDepth--;
             extra.Clear();
         }
         return true;
     }
 
     private readonly List<Enemy> _hitExtra = new();
-    private int _collisionDepth;
+
+    /// <summary>How many own-bullet hits are being handled; 1 while the outermost one is, so its buffers are free to use.</summary>
+    internal int CollisionDepth { get; private set; }
 
     private void CollideOn(int _bulletId, int _enemyHitId, BulletNormal b, Enemy f, PlayerPlaneNormal k, List<int>? hits, List<Enemy> extra)
     {
