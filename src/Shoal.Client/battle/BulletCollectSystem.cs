@@ -1,5 +1,6 @@
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Battle;
 
@@ -21,14 +22,67 @@ public class BulletCollectSystem
     /// <summary>The reports not yet handed over, in queue order; the scripts get this very list.</summary>
     public List<BulletNetMsg>? waitToSendList = new();
 
-    // The event's argument array is made once: it only ever holds the list.
-    private readonly object?[] _args = new object?[1];
+    // Records and fish arrays of handed-over batches, taken again by later reports. The scripts copy what they need
+    // during the batch call, so a record is reused only after that call returned. Arrays are kept by exact length,
+    // as the scripts read the array's length as the fish count.
+    private readonly Stack<BulletNetMsg> _spareMsgs = new();
+    private readonly Dictionary<int, Stack<int[]>> _spareIds = new();
+    private const int MaxSparePerLength = 16;
 
     /// <summary>Queues one report; a null fish list becomes the shared empty array.</summary>
     public void OnCollect(int bulletId, int bulletx, int bullety, int angle, int[]? fishIds)
+        => Queue(bulletId, bulletx, bullety, angle, fishIds ?? emptyIds, null);
+
+    /// <summary>Queues one report with a copy of the fish, in order; no fish gives the shared empty array.</summary>
+    public void OnCollectCopy(int bulletId, int bulletx, int bullety, int angle, List<int>? fish)
+    {
+        if (fish == null || fish.Count == 0)
+        {
+            Queue(bulletId, bulletx, bullety, angle, emptyIds, null);
+            return;
+        }
+        int[] ids = RentIds(fish.Count);
+        fish.CopyTo(ids);
+        Queue(bulletId, bulletx, bullety, angle, ids, ids);
+    }
+
+    private void Queue(int bulletId, int bulletx, int bullety, int angle, int[] fishIds, int[]? rented)
     {
         waitToSendList ??= new List<BulletNetMsg>();
-        waitToSendList.Add(new BulletNetMsg(bulletId, bulletx, bullety, angle, fishIds ?? emptyIds));
+        BulletNetMsg msg;
+        if (_spareMsgs.TryPop(out BulletNetMsg? spare))
+        {
+            msg = spare;
+            msg.bulletId = bulletId;
+            msg.bulletx = bulletx;
+            msg.bullety = bullety;
+            msg.angle = angle;
+            msg.fishIds = fishIds;
+        }
+        else msg = new BulletNetMsg(bulletId, bulletx, bullety, angle, fishIds);
+        msg.rentedIds = rented;
+        waitToSendList.Add(msg);
+    }
+
+    private int[] RentIds(int length)
+        => _spareIds.TryGetValue(length, out Stack<int[]>? spare) && spare.TryPop(out int[]? ids) ? ids : new int[length];
+
+    // Takes back the handed-over records; an array is taken back only when the record still holds the one it was
+    // given here (a script may have put its own in).
+    private void Recycle(List<BulletNetMsg> sent)
+    {
+        foreach (BulletNetMsg msg in sent)
+        {
+            int[]? rented = msg.rentedIds;
+            msg.rentedIds = null;
+            if (rented != null && ReferenceEquals(rented, msg.fishIds))
+            {
+                if (!_spareIds.TryGetValue(rented.Length, out Stack<int[]>? spare)) _spareIds[rented.Length] = spare = new Stack<int[]>();
+                if (spare.Count < MaxSparePerLength) spare.Push(rented);
+            }
+            msg.fishIds = emptyIds;
+            _spareMsgs.Push(msg);
+        }
     }
 
     /// <summary>Counts the step and, when reports wait, hands the live list to the scripts and empties it.</summary>
@@ -38,9 +92,11 @@ public class BulletCollectSystem
         if (curFrame < sendFrame) return;
         if (waitToSendList != null && waitToSendList.Count > 0)
         {
-            _args[0] = waitToSendList;
-            GameSceneManager.CTOLUAEvent(msgType, _args);
-            waitToSendList.Clear();
+            List<BulletNetMsg> sent = waitToSendList;
+            // The unboxed call: no argument or result array for the one list it passes.
+            GameSceneManager.CTOLUAEventValue(msgType, new LuaArgs(LuaArg.Of(sent)));
+            Recycle(sent);
+            sent.Clear();
         }
         curFrame = 0;
     }
@@ -69,6 +125,9 @@ public class BulletCollectSystem
         public int bulletx;
         public int bullety;
         public int angle;
+
+        // The array this system lent the record, taken back after the batch was handed over.
+        internal int[]? rentedIds;
 
         public BulletNetMsg(int bulletId, int bulletx, int bullety, int angle, int[] fishIds)
         {

@@ -194,17 +194,39 @@ public partial class GameSceneManager
         if (!m_SceneEnemyList.TryGetValue(_enemyHitId, out Enemy? f) || !f.IsInScreen()) return false;
         PlayerPlaneNormal? k = b.GetPlayer();
         if (k == null) return false;
-        int count = k.DoColledEnemyNumber(b.id, f, out List<int>? hits, b.vipSkill);
-        if (count < 1) return false;
-        var extra = new List<Enemy>();
+        // The hit's further fish, in a list kept here: the attack takes its own copy. A hit checked from a script
+        // while another is on the way (depth above 1) gets lists of its own.
+        List<Enemy> extra = CollisionDepth == 0 ? _hitExtra : new List<Enemy>();
+        extra.Clear();
+        CollisionDepth++;
+        try
+        {
+            int count = k.DoColledEnemyNumber(b.id, f, out List<int>? hits, b.vipSkill);
+            if (count < 1) return false;
+            CollideOn(_bulletId, _enemyHitId, b, f, k, hits, extra);
+        }
+        finally
+        {
+            CollisionDepth--;
+            extra.Clear();
+        }
+        return true;
+    }
+
+    private readonly List<Enemy> _hitExtra = new();
+
+    /// <summary>How many own-bullet hits are being handled; 1 while the outermost one is, so its buffers are free to use.</summary>
+    internal int CollisionDepth { get; private set; }
+
+    private void CollideOn(int _bulletId, int _enemyHitId, BulletNormal b, Enemy f, PlayerPlaneNormal k, List<int>? hits, List<Enemy> extra)
+    {
         if (hits != null)
             foreach (int fid in hits)
                 if (fid != _enemyHitId && m_SceneEnemyList.TryGetValue(fid, out Enemy? other)) extra.Add(other);
         f.OnBeHit();
         if (b.CheckExits() && f.CheckExits()) Explode(b, f);
-        bulletCollectSystem.OnCollect(_bulletId, 0, 0, 0, hits?.ToArray());
+        bulletCollectSystem.OnCollectCopy(_bulletId, 0, 0, 0, hits);
         k.DoVipColled(f, extra, b, b.m_bulletType);
-        return true;
     }
 
     /// <summary>Another player's plain hit as the server told it: the flash and the explosion only.</summary>

@@ -51,6 +51,35 @@ public sealed class LaserTests : IDisposable
     }
 
     [Fact]
+    public void SteadyReports_OfABeamOnItsFish_AllocateNothingAfterWarmUp_AndKeepTheirFishInOrder()
+    {
+        const int fish = 12;
+        for (int i = 1; i <= fish; i++) _v.Fish(i, -15f, i * 0.5f);
+        for (int id = 101; id <= 116; id++) _v.B.Scene.OnSkillVip(7, -15f, 18f, 10f, id, "-1,0");
+        _v.B.Steps(12);
+        // While measured, the batch is read as the game's scripts read it, without indexing the fish arrays (an
+        // indexed read boxes the number on the binding's side).
+        _v.B.Eval(@"
+            Full = SceneEvent.OnBulletCollectOver
+            Seen = {}
+            SceneEvent.OnBulletCollectOver = function(list)
+                for i = 0, list.Count - 1 do local m = list[i] Seen[#Seen + 1] = m.bulletId * 1000 + m.fishIds.Length end
+            end");
+        _v.B.Steps(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _v.B.Steps(12);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("105012 106012 107012 108012 109012", (string?)_v.B.Eval("return table.concat(Seen, ' ')"));
+        // The reused records and arrays carry the same fish, in the same order, as new ones did.
+        _v.B.Eval("SceneEvent.OnBulletCollectOver = Full");
+        _v.B.ClearEvents();
+        _v.B.Steps(12);
+        string all = string.Join(" ", Enumerable.Range(1, fish));
+        Assert.Equal($"110[{all}];111[{all}];112[{all}];113[{all}]", _v.Reports());
+    }
+
+    [Fact]
     public void ABeamTouchingNothing_StillReportsItsId_WithAnEmptyFishList()
     {
         _v.Fish(1, 10f, 0f);

@@ -43,6 +43,22 @@ public sealed class VipGunTests : IDisposable
     }
 
     [Fact]
+    public void ChainLightning_HitCheckedByAScriptDuringAnotherHitsWalk_KeepsBothHitsFishApart()
+    {
+        Arm(PlayerPlane.VipLevel.Vip1, new[] { VipRig.LinkPath, VipRig.BoomPath });
+        for (int i = 0; i <= 5; i++) _v.Fish(10 + i, 2f * i, 0f, volume: false);
+        Shoot(PlayerPlane.VipLevel.Vip1, 55);
+        Shoot(PlayerPlane.VipLevel.Vip1, 56);
+        // While bullet 55's candidates are asked, the script has bullet 56 hit fish 15 (once).
+        _v.B.Eval(@"Replies.OnCheckConflict = function(b, f)
+            if b == 55 and not Nested then Nested = true LuaHelper.GetSceneManager():DoBulletCollision(56, 15) end
+            return 1 end");
+        Assert.True(_v.B.Scene.DoBulletCollision(55, 10));
+        _v.B.Step();
+        Assert.Equal("56[10 11 15];55[11 12 10]", _v.Reports());
+    }
+
+    [Fact]
     public void ChainLightning_WithOnlyTheHitFishNear_CountsOne_AndStillShowsItsExplosionForPointEightSeconds()
     {
         var chain = (SkillVIP1)Arm(PlayerPlane.VipLevel.Vip1, new[] { VipRig.LinkPath, VipRig.BoomPath });

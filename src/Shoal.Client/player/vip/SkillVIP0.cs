@@ -76,7 +76,7 @@ public class SkillVIP0 : SkillVIPBase
         var lookAt = new Vector3(x, CannonHeight, z);
         if (!m_skillObj.Exists())
         {
-            LuaHelper.GetObjectPoolManager()?.Get(m_prefabPath, beam => SetUpBeam(beam, lookAt, done));
+            FetchBeam(lookAt, done);
             return;
         }
         m_timer = ShowTime;
@@ -87,6 +87,10 @@ public class SkillVIP0 : SkillVIPBase
         m_pp?.BaseObj?.transform.LookAt(lookAt);
         done?.Invoke(true);
     }
+
+    // Its own method, so that the closure is made only when the beam is fetched, not on every shot.
+    private void FetchBeam(Vector3 lookAt, Action<bool>? done)
+        => LuaHelper.GetObjectPoolManager()?.Get(m_prefabPath, beam => SetUpBeam(beam, lookAt, done));
 
     private void SetUpBeam(GameObject? beam, Vector3 lookAt, Action<bool>? done)
     {
@@ -196,7 +200,7 @@ public class SkillVIP0 : SkillVIPBase
                 if (!_fish.Contains(id)) _fish.Add(id);
         PlayerPlaneNormal? cannon = m_pp;
         if (cannon != null && (cannon.m_isUseLock || cannon.m_isUseWingman) && cannon.GetLockFish(-1) is { } locked && !_fish.Contains(locked.id)) _fish.Add(locked.id);
-        Gsm?.bulletCollectSystem.OnCollect(bulletId, 0, 0, 0, _fish.Count == 0 ? null : _fish.ToArray());
+        Gsm?.bulletCollectSystem.OnCollectCopy(bulletId, 0, 0, 0, _fish);
     }
 
     public override void OnDead()

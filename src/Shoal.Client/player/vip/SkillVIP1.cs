@@ -60,11 +60,16 @@ public class SkillVIP1 : VipBulletGun
         m_skillBuff = s.m_skillBuff;
     }
 
+    private readonly List<int> _taken = new();
+
     public override int DoColledEnemyNumber(int bulletId, Enemy? hitFish, out List<int>? fishIds)
     {
-        var taken = new List<int>();
-        fishIds = taken;
         GameSceneManager? scene = Gsm;
+        // The outermost hit's list is kept here, as that hit is done with it before the next one comes; any other
+        // caller (a hit checked from a script during one, or outside a hit) gets its own.
+        List<int> taken = scene != null && scene.CollisionDepth == 1 ? _taken : new List<int>();
+        taken.Clear();
+        fishIds = taken;
         if (hitFish == null || scene == null || m_pp == null) return 0;
         int limit = m_pp.LightNumber;
         if (limit < 1 || !hitFish.BaseObj.Exists()) return 0;
@@ -73,10 +78,12 @@ public class SkillVIP1 : VipBulletGun
         Vector3 centre = Vector3.zero;
         Util.GetPlanePoint(hitFish.BaseObj!.transform.position, ref centre, true, PlayerPlane.PlaneHight);
         float r = limit + 90;
-        _walk.Clear();
-        foreach (KeyValuePair<int, Enemy> kv in scene.m_SceneEnemyList) _walk.Add(kv.Value);
+        // A hit checked from a script during this walk walks a copy of its own, not this one.
+        List<Enemy> walk = scene.CollisionDepth <= 1 ? _walk : new List<Enemy>();
+        walk.Clear();
+        foreach (KeyValuePair<int, Enemy> kv in scene.m_SceneEnemyList) walk.Add(kv.Value);
         int count = 0;
-        foreach (Enemy f in _walk)
+        foreach (Enemy f in walk)
         {
             if (f.enemyId == hitFish.id || !Near(f, centre, r)) continue;
             GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnCheckConflict, new LuaArgs(bulletId, hitFish.id), out LuaValue reply);
@@ -84,7 +91,7 @@ public class SkillVIP1 : VipBulletGun
             taken.Add(f.enemyId);
             if (++count >= limit) break;
         }
-        _walk.Clear();
+        walk.Clear();
         return count;
     }
 
