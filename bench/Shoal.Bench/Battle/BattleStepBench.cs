@@ -21,10 +21,9 @@ public class BattleStepBench
     private const string PathPath = "Prefab/Path/bench";
     private const string EffectPath = "Prefab/Effect/bench";
 
-    private string _dir = null!;
+    private BattleBenchHost _host = null!;
     private World _world = null!;
     private ManualClock _clock = null!;
-    private LuaManager _lua = null!;
     private GameSceneManager _scene = null!;
 
     [Params(1, 10)]
@@ -33,13 +32,7 @@ public class BattleStepBench
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        _dir = Directory.CreateTempSubdirectory("shoal-battle-bench-").FullName;
-        Application.streamingAssetsPath = Path.Combine(_dir, "content");
-        Util.ResetCaches();
-        string scripts = Path.Combine(_dir, "scripts");
-        Directory.CreateDirectory(scripts);
-        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
+        _host = new BattleBenchHost("shoal-battle-bench-", """
             -- Every event the battle can send is answered: a count, and the reply shape its sender reads.
             SceneEvent = {}
             Received = 0
@@ -51,18 +44,10 @@ public class BattleStepBench
             end
             function Main() end
             """);
-
-        _clock = new ManualClock();
-        _world = new World(_clock);
-        AppFacade.Instance.ShutDown();
-        var host = new GameObject("GameManager");
-        EngineObject.DontDestroyOnLoad(host);
-        LuaConst.ScriptRoot = scripts;
-        _lua = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua)!;
-        if (!_lua.InitStart()) throw new InvalidOperationException("the bench scripts did not start");
-        ObjectPoolManager pools = AppFacade.Instance.AddManager<ObjectPoolManager>(ManagerName.ObjectPool)!;
-        _scene = AppFacade.Instance.AddManager<GameSceneManager>(ManagerName.Scene)!;
-        AppFacade.Instance.AddManager<GameScenePlayManager>(ManagerName.ScenePlay);
+        _clock = _host.Clock;
+        _world = _host.World;
+        ObjectPoolManager pools = _host.Pools;
+        _scene = _host.Scene;
 
         var enemyNode = new GameObject(GameSceneManager.G_SceneEnemyNode);
         var pos = new GameObject("POS");
@@ -116,11 +101,7 @@ public class BattleStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _lua.Close();
-        AppFacade.Instance.ShutDown();
-        _world.Dispose();
-        LuaConst.ScriptRoot = null;
-        Directory.Delete(_dir, true);
+        _host.Dispose();
     }
 
     private Shoal.Client.Enemies.Enemy[] _fish = null!;

@@ -23,10 +23,9 @@ public class FireStepBench
     private const string PathPath = "Prefab/Path/bench";
     private const string BulletPath = "Prefab/Bullet/bench";
 
-    private string _dir = null!;
+    private BattleBenchHost _host = null!;
     private World _world = null!;
     private ManualClock _clock = null!;
-    private LuaManager _lua = null!;
     private GameSceneManager _scene = null!;
     private PlayerPlaneNormal[] _cannons = null!;
     private readonly Queue<int> _own = new();
@@ -44,13 +43,7 @@ public class FireStepBench
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        _dir = Directory.CreateTempSubdirectory("shoal-fire-bench-").FullName;
-        Application.streamingAssetsPath = Path.Combine(_dir, "content");
-        Util.ResetCaches();
-        string scripts = Path.Combine(_dir, "scripts");
-        Directory.CreateDirectory(scripts);
-        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
+        _host = new BattleBenchHost("shoal-fire-bench-", """
             SceneEvent = {}
             Next, Reports = 0, 0
             function SceneEvent.OnFireStart(aim) Next = Next + 1; return true, { { Next, -1 } } end
@@ -58,17 +51,10 @@ public class FireStepBench
             function SceneEvent.OnBulletCollectOver(list) Reports = Reports + list.Count end
             function Main() end
             """);
-
-        _clock = new ManualClock();
-        _world = new World(_clock);
-        AppFacade.Instance.ShutDown();
-        EngineObject.DontDestroyOnLoad(new GameObject("GameManager"));
-        LuaConst.ScriptRoot = scripts;
-        _lua = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua)!;
-        if (!_lua.InitStart()) throw new InvalidOperationException("the bench scripts did not start");
-        ObjectPoolManager pools = AppFacade.Instance.AddManager<ObjectPoolManager>(ManagerName.ObjectPool)!;
-        _scene = AppFacade.Instance.AddManager<GameSceneManager>(ManagerName.Scene)!;
-        AppFacade.Instance.AddManager<GameScenePlayManager>(ManagerName.ScenePlay);
+        _clock = _host.Clock;
+        _world = _host.World;
+        ObjectPoolManager pools = _host.Pools;
+        _scene = _host.Scene;
         BuildScene();
 
         pools.CreatePool(FishPath, Template(t => t.AddComponent<A_Fish>()));
@@ -163,10 +149,6 @@ public class FireStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _lua.Close();
-        AppFacade.Instance.ShutDown();
-        _world.Dispose();
-        LuaConst.ScriptRoot = null;
-        Directory.Delete(_dir, true);
+        _host.Dispose();
     }
 }

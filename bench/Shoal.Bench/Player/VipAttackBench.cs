@@ -33,10 +33,9 @@ public class VipAttackBench
     [Params(Attack.Baseline100, Attack.Laser, Attack.Baseline300, Attack.Chain)]
     public Attack Kind { get; set; }
 
-    private string _dir = null!;
+    private BattleBenchHost _host = null!;
     private World _world = null!;
     private ManualClock _clock = null!;
-    private LuaManager _lua = null!;
     private GameSceneManager _scene = null!;
     private PlayerPlaneNormal _cannon = null!;
     private int _nextId = 1;
@@ -45,29 +44,17 @@ public class VipAttackBench
     [GlobalSetup]
     public void Setup()
     {
-        Debug.ConsoleEnabled = false;
-        _dir = Directory.CreateTempSubdirectory("shoal-vip-bench-").FullName;
-        Application.streamingAssetsPath = Path.Combine(_dir, "content");
-        Util.ResetCaches();
-        string scripts = Path.Combine(_dir, "scripts");
-        Directory.CreateDirectory(scripts);
-        File.WriteAllText(Path.Combine(scripts, "Main.lua"), """
+        _host = new BattleBenchHost("shoal-vip-bench-", """
             SceneEvent = {}
             Reports = 0
             function SceneEvent.OnCheckConflict(b, f) return 1 end
             function SceneEvent.OnBulletCollectOver(list) Reports = Reports + list.Count end
             function Main() end
             """);
-        _clock = new ManualClock();
-        _world = new World(_clock);
-        AppFacade.Instance.ShutDown();
-        EngineObject.DontDestroyOnLoad(new GameObject("GameManager"));
-        LuaConst.ScriptRoot = scripts;
-        _lua = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua)!;
-        if (!_lua.InitStart()) throw new InvalidOperationException("the bench scripts did not start");
-        ObjectPoolManager pools = AppFacade.Instance.AddManager<ObjectPoolManager>(ManagerName.ObjectPool)!;
-        _scene = AppFacade.Instance.AddManager<GameSceneManager>(ManagerName.Scene)!;
-        AppFacade.Instance.AddManager<GameScenePlayManager>(ManagerName.ScenePlay);
+        _clock = _host.Clock;
+        _world = _host.World;
+        ObjectPoolManager pools = _host.Pools;
+        _scene = _host.Scene;
         BuildScene();
         pools.CreatePool(FishPath, Template(t =>
         {
@@ -189,10 +176,6 @@ public class VipAttackBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _lua.Close();
-        AppFacade.Instance.ShutDown();
-        _world.Dispose();
-        LuaConst.ScriptRoot = null;
-        Directory.Delete(_dir, true);
+        _host.Dispose();
     }
 }
