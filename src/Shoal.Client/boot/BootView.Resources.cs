@@ -259,10 +259,9 @@ public partial class BootView
         if (hash.Length == 0) return true;
         try
         {
-            using FileStream f = File.OpenRead(path);
-            return string.Equals(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(f)), hash, StringComparison.OrdinalIgnoreCase);
+            return string.Equals(Util.md5file(path), hash, StringComparison.OrdinalIgnoreCase);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException)
         {
             return false;
         }

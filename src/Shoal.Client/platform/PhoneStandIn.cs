@@ -36,8 +36,7 @@ public static class PhoneStandIn
         try
         {
             if (!File.Exists(packagedList)) return;
-            string mark;
-            using (FileStream f = File.OpenRead(packagedList)) mark = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(f));
+            string mark = Util.md5file(packagedList);
             string markFile = Path.Combine(data, ContentMarkName);
             if (File.Exists(markFile) && File.ReadAllText(markFile).Trim() == mark) return;
             if (Directory.Exists(data))
