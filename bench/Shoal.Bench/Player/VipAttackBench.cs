@@ -13,8 +13,10 @@ namespace Shoal.Bench.Player;
 /// a laser whose beam 100 fish stand inside, and a chain lightning among 300 fish, all on screen and on the cannons'
 /// plane. Each case has its baseline, the same world without the attack, so that the attack's own share is the
 /// difference. The laser reports one id every third frame and the chain lightning hits once every third frame
-/// (asking a real Lua SceneEvent table per candidate), so one operation is three frames; the steady frames between
-/// are measured on their own.
+/// (asking a real Lua SceneEvent table per candidate), so one operation of <see cref="ThreeFrames"/> is three
+/// frames, <see cref="CycleFrame"/> takes the same frames one per operation, and the steady frames between are
+/// measured on their own. A chain lightning's bullet is a new copy of its template every shot (a spent bullet goes
+/// back to its pool as not reusable) and each link's far explosion is a fresh copy destroyed with the link.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -87,7 +89,16 @@ public class VipAttackBench
             box.size = new Vector3(3f, 6f, 60f);
             box.center = new Vector3(0f, 0f, 30f);
         }));
-        pools.CreatePool(ChainPath, Template(t => t.AddComponent<A_Bullet>().collideNeedRotate = false));
+        pools.CreatePool(ChainPath, Template(t =>
+        {
+            t.AddComponent<A_Bullet>().collideNeedRotate = false;
+            // A bullet template carries its hit box, as the game's do, so a new bullet does not have to make one.
+            var collide = new GameObject("collide");
+            collide.transform.SetParent(t.transform, false);
+            BoxCollider box = collide.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(1f, 1f, 42f);
+        }));
 
         var model = new GameObject("cannon");
         A_MyPlanes planes = model.AddComponent<A_MyPlanes>();
@@ -146,23 +157,51 @@ public class VipAttackBench
         _world.RunFrame();
     }
 
-    /// <summary>Three world frames: the laser shoots and reports one id; the chain lightning's bullet hits a fish once.</summary>
+    /// <summary>
+    /// Three world frames: the laser shoots and reports one id; the chain lightning's bullet hits a fish once. One
+    /// operation is the whole cycle, so its time and allocation bound those of the cycle's worst frame.
+    /// </summary>
     [Benchmark]
     public int ThreeFrames()
     {
-        int id = _nextId++;
-        if (Kind == Attack.Laser) _cannon.OnSkillVip(-15f, 18f, 10f, "-1,0", new[] { id });
-        if (Kind == Attack.Chain)
-        {
-            _cannon.OnSkillVip(0f, 18f, 0f, "-1,1", new[] { id });
-            _scene.DoBulletCollision(id, 1 + id % _fishCount);
-            _scene.GetBullet(id, out BulletNormal? b);
-            if (b != null) b.DoDelBullet();
-        }
+        Shoot();
         Frame();
         Frame();
         Frame();
         return _nextId;
+    }
+
+    /// <summary>
+    /// One world frame of the same cycle, taken in turn (the attack comes before every third): one operation is one
+    /// frame, so its Allocated column is the bytes per frame over the cycle in steady state, zero only when every
+    /// frame of the cycle allocates nothing.
+    /// </summary>
+    [Benchmark]
+    public int CycleFrame()
+    {
+        if (_frameInCycle == 0) Shoot();
+        Frame();
+        _frameInCycle = (_frameInCycle + 1) % 3;
+        return _nextId;
+    }
+
+    private int _frameInCycle;
+
+    // The shot's id goes in one array kept here: the attacks read the id and keep nothing of the array.
+    private readonly int[] _ids = new int[1];
+
+    private void Shoot()
+    {
+        int id = _nextId++;
+        _ids[0] = id;
+        if (Kind == Attack.Laser) _cannon.OnSkillVip(-15f, 18f, 10f, "-1,0", _ids);
+        if (Kind == Attack.Chain)
+        {
+            _cannon.OnSkillVip(0f, 18f, 0f, "-1,1", _ids);
+            _scene.DoBulletCollision(id, 1 + id % _fishCount);
+            _scene.GetBullet(id, out BulletNormal? b);
+            if (b != null) b.DoDelBullet();
+        }
     }
 
     /// <summary>One world frame between reports or hits: the beam stands on its fish, the explosion and links follow theirs.</summary>

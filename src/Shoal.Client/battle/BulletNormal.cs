@@ -121,10 +121,16 @@ public class BulletNormal : Bullet
         Launch(go, shootSpeed);
     }
 
+    // The trails of the bullet being launched, in one list reused by every launch on the thread.
+    [ThreadStatic] private static List<TrailRenderer>? t_trails;
+
     private void Launch(GameObject go, float shootSpeed)
     {
         go.SetActive(true);
-        foreach (TrailRenderer trail in go.GetComponentsInChildren<TrailRenderer>(true)) trail.enabled = true;
+        List<TrailRenderer> trails = t_trails ??= new List<TrailRenderer>();
+        go.GetComponentsInChildren(true, trails);
+        foreach (TrailRenderer trail in trails) trail.enabled = true;
+        trails.Clear();
         Speed = shootSpeed;
         m_baseOpt?.ReCheckCollied();
     }

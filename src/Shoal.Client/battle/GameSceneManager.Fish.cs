@@ -297,7 +297,14 @@ public partial class GameSceneManager
     public List<int> DoMissleCheckRange(GameObject? center, float r)
     {
         var list = new List<int>();
-        if (!center.Exists()) return list;
+        DoMissleCheckRange(center, r, list);
+        return list;
+    }
+
+    /// <summary>As <see cref="DoMissleCheckRange(GameObject?, float)"/>, adding the ids to a list of the caller's.</summary>
+    internal void DoMissleCheckRange(GameObject? center, float r, List<int> list)
+    {
+        if (!center.Exists()) return;
         Vector3 c = Vector3.zero;
         Util.GetPlanePoint(center!.transform.position, ref c, true, PlayerPlane.PlaneHight);
         foreach (KeyValuePair<int, Enemy> kv in m_SceneEnemyList)
@@ -310,7 +317,6 @@ public partial class GameSceneManager
             float dx = p.x - c.x, dy = p.y - c.y, dz = p.z - c.z;
             if (dx * dx + dy * dy + dz * dz <= r * r) list.Add(f.enemyId);
         }
-        return list;
     }
 
     public void ChangeEnemyColor(int fishId, float r, float g, float b, float a, bool bForever)

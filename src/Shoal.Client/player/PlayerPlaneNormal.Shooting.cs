@@ -137,20 +137,44 @@ public partial class PlayerPlaneNormal
                 return n + 1;
             }
         }
-        fishIds = new List<int>(1) { hitFish.id };
+        // The outermost hit's one-fish list is kept here: the hit resolution has copied it into the report before
+        // the next hit comes. A hit checked from a script during another one, or a call outside a hit, gets its own.
+        List<int> one = LuaHelper.GetSceneManager() is { CollisionDepth: 1 } ? _oneHit : new List<int>(1);
+        one.Clear();
+        one.Add(hitFish.id);
+        fishIds = one;
         return 1;
     }
 
-    /// <summary>Passes a VIP bullet's hit to the attack that fired it; nothing for a plain bullet.</summary>
+    private readonly List<int> _oneHit = new(1);
+
+    // The fish handed to an attack's hit hook; a hook that leads to another hit's hook meanwhile gets a list of its own.
+    private readonly List<Enemy> _vipHitFish = new();
+    private int _vipHitDepth;
+
+    /// <summary>
+    /// Passes a VIP bullet's hit to the attack that fired it; nothing for a plain bullet. The attack gets the extra
+    /// fish in a list of the cannon's that holds only during the call: one that keeps them copies them.
+    /// </summary>
     public void DoVipColled(Enemy hitFish, List<Enemy>? extra, BulletNormal bullet, Bullet.BulletType type)
     {
         SkillVIPBase? skill = bullet.vipSkill;
         if (skill == null) return;
-        var copy = new List<Enemy>(extra?.Count ?? 0);
+        List<Enemy> copy = _vipHitDepth == 0 ? _vipHitFish : new List<Enemy>(extra?.Count ?? 0);
+        copy.Clear();
         if (extra != null)
             foreach (Enemy e in extra)
                 if (e != null) copy.Add(e);
-        skill.DoBulletVipColled(copy, hitFish, bullet);
+        _vipHitDepth++;
+        try
+        {
+            skill.DoBulletVipColled(copy, hitFish, bullet);
+        }
+        finally
+        {
+            _vipHitDepth--;
+            copy.Clear();
+        }
     }
 
     /// <summary>One frame of the cannon: the local one aims and fires.</summary>

@@ -168,7 +168,14 @@ public abstract class SkillVIPBase
             }
         }
         foreach (skillTimer t in timersRemove) timers.Remove(t);
+        // Only now, off the running list, may a fired timer be handed out again.
+        foreach (skillTimer t in timersRemove) TimerDone(t);
         timersRemove.Clear();
+    }
+
+    /// <summary>A timer fired and left the running list; an attack that keeps its timers for reuse takes it back here.</summary>
+    protected virtual void TimerDone(skillTimer timer)
+    {
     }
 
     /// <summary>The skill starts: the buff shows, and the show time, lock path and duration are kept.</summary>

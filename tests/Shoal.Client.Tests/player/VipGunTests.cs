@@ -105,6 +105,113 @@ public sealed class VipGunTests : IDisposable
         Assert.NotNull(first);
     }
 
+    [Fact]
+    public void ChainLightning_OverlappingExplosions_EachGoesBackAfterItsOwnPointEightSeconds_AlsoOnAReusedTimer()
+    {
+        var chain = (SkillVIP1)Arm(PlayerPlane.VipLevel.Vip1, new[] { VipRig.LinkPath, VipRig.BoomPath });
+        _v.Fish(10, 0f, 0f, volume: false);
+        _v.Fish(20, 10f, 5f, volume: false);
+        _v.Fish(30, -10f, -5f, volume: false);
+        _v.ConflictAnswers(1);
+        for (int id = 57; id <= 59; id++) Shoot(PlayerPlane.VipLevel.Vip1, id);
+        // The first explosion's timer fires and is free again before the second hit, which takes it; the third
+        // hit's timer runs alongside.
+        _v.B.Scene.DoBulletCollision(57, 10);
+        _v.B.Steps(25);
+        Assert.Empty(chain.timers);
+        _v.B.Scene.DoBulletCollision(58, 20);
+        GameObject second = chain.m_exblosionObj!;
+        _v.B.Steps(10);
+        _v.B.Scene.DoBulletCollision(59, 30);
+        GameObject third = chain.m_exblosionObj!;
+        Assert.NotSame(second, third);
+        Assert.Equal(2, chain.timers.Count);
+        _v.B.Steps(12);
+        Assert.True(second.activeSelf);
+        _v.B.Steps(3);
+        Assert.False(second.activeSelf);
+        Assert.True(third.activeSelf);
+        Assert.Same(third, chain.m_exblosionObj);
+        _v.B.Steps(10);
+        Assert.False(third.activeSelf);
+        Assert.Null(chain.m_exblosionObj);
+        Assert.Empty(chain.timers);
+    }
+
+    [Fact]
+    public void ChainLightning_AHitStartedByATimerInTheFrameAnExplosionTimerFires_GetsATimerOfItsOwn()
+    {
+        var chain = (SkillVIP1)Arm(PlayerPlane.VipLevel.Vip1, new[] { VipRig.LinkPath, VipRig.BoomPath });
+        _v.Fish(10, 0f, 0f, volume: false);
+        _v.Fish(20, 10f, 5f, volume: false);
+        _v.ConflictAnswers(1);
+        Shoot(PlayerPlane.VipLevel.Vip1, 57);
+        Shoot(PlayerPlane.VipLevel.Vip1, 58);
+        _v.B.Scene.DoBulletCollision(57, 10);
+        // Fires in the same frame as the first explosion's timer, just after it: the first explosion is back (and
+        // handed to the new hit) while the first timer is still on the running list.
+        chain.StartTimer(new SkillVIPBase.skillTimer(0.8f, _ => _v.B.Scene.DoBulletCollision(58, 20)));
+        _v.B.Steps(25);
+        GameObject later = chain.m_exblosionObj!;
+        Assert.True(later.activeSelf);
+        Assert.Single(chain.timers);
+        _v.B.Steps(22);
+        Assert.True(later.activeSelf);
+        _v.B.Steps(3);
+        Assert.False(later.activeSelf);
+        Assert.Empty(chain.timers);
+    }
+
+    [Fact]
+    public void HitsOneAfterAnother_ReportOnlyTheirOwnFish_AndLinkOnlyTheirOwn()
+    {
+        Arm(PlayerPlane.VipLevel.Vip1, new[] { VipRig.LinkPath, VipRig.BoomPath });
+        for (int i = 0; i <= 3; i++) _v.Fish(10 + i, 2f * i, 0f, volume: false);
+        for (int id = 55; id <= 56; id++) Shoot(PlayerPlane.VipLevel.Vip1, id);
+        _v.B.Scene.DoFire(60, true, "7", 0, 0f, 18f, 10f, null, null);
+        _v.B.Scene.DoFire(61, true, "7", 0, 0f, 18f, 10f, null, null);
+        // A chain hit taking two fish, plain hits, then a chain hit the scripts let take nothing more.
+        _v.ConflictAnswers(1);
+        Assert.True(_v.B.Scene.DoBulletCollision(55, 10));
+        Assert.True(_v.B.Scene.DoBulletCollision(60, 13));
+        Assert.True(_v.B.Scene.DoBulletCollision(61, 12));
+        _v.ConflictAnswers(1, 0);
+        Assert.True(_v.B.Scene.DoBulletCollision(56, 13));
+        _v.B.Step();
+        Assert.Equal("55[11 12 10];60[13];61[12];56[13]", _v.Reports());
+        Assert.Equal(2, _v.B.Scene.ParticleEffectNode!.GetComponentsInChildren<LinkEffect>().Length);
+    }
+
+    [Fact]
+    public void Bomb_ASecondHitWithNothingNear_ReportsOnlyItsFish()
+    {
+        Arm(PlayerPlane.VipLevel.Vip5);
+        _v.Fish(10, 0f, 0f, volume: false);
+        _v.Fish(11, 3f, 0f, volume: false);
+        _v.Fish(20, 25f, 10f, volume: false);
+        Shoot(PlayerPlane.VipLevel.Vip5, 59);
+        Shoot(PlayerPlane.VipLevel.Vip5, 62);
+        _v.ConflictAnswers(1);
+        Assert.True(_v.B.Scene.DoBulletCollision(59, 10));
+        Assert.True(_v.B.Scene.DoBulletCollision(62, 20));
+        _v.B.Step();
+        Assert.Equal("59[11 10];62[20]", _v.Reports());
+    }
+
+    [Fact]
+    public void ChainLightning_AnExplosionStillLoading_LinksTheHitsFishWhenItComes()
+    {
+        var chain = (SkillVIP1)Arm(PlayerPlane.VipLevel.Vip1, new[] { VipRig.LinkPath, VipRig.MisslePath });
+        for (int i = 0; i <= 2; i++) _v.Fish(10 + i, 2f * i, 0f, volume: false);
+        Shoot(PlayerPlane.VipLevel.Vip1, 55);
+        _v.ConflictAnswers(1);
+        Assert.True(_v.B.Scene.DoBulletCollision(55, 10));
+        Assert.Null(chain.m_exblosionObj);
+        _v.B.R.Pump(() => chain.m_exblosionObj != null);
+        Assert.NotNull(chain.m_exblosionObj);
+        Assert.Equal(2, _v.B.Scene.ParticleEffectNode!.GetComponentsInChildren<LinkEffect>().Length);
+    }
+
     [Theory]
     [InlineData(0f, 9.9f, true)]
     [InlineData(0f, 10.5f, false)]

@@ -30,12 +30,12 @@ public partial class ObjectPoolManager
         {
             if (template == null)
             {
-                Answer(onLoad, null, "CreatePoolByRes " + path);
+                Answer(onLoad, null, "CreatePoolByRes", path);
                 return;
             }
             GameObject? go = m_GameObjectPools.TryGetValue(path, out GameObjectPool? pool) ? pool.NextAvailableObject() : null;
             go ??= StoreNewPool(path, template, null).NextAvailableObject();
-            Answer(onLoad, go, "CreatePoolByRes " + path);
+            Answer(onLoad, go, "CreatePoolByRes", path);
         });
     }
 
@@ -46,19 +46,19 @@ public partial class ObjectPoolManager
         {
             if (template == null)
             {
-                Answer(onLoad, null, "CreatePathPoolByRes " + path);
+                Answer(onLoad, null, "CreatePathPoolByRes", path);
                 return;
             }
             if (!m_GameObjectPools.TryGetValue(path, out GameObjectPool? pool))
             {
                 if (!sceneEnemyNode.Exists())
                 {
-                    Answer(onLoad, null, "CreatePathPoolByRes " + path);
+                    Answer(onLoad, null, "CreatePathPoolByRes", path);
                     return;
                 }
                 pool = StoreNewPool(path, template, sceneEnemyNode);
             }
-            Answer(onLoad, pool.NextAvailablePathObject(sceneEnemyNode), "CreatePathPoolByRes " + path);
+            Answer(onLoad, pool.NextAvailablePathObject(sceneEnemyNode), "CreatePathPoolByRes", path);
         });
     }
 

@@ -26,7 +26,7 @@ public partial class ObjectPoolManager : Manager
         if (m_GameObjectPools.TryGetValue(poolName, out GameObjectPool? pool))
         {
             // A pool whose template is gone gives nothing; the taker still hears back.
-            Answer(onCreate, pool.NextAvailableObject(), "Get " + poolName);
+            Answer(onCreate, pool.NextAvailableObject(), "Get", poolName);
             return;
         }
         CreatePoolByRes(poolName, onCreate);
@@ -46,7 +46,7 @@ public partial class ObjectPoolManager : Manager
         }
         if (m_GameObjectPools.TryGetValue(poolName, out GameObjectPool? pool))
         {
-            Answer(onCreate, pool.NextAvailablePathObject(sceneEnemyNode), "GetPath " + poolName);
+            Answer(onCreate, pool.NextAvailablePathObject(sceneEnemyNode), "GetPath", poolName);
             return;
         }
         CreatePathPoolByRes(poolName, sceneEnemyNode, onCreate);
@@ -129,7 +129,8 @@ public partial class ObjectPoolManager : Manager
         return pool;
     }
 
-    private static void Answer(Action<GameObject?>? onCreate, GameObject? go, string where)
+    // The operation and path are joined only for the failure line: a take that works makes no text.
+    private static void Answer(Action<GameObject?>? onCreate, GameObject? go, string where, string path)
     {
         if (onCreate == null) return;
         try
@@ -138,7 +139,7 @@ public partial class ObjectPoolManager : Manager
         }
         catch (Exception e)
         {
-            Debug.LogError("ObjectPoolManager." + where + ": the callback failed: " + e);
+            Debug.LogError("ObjectPoolManager." + where + " " + path + ": the callback failed: " + e);
         }
     }
 }

@@ -24,13 +24,25 @@ public class Func_Bomb : VipBulletGun
     /// <summary>The blast radius for the cannon's scope now.</summary>
     public float BlastRadius => m_sizeLen * ((m_pp?.Scope ?? 0f) + 1f);
 
+    // The outermost hit's candidates and taken fish, reused: that hit is done with them before the next one comes.
+    private readonly List<int> _near = new();
+    private readonly List<int> _taken = new();
+
     public override int DoColledEnemyNumber(int bulletId, Enemy? hitFish, out List<int>? fishIds)
     {
-        var taken = new List<int>();
-        fishIds = taken;
         GameSceneManager? scene = Gsm;
+        // A hit checked from a script during this one's asks, or a call outside a hit, gets lists of its own.
+        bool outermost = scene != null && scene.CollisionDepth == 1;
+        List<int> taken = outermost ? _taken : new List<int>();
+        taken.Clear();
+        fishIds = taken;
         if (hitFish == null || scene == null) return 0;
-        return AskCandidates(bulletId, hitFish, scene.DoMissleCheckRange(hitFish.BaseObj, BlastRadius), taken, 0);
+        List<int> near = outermost ? _near : new List<int>();
+        near.Clear();
+        scene.DoMissleCheckRange(hitFish.BaseObj, BlastRadius, near);
+        int count = AskCandidates(bulletId, hitFish, near, taken, 0);
+        near.Clear();
+        return count;
     }
 
     public override void DoBulletVipColled(List<Enemy>? extra, Enemy? hitFish, BulletNormal? bullet) => CommonHit(hitFish, bullet, "Func_Bomb");

@@ -31,6 +31,25 @@ public class SkillVIP1 : VipBulletGun
     // The registry's fish for one hit's walk, reused.
     private readonly List<Enemy> _walk = new();
 
+    private const float ExplosionSeconds = 0.8f;
+
+    private readonly Stack<BoomTimer> _freeTimers = new();
+
+    // The hit or link waiting for a standing pool's answer, and the answers themselves, made once.
+    private string? _boomPath;
+    private Enemy? _boomFish;
+    private Vector3 _boomAt;
+    private List<Enemy>? _boomExtra;
+    private PendingLink _link;
+    private readonly Action<GameObject?> _onBoom;
+    private readonly Action<GameObject?> _onLink;
+
+    public SkillVIP1()
+    {
+        _onBoom = OnBoom;
+        _onLink = OnLink;
+    }
+
     protected override Bullet.BulletType BulletKind => Bullet.BulletType.Vip1;
 
     protected override string IdWrongText => "id wrong   vip shoot.......... ";
@@ -112,21 +131,54 @@ public class SkillVIP1 : VipBulletGun
         GameObject? fo = hitFish.BaseObj;
         Vector3 at = PlanePoint(fo != null ? fo.transform.position : hitFish.m_deadPosition);
         string path = m_explision;
-        LuaHelper.GetObjectPoolManager()?.Get(path, boom =>
+        ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
+        if (pools == null) return;
+        if (pools.GetPool(path) == null)
         {
-            if (boom == null) return;
-            m_exblosionObj = boom;
-            m_hitedEnemy = hitFish;
-            GameObject? node = Gsm?.ParticleEffectNode;
-            if (node != null) boom.transform.SetParent(node.transform, true);
-            boom.transform.position = at;
-            // Every explosion goes back by its own timer, also when a later hit took over the following.
-            StartTimer(new skillTimer(0.8f, _ => PutIntoCache(path, boom)));
-            if (extra == null) return;
-            // Another player's hit lists the hit fish among its fish: it gets no link to itself.
-            foreach (Enemy e in extra)
-                if (e != null && !ReferenceEquals(e, hitFish)) DoCreateLink(e, hitFish, boom);
-        });
+            ExplosionLater(pools, path, hitFish, at, extra);
+            return;
+        }
+        // A standing pool answers inside the call: the hit waits in fields for the one cached answer.
+        _boomPath = path;
+        _boomFish = hitFish;
+        _boomAt = at;
+        _boomExtra = extra;
+        pools.Get(path, _onBoom);
+    }
+
+    // The template is still to load: the explosion comes later, with the hit's fish copied, as the caller's list
+    // holds them only during the hit. (Its own method, so that a hit on a standing pool makes no closure.)
+    private void ExplosionLater(ObjectPoolManager pools, string path, Enemy hitFish, Vector3 at, List<Enemy>? extra)
+    {
+        List<Enemy>? kept = extra == null ? null : new List<Enemy>(extra);
+        pools.Get(path, boom => ShowExplosion(boom, path, hitFish, at, kept));
+    }
+
+    private void OnBoom(GameObject? boom)
+    {
+        string path = _boomPath!;
+        Enemy hitFish = _boomFish!;
+        List<Enemy>? extra = _boomExtra;
+        _boomPath = null;
+        _boomFish = null;
+        _boomExtra = null;
+        ShowExplosion(boom, path, hitFish, _boomAt, extra);
+    }
+
+    private void ShowExplosion(GameObject? boom, string path, Enemy hitFish, Vector3 at, List<Enemy>? extra)
+    {
+        if (boom == null) return;
+        m_exblosionObj = boom;
+        m_hitedEnemy = hitFish;
+        GameObject? node = Gsm?.ParticleEffectNode;
+        if (node != null) boom.transform.SetParent(node.transform, true);
+        boom.transform.position = at;
+        // Every explosion goes back by its own timer, also when a later hit took over the following.
+        StartTimer(BoomTimerFor(path, boom));
+        if (extra == null) return;
+        // Another player's hit lists the hit fish among its fish: it gets no link to itself.
+        foreach (Enemy e in extra)
+            if (e != null && !ReferenceEquals(e, hitFish)) DoCreateLink(e, hitFish, boom);
     }
 
     /// <summary>Returns an explosion to its pool; the tracked one stops being tracked.</summary>
@@ -146,30 +198,79 @@ public class SkillVIP1 : VipBulletGun
         if (string.IsNullOrEmpty(m_link)) return;
         Vector3 p1 = PlanePoint(from.BaseObj?.transform.position ?? from.m_deadPosition);
         Vector3 p2 = PlanePoint(to.BaseObj?.transform.position ?? to.m_deadPosition);
-        float distance = Vector3.Distance(p1, p2);
-        string linkPath = m_link;
-        LuaHelper.GetObjectPoolManager()?.Get(linkPath, link =>
+        var link = new PendingLink(m_link, to, from, explosion, p1, p2);
+        ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
+        if (pools == null) return;
+        if (pools.GetPool(link.Path) == null)
         {
-            if (link == null) return;
-            GameObject? node = Gsm?.ParticleEffectNode;
-            GameObject? copy = null;
-            if (explosion.Exists())
-            {
-                copy = EngineObject.Instantiate(explosion!);
-                copy.transform.position = p2;
-                if (node != null) copy.transform.SetParent(node.transform, true);
-            }
-            Transform lt = link.transform;
-            if (node != null) lt.SetParent(node.transform, true);
-            lt.position = p1;
-            lt.LookAt(p2);
-            lt.localScale = Vector3.one;
-            Transform? second = lt.Find("lightting001");
-            if (link.GetComponent<ParticleSystemRenderer>() is ParticleSystemRenderer r) r.lengthScale = distance * LinkStrand[0] / LinkStrand[1];
-            if (second != null && second.GetComponent<ParticleSystemRenderer>() is ParticleSystemRenderer r2) r2.lengthScale = distance * LinkSecondStrand[0] / LinkSecondStrand[1];
-            LinkEffect effect = link.GetComponent<LinkEffect>() ?? link.AddComponent<LinkEffect>();
-            effect.DoInit(linkPath, m_explision, to, from, copy, lt, second, LinkStrand, LinkSecondStrand);
-        });
+            LinkLater(pools, link);
+            return;
+        }
+        _link = link;
+        pools.Get(link.Path, _onLink);
+    }
+
+    private void LinkLater(ObjectPoolManager pools, PendingLink link) => pools.Get(link.Path, go => ShowLink(go, link));
+
+    private void OnLink(GameObject? go)
+    {
+        PendingLink link = _link;
+        _link = default;
+        ShowLink(go, link);
+    }
+
+    private void ShowLink(GameObject? link, PendingLink l)
+    {
+        if (link == null) return;
+        GameObject? node = Gsm?.ParticleEffectNode;
+        GameObject? copy = null;
+        if (l.Explosion.Exists())
+        {
+            // The far end's explosion is a copy of its own, not a pooled one: the link destroys it when it ends.
+            copy = EngineObject.Instantiate(l.Explosion!);
+            copy.transform.position = l.P2;
+            if (node != null) copy.transform.SetParent(node.transform, true);
+        }
+        Transform lt = link.transform;
+        if (node != null) lt.SetParent(node.transform, true);
+        lt.position = l.P1;
+        lt.LookAt(l.P2);
+        lt.localScale = Vector3.one;
+        float distance = Vector3.Distance(l.P1, l.P2);
+        Transform? second = lt.Find("lightting001");
+        if (link.GetComponent<ParticleSystemRenderer>() is ParticleSystemRenderer r) r.lengthScale = distance * LinkStrand[0] / LinkStrand[1];
+        if (second != null && second.GetComponent<ParticleSystemRenderer>() is ParticleSystemRenderer r2) r2.lengthScale = distance * LinkSecondStrand[0] / LinkSecondStrand[1];
+        LinkEffect effect = link.GetComponent<LinkEffect>() ?? link.AddComponent<LinkEffect>();
+        effect.DoInit(l.Path, m_explision, l.To, l.From, copy, lt, second, LinkStrand, LinkSecondStrand);
+    }
+
+    // A link asked of the pool: what its object needs when it comes.
+    private readonly record struct PendingLink(string Path, Enemy To, Enemy From, GameObject? Explosion, Vector3 P1, Vector3 P2);
+
+    // An explosion's return timer; it goes back to the free ones once it has fired, for the next explosion.
+    private sealed class BoomTimer : skillTimer
+    {
+        public string? Path;
+        public GameObject? Boom;
+
+        public BoomTimer(SkillVIP1 owner) : base(ExplosionSeconds, null) => funcCallBack = _ => owner.PutIntoCache(Path, Boom);
+    }
+
+    private BoomTimer BoomTimerFor(string path, GameObject boom)
+    {
+        BoomTimer t = _freeTimers.Count > 0 ? _freeTimers.Pop() : new BoomTimer(this);
+        t.delayTime = ExplosionSeconds;
+        t.Path = path;
+        t.Boom = boom;
+        return t;
+    }
+
+    protected override void TimerDone(skillTimer timer)
+    {
+        if (timer is not BoomTimer t) return;
+        t.Path = null;
+        t.Boom = null;
+        _freeTimers.Push(t);
     }
 
     public override void DoExeUpdate()
