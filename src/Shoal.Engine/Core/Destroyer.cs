@@ -81,26 +81,65 @@ internal sealed class Destroyer
         }
     }
 
+    // One stack each, shared by nested destructions (an OnDisable or OnDestroy may destroy at once): every tree and
+    // every object's components are walked as their own copied slice, without allocating.
+    private readonly List<GameObject> _treeStack = new();
+    private readonly List<Component> _componentStack = new();
+
     private void DestroyTree(GameObject go)
     {
         // Everything below goes too: first every OnDisable, then every OnDestroy, children before parents.
-        var all = new List<GameObject>();
-        Collect(go, all);
-        foreach (GameObject g in all)
-            foreach (Component c in g.ComponentList.ToArray())
-                if (c is Behaviour b && !b.IsDestroyed) _world.Lifecycle.DisableNow(b);
-        for (int i = all.Count - 1; i >= 0; i--)
+        int from = _treeStack.Count;
+        Collect(go, _treeStack);
+        int to = _treeStack.Count;
+        try
         {
-            GameObject g = all[i];
-            foreach (Component c in g.ComponentList.ToArray())
-                if (!c.IsDestroyed) DestroyComponent(c, detach: false);
-            _world.Tagged.Remove(g);
-            g.activeInHierarchy = false;
-            g.MarkDestroyed();
+            for (int i = from; i < to; i++)
+            {
+                int cf = PushComponents(_treeStack[i]), ct = _componentStack.Count;
+                try
+                {
+                    for (int j = cf; j < ct; j++)
+                        if (_componentStack[j] is Behaviour b && !b.IsDestroyed) _world.Lifecycle.DisableNow(b);
+                }
+                finally
+                {
+                    _componentStack.RemoveRange(cf, _componentStack.Count - cf);
+                }
+            }
+            for (int i = to - 1; i >= from; i--)
+            {
+                GameObject g = _treeStack[i];
+                int cf = PushComponents(g), ct = _componentStack.Count;
+                try
+                {
+                    for (int j = cf; j < ct; j++)
+                        if (!_componentStack[j].IsDestroyed) DestroyComponent(_componentStack[j], detach: false);
+                }
+                finally
+                {
+                    _componentStack.RemoveRange(cf, _componentStack.Count - cf);
+                }
+                _world.Tagged.Remove(g);
+                g.activeInHierarchy = false;
+                g.MarkDestroyed();
+            }
+        }
+        finally
+        {
+            _treeStack.RemoveRange(from, _treeStack.Count - from);
         }
         Transform? parent = go.transform.parent;
         if (parent != null) go.transform.DetachFromParentRaw();
         else _world.Scenes.RemoveRoot(go);
+    }
+
+    // The object's components as they are now, on top of the stack; returns where they start.
+    private int PushComponents(GameObject g)
+    {
+        int from = _componentStack.Count;
+        _componentStack.AddRange(g.ComponentList);
+        return from;
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

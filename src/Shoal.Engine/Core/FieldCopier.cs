@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -16,19 +17,63 @@ internal static class FieldCopier
 
     private sealed record Plan(FieldInfo Field, Kind Kind);
 
-    private static readonly ConcurrentDictionary<Type, Plan[]> Plans = new();
+    // A type's copy: the writable fields in one compiled step (values copied without boxing), the read-only ones
+    // through reflection.
+    private sealed record Copier(Action<object, object, Dictionary<EngineObject, EngineObject>>? Writable, Plan[] ReadOnly);
+
+    private static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, object>?> PlainListCopies = new();
     private static readonly HashSet<Type> EngineBases = new() { typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(Transform), typeof(object) };
+    private static readonly MethodInfo CopyValueMethod = typeof(FieldCopier).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public static void Copy(object src, object dst, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (Plan p in PlanOf(src.GetType()))
+        Copier c = Copiers.GetOrAdd(src.GetType(), static t => CopierFor(t, PlanOf(t)));
+        c.Writable?.Invoke(src, dst, map);
+        foreach (Plan p in c.ReadOnly)
         {
             object? v = p.Field.GetValue(src);
             p.Field.SetValue(dst, p.Kind == Kind.Plain ? v : CopyValue(v, p.Kind, map));
         }
     }
 
-    private static Plan[] PlanOf(Type t) => Plans.GetOrAdd(t, static type =>
+    private static Copier CopierFor(Type type, Plan[] plans)
+    {
+        ParameterExpression src = Expression.Parameter(typeof(object), "src");
+        ParameterExpression dst = Expression.Parameter(typeof(object), "dst");
+        ParameterExpression map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        UnaryExpression s = Expression.Convert(src, type), d = Expression.Convert(dst, type);
+        var steps = new List<Expression>();
+        var readOnly = new List<Plan>();
+        foreach (Plan p in plans)
+        {
+            if (p.Field.IsInitOnly)
+            {
+                readOnly.Add(p);
+                continue;
+            }
+            Expression value = Expression.Field(s, p.Field);
+            if (p.Kind != Kind.Plain)
+                value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), Expression.Constant(p.Kind), map), p.Field.FieldType);
+            steps.Add(Expression.Assign(Expression.Field(d, p.Field), value));
+        }
+        Action<object, object, Dictionary<EngineObject, EngineObject>>? writable = steps.Count == 0 ? null
+            : Expression.Lambda<Action<object, object, Dictionary<EngineObject, EngineObject>>>(Expression.Block(steps), src, dst, map).Compile();
+        return new Copier(writable, readOnly.ToArray());
+    }
+
+    // A list of plain values copied as one typed list (no element boxed); null for any other list.
+    private static Func<object, object>? PlainListCopy(Type listType) => PlainListCopies.GetOrAdd(listType, static t =>
+    {
+        if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return null;
+        Type e = t.GetGenericArguments()[0];
+        if (KindOf(e) != Kind.Plain) return null;
+        ParameterExpression v = Expression.Parameter(typeof(object), "v");
+        ConstructorInfo ctor = t.GetConstructor(new[] { typeof(IEnumerable<>).MakeGenericType(e) })!;
+        return Expression.Lambda<Func<object, object>>(Expression.New(ctor, Expression.Convert(v, t)), v).Compile();
+    });
+
+    private static Plan[] PlanOf(Type type)
     {
         var plans = new List<Plan>();
         for (Type? cur = type; cur != null && !EngineBases.Contains(cur); cur = cur.BaseType)
@@ -41,7 +86,7 @@ internal static class FieldCopier
             }
         }
         return plans.ToArray();
-    });
+    }
 
     private static Kind? KindOf(Type t)
     {
@@ -76,6 +121,7 @@ internal static class FieldCopier
             case Kind.List:
             {
                 var l = (IList)v;
+                if (PlainListCopy(v.GetType()) is { } plain) return plain(v);
                 var copy = (IList)Activator.CreateInstance(v.GetType(), l.Count)!;
                 Kind? ek = KindOf(v.GetType().GetGenericArguments()[0]);
                 foreach (object? e in l) copy.Add(ek is null or Kind.Plain ? e : CopyValue(e, ek.Value, map));

@@ -174,9 +174,16 @@ public sealed class GameObject : EngineObject
     /// <summary>All components of type T on this object.</summary>
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
-        GetComponents(list);
-        return list.ToArray();
+        List<T> list = ScratchList<T>.Take();
+        try
+        {
+            GetComponents(list);
+            return list.ToArray();
+        }
+        finally
+        {
+            ScratchList<T>.Give(list);
+        }
     }
 
     /// <summary>Adds all components of type T on this object to a list.</summary>
@@ -204,9 +211,16 @@ public sealed class GameObject : EngineObject
     /// <summary>All components of type T here and below.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        GetComponentsInChildren(includeInactive, list);
-        return list.ToArray();
+        List<T> list = ScratchList<T>.Take();
+        try
+        {
+            GetComponentsInChildren(includeInactive, list);
+            return list.ToArray();
+        }
+        finally
+        {
+            ScratchList<T>.Give(list);
+        }
     }
 
     /// <summary>Adds all components of type T here and below to a list.</summary>
@@ -234,10 +248,17 @@ public sealed class GameObject : EngineObject
     /// <summary>All components of type T here and in the parents.</summary>
     public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        for (Transform? t = transform; t != null; t = t.parent)
-            if (includeInactive || t.gameObject.activeInHierarchy) t.gameObject.GetComponents(list);
-        return list.ToArray();
+        List<T> list = ScratchList<T>.Take();
+        try
+        {
+            for (Transform? t = transform; t != null; t = t.parent)
+                if (includeInactive || t.gameObject.activeInHierarchy) t.gameObject.GetComponents(list);
+            return list.ToArray();
+        }
+        finally
+        {
+            ScratchList<T>.Give(list);
+        }
     }
 
     /// <summary>Finds an active object by name, or by a path of names ("A/B/C"; "/A/B" starts at a root).</summary>

@@ -13,8 +13,20 @@ internal static class Instantiator
         if (parent != null && !parent.HasRoomFor(srcRoot.transform))
             throw new InvalidOperationException($"Instantiate: a copy of {srcRoot.name} under {parent.name} would make the hierarchy deeper than {Transform.MaxDepth} levels");
         World world = World.Current;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Src, Component Dst)>();
+        CopyScratch scratch = CopyScratch.Take();
+        try
+        {
+            return Copy(original, srcRoot, parent, position, rotation, worldPositionStays, world, scratch.Map, scratch.Pairs);
+        }
+        finally
+        {
+            CopyScratch.Give(scratch);
+        }
+    }
+
+    private static T Copy<T>(T original, GameObject srcRoot, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays, World world,
+        Dictionary<EngineObject, EngineObject> map, List<(Component Src, Component Dst)> pairs) where T : EngineObject
+    {
         GameObject clone = CopyDetached(srcRoot, map, pairs);
 
         Transform ct = clone.transform;
@@ -36,9 +48,44 @@ internal static class Instantiator
 
         bool parentActive = parent == null || parent.gameObject.activeInHierarchy;
         SetActiveFlags(clone, parentActive, world);
-        foreach (var (src, dst) in pairs) Lifecycle.Guard(dst, d => d.OnCopiedFrom(src));
+        foreach (var (src, dst) in pairs)
+        {
+            try
+            {
+                dst.OnCopiedFrom(src);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
         Activate(clone, world);
         return (T)map[original];
+    }
+
+    /// <summary>
+    /// A copy's bookkeeping (the original-to-copy map and the copied component pairs), kept for the next copy on the
+    /// thread. A callback of a copy may copy again: it takes a set of its own, as the one in use is not on the stack.
+    /// </summary>
+    private sealed class CopyScratch
+    {
+        // A set that grew for a large tree is let go rather than kept.
+        private const int KeepUpTo = 256;
+
+        [ThreadStatic] private static Stack<CopyScratch>? t_free;
+
+        public readonly Dictionary<EngineObject, EngineObject> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Src, Component Dst)> Pairs = new();
+
+        public static CopyScratch Take() => t_free is { Count: > 0 } free ? free.Pop() : new CopyScratch();
+
+        public static void Give(CopyScratch s)
+        {
+            bool keep = s.Pairs.Count <= KeepUpTo;
+            s.Map.Clear();
+            s.Pairs.Clear();
+            if (keep) (t_free ??= new Stack<CopyScratch>()).Push(s);
+        }
     }
 
     /// <summary>
@@ -88,11 +135,38 @@ internal static class Instantiator
         foreach (Transform c in go.transform.Children) SetActiveFlags(c.gameObject, go.activeInHierarchy, world);
     }
 
+    // One stack each, shared by the nested walks: callbacks may add or remove components and children, so every
+    // level works on its own copied slice, without allocating.
+    [ThreadStatic] private static List<Component>? t_components;
+    [ThreadStatic] private static List<Transform>? t_children;
+
     private static void Activate(GameObject go, World world)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
-        foreach (Component c in go.ComponentList.ToArray())
-            if (!c.IsDestroyed) world.Lifecycle.OnComponentAdded(c);
-        foreach (Transform child in go.transform.Children.ToArray()) Activate(child.gameObject, world);
+        List<Component> components = t_components ??= new List<Component>();
+        int from = components.Count;
+        components.AddRange(go.ComponentList);
+        int to = components.Count;
+        try
+        {
+            for (int i = from; i < to; i++)
+                if (!components[i].IsDestroyed) world.Lifecycle.OnComponentAdded(components[i]);
+        }
+        finally
+        {
+            components.RemoveRange(from, components.Count - from);
+        }
+        List<Transform> children = t_children ??= new List<Transform>();
+        int kidsFrom = children.Count;
+        foreach (Transform child in go.transform.Children) children.Add(child);
+        int kidsTo = children.Count;
+        try
+        {
+            for (int i = kidsFrom; i < kidsTo; i++) Activate(children[i].gameObject, world);
+        }
+        finally
+        {
+            children.RemoveRange(kidsFrom, children.Count - kidsFrom);
+        }
     }
 }

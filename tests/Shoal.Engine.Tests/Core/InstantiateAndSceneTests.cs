@@ -61,6 +61,57 @@ public class InstantiateAndSceneTests : IDisposable
         Approx.Equal(new Vector3(5, 0, 2), copy.mouth!.position);
     }
 
+    public class Spawner : Behaviour
+    {
+        public Transform? part;
+        public GameObject? spawn;
+        public List<int> ids = new();
+        [NonSerialized] public GameObject? spawned;
+
+        protected internal override void OnCopiedFrom(Component original)
+        {
+            if (spawn != null) spawned = EngineObject.Instantiate(spawn);
+        }
+
+        protected internal override void Awake()
+        {
+            if (spawn != null) Instantiate(spawn);
+        }
+    }
+
+    private static Spawner SpawnerTemplate(string name, GameObject? spawn)
+    {
+        var tpl = new GameObject(name);
+        var part = new GameObject(name + "-part");
+        part.transform.SetParent(tpl.transform, false);
+        Spawner s = tpl.AddComponent<Spawner>();
+        s.part = part.transform;
+        s.spawn = spawn;
+        s.ids.Add(name.Length);
+        tpl.SetActive(false);
+        return s;
+    }
+
+    [Fact]
+    public void Instantiate_CopiesMadeWhileCopying_KeepEachTreesReferencesToItsOwnParts()
+    {
+        Spawner inner = SpawnerTemplate("inner", null);
+        Spawner outer = SpawnerTemplate("outer", inner.gameObject);
+        outer.gameObject.SetActive(true);
+        // The copy's callbacks copy the inner template twice, once before and once after its fields were copied.
+        Spawner copy = EngineObject.Instantiate(outer);
+        Assert.Same(copy.transform.GetChild(0), copy.part);
+        Assert.Equal(new[] { 5 }, copy.ids);
+        Assert.NotSame(outer.ids, copy.ids);
+        Spawner early = copy.spawned!.GetComponent<Spawner>()!;
+        Assert.Same(early.transform.GetChild(0), early.part);
+        Assert.NotSame(inner.part, early.part);
+        Spawner[] copies = EngineObject.FindObjectsOfType<Spawner>(true).Where(s => s.gameObject.name == "inner" && s != inner).ToArray();
+        Assert.Equal(2, copies.Length);
+        foreach (Spawner s in copies) Assert.Same(s.transform.GetChild(0), s.part);
+        Assert.Equal(new[] { 5 }, early.ids);
+    }
+
     [Fact]
     public void Instantiate_InactiveTemplate_GivesInactiveCopy_WithoutAwake()
     {

@@ -150,6 +150,35 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "c:OnDisable", "c:OnDestroy" }, Take());
     }
 
+    private sealed class Demolisher : Behaviour
+    {
+        public GameObject? other;
+
+        protected internal override void OnDisable()
+        {
+            if (other.Exists()) DestroyImmediate(other!);
+        }
+    }
+
+    [Fact]
+    public void DestroyImmediate_OfAnotherTreeFromADisableCallback_DestroysBothTreesWhole()
+    {
+        var other = new GameObject("q");
+        new GameObject("q1").transform.SetParent(other.transform);
+        other.AddComponent<Recorder>();
+        other.transform.GetChild(0).gameObject.AddComponent<Recorder>();
+        var p = new GameObject("p");
+        var c = new GameObject("c");
+        c.transform.SetParent(p.transform);
+        p.AddComponent<Demolisher>().other = other;
+        p.AddComponent<Recorder>();
+        c.AddComponent<Recorder>();
+        Take();
+        EngineObject.DestroyImmediate(p);
+        Assert.False(p.Exists() || c.Exists() || other.Exists());
+        Assert.Equal(new[] { "q:OnDisable", "q1:OnDisable", "q1:OnDestroy", "q:OnDestroy", "p:OnDisable", "c:OnDisable", "c:OnDestroy", "p:OnDestroy" }, Take());
+    }
+
     [Fact]
     public void ThrowingCallback_IsLogged_AndTheFrameGoesOn()
     {
