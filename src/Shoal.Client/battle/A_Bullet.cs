@@ -67,7 +67,11 @@ public class A_Bullet : Behaviour
     /// <summary>Switches the bullet's box volumes (gathered on the first call).</summary>
     public void updatePlaneCollider(bool useable)
     {
-        colliders ??= new List<BoxCollider>(GetComponentsInChildren<BoxCollider>(true));
+        if (colliders == null)
+        {
+            colliders = new List<BoxCollider>();
+            gameObject.GetComponentsInChildren(true, colliders);
+        }
         foreach (BoxCollider c in colliders)
             if (c.Exists()) c.enabled = useable;
     }

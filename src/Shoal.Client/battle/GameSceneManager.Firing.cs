@@ -270,8 +270,14 @@ public partial class GameSceneManager
         Transform bt = b.BaseObj!.transform;
         Vector3 at = bt.position + bt.forward * 3f;
         Quaternion turn = ab.explosion.Exists() ? ab.explosion!.transform.rotation : Quaternion.identity;
+        ShowExplosion(ab, b.vipSkill, f, at, turn);
+    }
+
+    // The hit's explosion, grown by the VIP attack behind the bullet. (Its own method, so that a hit whose bullet
+    // shows no explosion makes no closure.)
+    private void ShowExplosion(A_Bullet ab, SkillVIPBase? skill, Enemy f, Vector3 at, Quaternion turn)
+    {
         string key = ab.explosionPath;
-        SkillVIPBase? skill = b.vipSkill;
         CreateEffect(ab.explosion, key, at, turn, boom =>
         {
             if (boom == null) return;
