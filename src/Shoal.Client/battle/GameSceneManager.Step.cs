@@ -16,6 +16,9 @@ public partial class GameSceneManager
     private readonly SnapshotBuffer<CoinGroup> _coinSnap = new();
     private readonly SnapshotBuffer<int> _idSnap = new();
 
+    // The fish resting in the fish stage, by place of the walk: a resting fish is passed over without being touched.
+    private readonly EnemyRestTable _enemyRest = new();
+
     // Counts the changes to the cannon, fish and bullet registries made through the manager's operations: while it
     // stands still during a stage, every snapshot entry is still registered and need not be looked up again.
     private int _registryChanges;
@@ -55,8 +58,13 @@ public partial class GameSceneManager
 
     private void StepEnemies()
     {
-        if (m_SceneEnemyList.Count == 0) return;
+        if (m_SceneEnemyList.Count == 0)
+        {
+            _enemyRest.Trim(0);
+            return;
+        }
         int n = _enemySnap.Fill(m_SceneEnemyList);
+        _enemyRest.Ensure(n);
         int changes = _registryChanges;
         // The guard sits outside the walk, so that the walk itself stays tight: a fish whose step throws is logged
         // and the walk resumes after it.
@@ -73,6 +81,7 @@ public partial class GameSceneManager
                 _walk++;
             }
         }
+        _enemyRest.Trim(n);
         _enemySnap.Release(n);
     }
 
@@ -82,12 +91,22 @@ public partial class GameSceneManager
     private void WalkEnemies(int n, int changes)
     {
         KeyValuePair<int, Enemy>[] snap = _enemySnap.Items;
+        EnemyRestTable.Entry[] rest = _enemyRest.Entries;
+        // A resting fish would only compare its life clock with now; now is read again after every step that ran,
+        // since a step may run the scripts, so that passing over resting fish takes no time worth counting.
+        double now = Time.realtimeSinceStartupAsDouble;
         for (; _walk < n; _walk++)
         {
             int key = snap[_walk].Key;
             Enemy e = snap[_walk].Value;
-            if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? now) || !ReferenceEquals(now, e))) continue;
-            if (e.DoExeUpdate() != Enemy.EnemyExeUpadate.beDead) continue;
+            if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? current) || !ReferenceEquals(current, e))) continue;
+            ref EnemyRestTable.Entry r = ref rest[_walk];
+            if (ReferenceEquals(r.Who, e) && (!r.Timed || now - r.LiveStart <= r.LiveTime)) continue;
+            r.Who = null;
+            Enemy.EnemyExeUpadate result = e.DoExeUpdate();
+            now = Time.realtimeSinceStartupAsDouble;
+            if (result == Enemy.EnemyExeUpadate.Normal) e.TryRest(_enemyRest, _walk);
+            if (result != Enemy.EnemyExeUpadate.beDead) continue;
             enemyRemoveList.Add(key);
             if (e.enemyId != key) Debug.LogError(" m_SceneEnemyList  error   " + key + "  is not " + e.enemyId);
         }
