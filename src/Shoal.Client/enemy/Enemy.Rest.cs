@@ -26,7 +26,7 @@ public abstract partial class Enemy
         if (_state is not (planeState.LIVE or planeState.BORN or planeState.Waiting or planeState.SKILL)) return;
         if (_bossEffectList != null || _beLockedPlayer != null || _beLockedWingman.Count != 0) return;
         Wake();
-        table.Put(slot, this, _liveTimeing, _liveTime, _state == planeState.LIVE);
+        table.Rest(slot, this, _liveTimeing, _liveTime, _state == planeState.LIVE);
         _restTable = table;
         _restSlot = slot;
     }

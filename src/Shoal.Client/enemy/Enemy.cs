@@ -323,12 +323,13 @@ public abstract partial class Enemy
     /// <summary>Keeps the boss-tag markers of a fish standing in the scene on its colliders.</summary>
     public virtual void UpdateMove()
     {
-        if (m_baseOpt == null || m_baseOpt.m_deathType != A_Enemy.deathType.FISH_IN_SCENE || m_bossEffectList == null || !m_baseOpt.Exists()) return;
+        // The record's own list first: most fish have no markers, and their step need not read the model component.
+        if (_bossEffectList == null || m_baseOpt == null || m_baseOpt.m_deathType != A_Enemy.deathType.FISH_IN_SCENE || !m_baseOpt.Exists()) return;
         BoxCollider[] boxes = m_baseOpt.GetFishColliderObjs();
-        if (boxes.Length == 0 || boxes.Length != m_bossEffectList.Count) return;
+        if (boxes.Length == 0 || boxes.Length != _bossEffectList.Count) return;
         IEnemyScene? scene = EnemyScene.Current;
         if (scene == null) return;
-        for (int i = 0; i < boxes.Length; i++) PlaceMarker(scene, m_bossEffectList[i], boxes[i]);
+        for (int i = 0; i < boxes.Length; i++) PlaceMarker(scene, _bossEffectList[i], boxes[i]);
     }
 
     /// <summary>Drops the locks once the fish is off screen.</summary>

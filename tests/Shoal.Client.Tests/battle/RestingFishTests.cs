@@ -129,4 +129,20 @@ public sealed class RestingFishTests : IDisposable
         _b.Step(Frame);
         Assert.Equal("OnPathFinish:3|OnPathFinish:1", _b.Events());
     }
+
+    [Fact]
+    public void AFishPutUnderTheKeyOfOneThatRested_IsTheOneStepped()
+    {
+        Swim(1);
+        Enemy two = Swim(2);
+        _b.Steps(2, Frame);
+        var stand = new ScriptedFish(2, new GameObject("stand").AddComponent<A_Fish>());
+        _b.Scene.m_SceneEnemyList[2] = stand;
+        two.DoAddLiveTime(-10f);
+
+        _b.Step(Frame);
+        Assert.Equal(1, stand.Steps);
+        // The record no longer registered is not stepped, so its cut life sends nothing.
+        Assert.Equal("", _b.Events());
+    }
 }
