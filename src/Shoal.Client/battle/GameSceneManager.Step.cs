@@ -98,19 +98,26 @@ public partial class GameSceneManager
             ref EnemyRestTable.Entry slot = ref slots[i];
             // Passed over like a step that did nothing (a fish removed during the stage is not stepped either).
             if (slot.Resting && (!slot.Timed || now - slot.LiveStart <= slot.LiveTime)) continue;
-            Enemy e = slot.Who!;
-            int key = slot.Key;
-            if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? current) || !ReferenceEquals(current, e))) continue;
             _walk = i;
-            slot.Resting = false;
-            Enemy.EnemyExeUpadate result = e.DoExeUpdate();
+            StepEnemy(ref slot, i, changes);
             now = Time.realtimeSinceStartupAsDouble;
-            if (result == Enemy.EnemyExeUpadate.Normal) e.TryRest(_enemyWalk, i);
-            if (result != Enemy.EnemyExeUpadate.beDead) continue;
-            enemyRemoveList.Add(key);
-            if (e.enemyId != key) Debug.LogError(" m_SceneEnemyList  error   " + key + "  is not " + e.enemyId);
         }
         _walk = n;
+    }
+
+    // Apart from the walk, so that the fish's step inlined here does not crowd the walk's registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StepEnemy(ref EnemyRestTable.Entry slot, int i, int changes)
+    {
+        Enemy e = slot.Who!;
+        int key = slot.Key;
+        if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? current) || !ReferenceEquals(current, e))) return;
+        slot.Resting = false;
+        Enemy.EnemyExeUpadate result = e.DoExeUpdate();
+        if (result == Enemy.EnemyExeUpadate.Normal) e.TryRest(_enemyWalk, i);
+        if (result != Enemy.EnemyExeUpadate.beDead) return;
+        enemyRemoveList.Add(key);
+        if (e.enemyId != key) Debug.LogError(" m_SceneEnemyList  error   " + key + "  is not " + e.enemyId);
     }
 
     private void StepBullets()
