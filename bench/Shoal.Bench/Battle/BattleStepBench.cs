@@ -106,7 +106,10 @@ public class BattleStepBench
 
     private Shoal.Client.Enemies.Enemy[] _fish = null!;
 
-    /// <summary>The fish records' own steps, without the scene manager around them: their share of the battle step.</summary>
+    /// <summary>
+    /// The fish records' own steps, without the scene manager around them: what the fish stage would cost if no fish
+    /// could rest (the battle step passes over swimming fish with nothing to do).
+    /// </summary>
     [Benchmark]
     public int FishStepsAlone()
     {

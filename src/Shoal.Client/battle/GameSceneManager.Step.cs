@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
@@ -10,11 +11,13 @@ public partial class GameSceneManager
     // Each stage walks a copy of its registry taken when the stage starts, kept in buffers that only ever grow:
     // an event raised inside a stage may add or remove registry entries without disturbing the walk.
     private readonly SnapshotBuffer<KeyValuePair<string, PlayerPlaneNormal>> _playerSnap = new();
-    private readonly SnapshotBuffer<KeyValuePair<int, Enemy>> _enemySnap = new();
     private readonly SnapshotBuffer<KeyValuePair<int, BulletNormal>> _bulletSnap = new();
     private readonly SnapshotBuffer<Particle> _effectSnap = new();
     private readonly SnapshotBuffer<CoinGroup> _coinSnap = new();
     private readonly SnapshotBuffer<int> _idSnap = new();
+
+    // The fish stage's copy of the fish registry, where fish with nothing to do rest and are passed over untouched.
+    private readonly EnemyRestTable _enemyWalk = new();
 
     // Counts the changes to the cannon, fish and bullet registries made through the manager's operations: while it
     // stands still during a stage, every snapshot entry is still registered and need not be looked up again.
@@ -55,8 +58,12 @@ public partial class GameSceneManager
 
     private void StepEnemies()
     {
-        if (m_SceneEnemyList.Count == 0) return;
-        int n = _enemySnap.Fill(m_SceneEnemyList);
+        if (m_SceneEnemyList.Count == 0)
+        {
+            _enemyWalk.Trim(0);
+            return;
+        }
+        int n = _enemyWalk.Fill(m_SceneEnemyList);
         int changes = _registryChanges;
         // The guard sits outside the walk, so that the walk itself stays tight: a fish whose step throws is logged
         // and the walk resumes after it.
@@ -69,28 +76,48 @@ public partial class GameSceneManager
             }
             catch (Exception ex)
             {
-                Debug.LogError("GameSceneManager DoExe: fish " + _enemySnap.Items[_walk].Key + " failed: " + ex);
+                Debug.LogError("GameSceneManager DoExe: fish " + _enemyWalk.Entries[_walk].Key + " failed: " + ex);
                 _walk++;
             }
         }
-        _enemySnap.Release(n);
     }
 
     // The position of the stage's walk, kept where a failing step can be told from.
     private int _walk;
 
+    // Not inlined into the guarded stage, so that its locals stay in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void WalkEnemies(int n, int changes)
     {
-        KeyValuePair<int, Enemy>[] snap = _enemySnap.Items;
-        for (; _walk < n; _walk++)
+        EnemyRestTable.Entry[] slots = _enemyWalk.Entries;
+        // A resting fish would only compare its life clock with now; now is read again after every step that ran,
+        // since a step may run the scripts, so that passing over resting fish takes no time worth counting.
+        double now = Time.realtimeSinceStartupAsDouble;
+        for (int i = _walk; i < n; i++)
         {
-            int key = snap[_walk].Key;
-            Enemy e = snap[_walk].Value;
-            if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? now) || !ReferenceEquals(now, e))) continue;
-            if (e.DoExeUpdate() != Enemy.EnemyExeUpadate.beDead) continue;
-            enemyRemoveList.Add(key);
-            if (e.enemyId != key) Debug.LogError(" m_SceneEnemyList  error   " + key + "  is not " + e.enemyId);
+            ref EnemyRestTable.Entry slot = ref slots[i];
+            // Passed over like a step that did nothing (a fish removed during the stage is not stepped either).
+            if (slot.Resting && (!slot.Timed || now - slot.LiveStart <= slot.LiveTime)) continue;
+            _walk = i;
+            StepEnemy(ref slot, i, changes);
+            now = Time.realtimeSinceStartupAsDouble;
         }
+        _walk = n;
+    }
+
+    // Apart from the walk, so that the fish's step inlined here does not crowd the walk's registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StepEnemy(ref EnemyRestTable.Entry slot, int i, int changes)
+    {
+        Enemy e = slot.Who!;
+        int key = slot.Key;
+        if (changes != _registryChanges && (!m_SceneEnemyList.TryGetValue(key, out Enemy? current) || !ReferenceEquals(current, e))) return;
+        slot.Resting = false;
+        Enemy.EnemyExeUpadate result = e.DoExeUpdate();
+        if (result == Enemy.EnemyExeUpadate.Normal) e.TryRest(_enemyWalk, i);
+        if (result != Enemy.EnemyExeUpadate.beDead) return;
+        enemyRemoveList.Add(key);
+        if (e.enemyId != key) Debug.LogError(" m_SceneEnemyList  error   " + key + "  is not " + e.enemyId);
     }
 
     private void StepBullets()

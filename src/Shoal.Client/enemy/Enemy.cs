@@ -51,7 +51,7 @@ public abstract partial class Enemy
     protected GameObject? baseObj;
     protected string? m_prefebPath;
     protected int m_enemyId;
-    protected planeState state = planeState.BORN;
+    private planeState _state = planeState.BORN;
     protected GameObject? m_pathObj;
     public GameObject? m_FrozenSuiDian;
     public GameObject? m_FrozenExplision;
@@ -60,27 +60,85 @@ public abstract partial class Enemy
     protected string? m_pathStr;
     protected string? m_pathPos;
     protected string? m_bossTagEffectStr;
-    protected List<GameObject>? m_bossEffectList;
+    private List<GameObject>? _bossEffectList;
     protected PathTween? m_pathTween;
-    protected float m_liveTime;
+    private float _liveTime;
     protected float m_deathTime;
     public GameObject? m_deathPath;
 
-    /// <summary>Start of the live clock, in seconds of the engine's monotonic real-time clock.</summary>
-    protected double m_liveTimeing;
+    private double _liveTimeing;
 
     protected float m_stopPathTicks;
     public bool playExplision;
     public enemyType m_type;
-    public PlayerPlane? m_BeLockedPlayer;
+    private PlayerPlane? _beLockedPlayer;
     public float frozenTime;
-    public List<wingman> m_BeLockedWingman = new();
+    private readonly List<wingman> _beLockedWingman = new();
     public Enemy? m_nextLight;
     public float m_delayTime;
     public GameObject? pathEffect;
 
     // Set while the scripts hold the fish's path stopped, so a thaw or the end of a death does not start it moving.
     protected bool m_pathStopped;
+
+    // The fields the per-frame step reads are written through these properties, so that each change wakes a record
+    // resting in the battle step (see EnemyRestTable).
+    protected planeState state
+    {
+        get => _state;
+        set
+        {
+            _state = value;
+            Wake();
+        }
+    }
+
+    /// <summary>Seconds the fish may live on its path, counted from <see cref="m_liveTimeing"/>.</summary>
+    protected float m_liveTime
+    {
+        get => _liveTime;
+        set
+        {
+            _liveTime = value;
+            Wake();
+        }
+    }
+
+    /// <summary>Start of the live clock, in seconds of the engine's monotonic real-time clock.</summary>
+    protected double m_liveTimeing
+    {
+        get => _liveTimeing;
+        set
+        {
+            _liveTimeing = value;
+            Wake();
+        }
+    }
+
+    /// <summary>The boss-tag markers of a fish standing in the scene, one per collider; none for other fish.</summary>
+    protected List<GameObject>? m_bossEffectList
+    {
+        get => _bossEffectList;
+        set
+        {
+            _bossEffectList = value;
+            Wake();
+        }
+    }
+
+    /// <summary>The cannon locked on to the fish, or none.</summary>
+    public PlayerPlane? m_BeLockedPlayer
+    {
+        get => _beLockedPlayer;
+        set
+        {
+            _beLockedPlayer = value;
+            Wake();
+        }
+    }
+
+    /// <summary>The wingmen locked on to the fish; <see cref="DoBeLock"/> adds, losing or changing the lock empties it.</summary>
+    public IReadOnlyList<wingman> m_BeLockedWingman => _beLockedWingman;
 
     public int enemyId => m_enemyId;
 
@@ -226,8 +284,15 @@ public abstract partial class Enemy
     public virtual void DoBeLock(PlayerPlane? p, wingman? w)
     {
         if (!IsInScreen() || (p == null && w == null)) return;
-        if (w != null) m_BeLockedWingman.Add(w);
-        else m_BeLockedPlayer = p;
+        if (w != null)
+        {
+            _beLockedWingman.Add(w);
+            Wake();
+        }
+        else
+        {
+            m_BeLockedPlayer = p;
+        }
     }
 
     /// <summary>Tells the locking cannon, or else every locking wingman, that the fish is lost.</summary>
@@ -240,16 +305,16 @@ public abstract partial class Enemy
             p.OnLockFishLost();
             return;
         }
-        if (m_BeLockedWingman.Count == 0) return;
-        foreach (wingman w in m_BeLockedWingman) w.OnLockFishLost();
-        m_BeLockedWingman.Clear();
+        if (_beLockedWingman.Count == 0) return;
+        foreach (wingman w in _beLockedWingman) w.OnLockFishLost();
+        _beLockedWingman.Clear();
     }
 
     /// <summary>Forgets the locks without telling anybody.</summary>
     public virtual void DoChangeLock()
     {
         m_BeLockedPlayer = null;
-        m_BeLockedWingman.Clear();
+        _beLockedWingman.Clear();
     }
 
     /// <summary>A laser touches the fish.</summary>
@@ -258,18 +323,19 @@ public abstract partial class Enemy
     /// <summary>Keeps the boss-tag markers of a fish standing in the scene on its colliders.</summary>
     public virtual void UpdateMove()
     {
-        if (m_baseOpt == null || m_baseOpt.m_deathType != A_Enemy.deathType.FISH_IN_SCENE || m_bossEffectList == null || !m_baseOpt.Exists()) return;
+        // The record's own list first: most fish have no markers, and their step need not read the model component.
+        if (_bossEffectList == null || m_baseOpt == null || m_baseOpt.m_deathType != A_Enemy.deathType.FISH_IN_SCENE || !m_baseOpt.Exists()) return;
         BoxCollider[] boxes = m_baseOpt.GetFishColliderObjs();
-        if (boxes.Length == 0 || boxes.Length != m_bossEffectList.Count) return;
+        if (boxes.Length == 0 || boxes.Length != _bossEffectList.Count) return;
         IEnemyScene? scene = EnemyScene.Current;
         if (scene == null) return;
-        for (int i = 0; i < boxes.Length; i++) PlaceMarker(scene, m_bossEffectList[i], boxes[i]);
+        for (int i = 0; i < boxes.Length; i++) PlaceMarker(scene, _bossEffectList[i], boxes[i]);
     }
 
     /// <summary>Drops the locks once the fish is off screen.</summary>
     public virtual void UpdateBeLock()
     {
-        if (m_BeLockedPlayer == null && m_BeLockedWingman.Count == 0) return;
+        if (m_BeLockedPlayer == null && _beLockedWingman.Count == 0) return;
         if (!IsInScreen()) DoLoseLock();
     }
 
