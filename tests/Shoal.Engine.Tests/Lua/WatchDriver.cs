@@ -36,7 +36,9 @@ public sealed class WatchDriver
             while (!done.IsSet)
             {
                 if (!_state.IsClosed) Check(TimeSpan.FromSeconds(1));
-                Thread.Yield();
+                // A real pause between checks: a spinning checker could pass the whole limit while a quick call
+                // that the test expects to finish is only waiting for its core on a loaded machine.
+                Thread.Sleep(1);
             }
         }) { IsBackground = true };
         checker.Start();
