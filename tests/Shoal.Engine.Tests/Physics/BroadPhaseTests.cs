@@ -69,12 +69,15 @@ public class BroadPhaseTests
     }
 
     [Theory]
-    [InlineData(1, false, 0)]
-    [InlineData(2, false, 0)]
-    [InlineData(3, true, 0)] // bullets on layer 8 ignore each other
-    [InlineData(4, true, 4)] // bosses too large for the cells, in every group, at the edges and in the middle
-    [InlineData(5, true, 8)]
-    public void Groups_FootprintsAndGrid_FindEveryReportingPair(int seed, bool bulletsIgnoreEachOther, int bosses)
+    [InlineData(1, false, 0, false)]
+    [InlineData(2, false, 0, false)]
+    [InlineData(3, true, 0, false)] // bullets on layer 8 ignore each other
+    [InlineData(4, true, 4, false)] // bosses too large for the cells, in every group, at the edges and in the middle
+    [InlineData(5, true, 8, false)]
+    // As in the game: fish neither triggers nor bodies, so only bullets and fish pair, and the bullets ask the cells
+    [InlineData(6, true, 0, true)]
+    [InlineData(7, true, 6, true)]
+    public void Groups_FootprintsAndGrid_FindEveryReportingPair(int seed, bool bulletsIgnoreEachOther, int bosses, bool plainFish)
     {
         // Tall boxes turned toward a point above the arena (bullets), and spheres, boxes and capsules (fish),
         // with every mix of trigger and body flags.
@@ -97,8 +100,8 @@ public class BroadPhaseTests
                 };
             flags[i] = new ColliderFlags
             {
-                Trigger = bullet || rng.Next(4) == 0,
-                BodyId = bullet ? 1000 + i : rng.Next(5) == 0 ? 5000 + i : 0,
+                Trigger = bullet || (!plainFish && rng.Next(4) == 0),
+                BodyId = bullet ? 1000 + i : !plainFish && rng.Next(5) == 0 ? 5000 + i : 0,
                 Layer = bullet ? 8 : rng.Next(2),
             };
         }
@@ -126,6 +129,7 @@ public class BroadPhaseTests
         v.Pairs.Sort();
         Assert.Equal(expected, v.Pairs);
         Assert.True(bosses == 0 || grid.LastOversizeCount > 0, $"only {grid.LastOversizeCount} boxes were too large for the cells");
+        Assert.Equal(plainFish, grid.LastByHomeCell);
     }
 
     private static bool Reports(ColliderFlags a, ColliderFlags b, uint[] ignored)

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using V3 = System.Numerics.Vector3;
 
 namespace Shoal.Engine;
@@ -18,7 +19,10 @@ namespace Shoal.Engine;
 /// boxes are read.
 /// When some groups cannot pair among themselves (the bullets, which only meet fish), the largest such groups ask
 /// instead of being asked: their boxes stay out of the cells and look up the boxes in the cells they cover, so only
-/// the other side is sorted into cells and no cell is searched for pairs the asking side cannot make.
+/// the other side is sorted into cells and no cell is searched for pairs the asking side cannot make. When, beyond
+/// that, no two placed boxes can pair (bullets and fish alone), each placed box goes into the one cell of its low
+/// corner instead of every cell it covers, and an asking box reads the rows of cells that reach it: a pair is met
+/// once with no home-cell flags to sort out, and a row is one run of boxes tested without a branch each.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -52,6 +56,13 @@ internal sealed class UniformGrid
     private int _widestX;
     private int[] _big = new int[16];
     private int[] _runs = new int[8];
+    // The placed boxes by home cell, for the asking pass: where each cell's run starts, the boxes, and each box's
+    // collider and group packed like an entry's; the most cells a placed box spans along each axis, less one.
+    private int[] _homeStart = new int[16];
+    private Vector256<float>[] _homeBox = new Vector256<float>[64];
+    private int[] _found = new int[64];
+    private int[] _homeTag = new int[64];
+    private int _homeCount, _spanX, _spanY, _spanZ;
 
     private Box[] _boxes = Array.Empty<Box>();
     private int[] _group = Array.Empty<int>();
@@ -72,6 +83,9 @@ internal sealed class UniformGrid
     /// <summary>Whether the last pass hashed cells into buckets (a sparse scene) rather than giving each its own.</summary>
     public bool LastHashed { get; private set; }
 
+    /// <summary>Whether the last pass let the asking boxes look up placed boxes kept in one cell each.</summary>
+    public bool LastByHomeCell { get; private set; }
+
     /// <summary>Boxes tested against all others in the last pass.</summary>
     public int LastOversizeCount { get; private set; }
 
@@ -86,6 +100,7 @@ internal sealed class UniformGrid
         LastEntryCount = 0;
         LastOversizeCount = 0;
         LastHashed = false;
+        LastByHomeCell = false;
         if (n < 2 || stats.Count < 2) return;
         if (n > ObjectMask || groups > 128) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
         _boxes = boxes;
@@ -97,9 +112,19 @@ internal sealed class UniformGrid
         int total = PlaceRanges(n, out int bigCount);
         LastEntryCount = total;
         LastOversizeCount = bigCount;
-        int buckets = SortIntoBuckets(n, total);
-        if (!_anyAsks || _placedPair) VisitBuckets(buckets, ref visitor);
-        if (_anyAsks) VisitAskers(buckets, ref visitor);
+        if (_anyAsks && !_placedPair && HomeCellsFit())
+        {
+            OrderSpatially(n);
+            LastEntryCount = SortIntoHomeCells();
+            LastByHomeCell = true;
+            VisitAskersByHome(ref visitor);
+        }
+        else
+        {
+            int buckets = SortIntoBuckets(n, total);
+            if (!_anyAsks || _placedPair) VisitBuckets(buckets, ref visitor);
+            if (_anyAsks) VisitAskers(buckets, ref visitor);
+        }
         VisitOversize(bigCount, ref visitor);
         _boxes = Array.Empty<Box>();
         _group = Array.Empty<int>();
@@ -139,6 +164,8 @@ internal sealed class UniformGrid
         int total = 0;
         bigCount = 0;
         _widestX = 0;
+        _homeCount = 0;
+        _spanX = _spanY = _spanZ = 0;
         for (int i = 0; i < n; i++)
         {
             ref Box box = ref _boxes[i];
@@ -165,9 +192,113 @@ internal sealed class UniformGrid
             _ranges[r] = x0; _ranges[r + 1] = x1;
             _ranges[r + 2] = y0; _ranges[r + 3] = y1;
             _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            if (!_asks[_group[i]]) total += cells;
+            if (_asks[_group[i]]) continue;
+            total += cells;
+            _homeCount++;
+            if (x1 - x0 > _spanX) _spanX = x1 - x0;
+            if (y1 - y0 > _spanY) _spanY = y1 - y0;
+            if (z1 - z0 > _spanZ) _spanZ = z1 - z0;
         }
         return total;
+    }
+
+    /// <summary>Whether the cells are few enough next to the placed boxes for each cell to have a slot of its own.</summary>
+    private bool HomeCellsFit() => (long)_nx * _ny * _nz <= Math.Max(4L * _homeCount, 1024L);
+
+    /// <summary>
+    /// Sorts each placed box into the one cell holding its low corner, cells numbered x fastest, so the cells of a
+    /// row along x are one run of entries. A box's neighbours then lie in the rows of the cells it covers, widened
+    /// toward low x, y and z by the largest span a placed box has in cells.
+    /// </summary>
+    private int SortIntoHomeCells()
+    {
+        int cells = _nx * _ny * _nz;
+        if (_homeStart.Length < cells + 1) _homeStart = new int[Math.Max(cells + 1, _homeStart.Length * 2)];
+        if (_homeBox.Length < _homeCount)
+        {
+            _homeBox = new Vector256<float>[Grow(_homeCount)];
+            _homeTag = new int[_homeBox.Length];
+        }
+        int[] start = _homeStart, ranges = _ranges, order = _order, group = _group;
+        bool[] asks = _asks;
+        int nx = _nx, nxy = _nx * _ny, placed = _placed;
+        Array.Clear(start, 0, cells + 1);
+        for (int k = 0; k < placed; k++)
+        {
+            int i = order[k];
+            if (asks[group[i]]) continue;
+            int r = 6 * i;
+            start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r] + 1]++;
+        }
+        for (int c = 0; c < cells; c++) start[c + 1] += start[c];
+        Box[] local = _local;
+        Vector256<float>[] home = _homeBox;
+        int[] tag = _homeTag;
+        for (int k = 0; k < placed; k++)
+        {
+            int i = order[k];
+            int g = group[i];
+            if (asks[g]) continue;
+            int r = 6 * i;
+            int at = start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r]]++;
+            ref Box b = ref local[k];
+            home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, 0f, -b.Max.X, -b.Max.Y, -b.Max.Z, 0f);
+            tag[at] = i | (g << ObjectBits);
+        }
+        // The cursors now sit at the ends: shift them back into starts.
+        for (int c = cells; c > 0; c--) start[c] = start[c - 1];
+        start[0] = 0;
+        return start[cells];
+    }
+
+    /// <summary>
+    /// Each asking box tests the placed boxes of the rows of cells around it. Every placed box sits in one cell only
+    /// and no two asking boxes pair, so each pair is met once without any bookkeeping.
+    /// </summary>
+    private void VisitAskersByHome<TV>(ref TV visitor) where TV : struct, IPairVisitor
+    {
+        int[] start = _homeStart, tag = _homeTag, ranges = _ranges, order = _order, group = _group;
+        Vector256<float>[] home = _homeBox;
+        Box[] local = _local;
+        bool[] asks = _asks, compatible = _compatible;
+        int nx = _nx, nxy = _nx * _ny, placed = _placed, groups = _groups;
+        for (int k = 0; k < placed; k++)
+        {
+            int i = order[k];
+            int g = group[i];
+            if (!asks[g]) continue;
+            // While this box asks, the one a few places on is fetched.
+            if (k + AskAhead < placed) visitor.Prepare(order[k + AskAhead]);
+            ref Box a = ref local[k];
+            Vector256<float> query = Vector256.Create(a.Max.X, a.Max.Y, a.Max.Z, float.PositiveInfinity, -a.Min.X, -a.Min.Y, -a.Min.Z, float.PositiveInfinity);
+            int row = g * groups, r = 6 * i;
+            int x0 = Math.Max(0, ranges[r] - _spanX), x1 = ranges[r + 1];
+            int y0 = Math.Max(0, ranges[r + 2] - _spanY), y1 = ranges[r + 3];
+            int z0 = Math.Max(0, ranges[r + 4] - _spanZ), z1 = ranges[r + 5];
+            // The boxes of the rows are tested without a branch each (which box overlaps is anyone's guess, and a
+            // guessed branch costs more than the test): every one is written down and only those that overlap kept.
+            int found = 0;
+            for (int z = z0; z <= z1; z++)
+                for (int y = y0; y <= y1; y++)
+                {
+                    int cell = z * nxy + y * nx;
+                    int j = start[cell + x0], end = start[cell + x1 + 1];
+                    if (_found.Length < found + end - j) Array.Resize(ref _found, Grow(found + end - j));
+                    int[] hits = _found;
+                    for (; j < end; j++)
+                    {
+                        hits[found] = j;
+                        found += (int)((Vector256.ExtractMostSignificantBits(Vector256.LessThanOrEqual(home[j], query)) + 1) >> 8);
+                    }
+                }
+            for (int m = 0; m < found; m++)
+            {
+                int t = tag[_found[m]];
+                if (!compatible[row + (t >> ObjectBits)]) continue;
+                int c = t & ObjectMask;
+                if (visitor.Wants(i, c)) visitor.Visit(i, c);
+            }
+        }
     }
 
     private int SortIntoBuckets(int n, int total)
