@@ -63,6 +63,9 @@ internal sealed class UniformGrid
     private int[] _found = new int[64];
     private int[] _homeTag = new int[64];
     private int _homeCount, _spanX, _spanY, _spanZ;
+    // The asking boxes placed in the last pass, by collider.
+    private int[] _askers = new int[64];
+    private int _askerCount;
 
     private Box[] _boxes = Array.Empty<Box>();
     private int[] _group = Array.Empty<int>();
@@ -114,8 +117,9 @@ internal sealed class UniformGrid
         LastOversizeCount = bigCount;
         if (_anyAsks && !_placedPair && HomeCellsFit())
         {
-            OrderSpatially(n);
-            LastEntryCount = SortIntoHomeCells();
+            // The spatial order serves only the boxes too large for the cells here.
+            if (bigCount > 0) OrderSpatially(n);
+            LastEntryCount = SortIntoHomeCells(n);
             LastByHomeCell = true;
             VisitAskersByHome(ref visitor);
         }
@@ -160,11 +164,13 @@ internal sealed class UniformGrid
             _state = new byte[size];
             _order = new int[size];
             _ranges = new int[6 * size];
+            _askers = new int[size];
         }
         int total = 0;
         bigCount = 0;
         _widestX = 0;
         _homeCount = 0;
+        _askerCount = 0;
         _spanX = _spanY = _spanZ = 0;
         for (int i = 0; i < n; i++)
         {
@@ -192,7 +198,11 @@ internal sealed class UniformGrid
             _ranges[r] = x0; _ranges[r + 1] = x1;
             _ranges[r + 2] = y0; _ranges[r + 3] = y1;
             _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            if (_asks[_group[i]]) continue;
+            if (_asks[_group[i]])
+            {
+                _askers[_askerCount++] = i;
+                continue;
+            }
             total += cells;
             _homeCount++;
             if (x1 - x0 > _spanX) _spanX = x1 - x0;
@@ -210,7 +220,7 @@ internal sealed class UniformGrid
     /// row along x are one run of entries. A box's neighbours then lie in the rows of the cells it covers, widened
     /// toward low x, y and z by the largest span a placed box has in cells.
     /// </summary>
-    private int SortIntoHomeCells()
+    private int SortIntoHomeCells(int n)
     {
         int cells = _nx * _ny * _nz;
         if (_homeStart.Length < cells + 1) _homeStart = new int[Math.Max(cells + 1, _homeStart.Length * 2)];
@@ -219,29 +229,28 @@ internal sealed class UniformGrid
             _homeBox = new Vector256<float>[Grow(_homeCount)];
             _homeTag = new int[_homeBox.Length];
         }
-        int[] start = _homeStart, ranges = _ranges, order = _order, group = _group;
+        int[] start = _homeStart, ranges = _ranges, group = _group;
+        byte[] state = _state;
         bool[] asks = _asks;
-        int nx = _nx, nxy = _nx * _ny, placed = _placed;
+        int nx = _nx, nxy = _nx * _ny;
         Array.Clear(start, 0, cells + 1);
-        for (int k = 0; k < placed; k++)
+        for (int i = 0; i < n; i++)
         {
-            int i = order[k];
-            if (asks[group[i]]) continue;
+            if (state[i] != Placed || asks[group[i]]) continue;
             int r = 6 * i;
             start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r] + 1]++;
         }
         for (int c = 0; c < cells; c++) start[c + 1] += start[c];
-        Box[] local = _local;
+        Box[] boxes = _boxes;
         Vector256<float>[] home = _homeBox;
         int[] tag = _homeTag;
-        for (int k = 0; k < placed; k++)
+        for (int i = 0; i < n; i++)
         {
-            int i = order[k];
             int g = group[i];
-            if (asks[g]) continue;
+            if (state[i] != Placed || asks[g]) continue;
             int r = 6 * i;
             int at = start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r]]++;
-            ref Box b = ref local[k];
+            ref Box b = ref boxes[i];
             home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, 0f, -b.Max.X, -b.Max.Y, -b.Max.Z, 0f);
             tag[at] = i | (g << ObjectBits);
         }
@@ -257,19 +266,18 @@ internal sealed class UniformGrid
     /// </summary>
     private void VisitAskersByHome<TV>(ref TV visitor) where TV : struct, IPairVisitor
     {
-        int[] start = _homeStart, tag = _homeTag, ranges = _ranges, order = _order, group = _group;
+        int[] start = _homeStart, tag = _homeTag, ranges = _ranges, group = _group, askers = _askers;
         Vector256<float>[] home = _homeBox;
-        Box[] local = _local;
-        bool[] asks = _asks, compatible = _compatible;
-        int nx = _nx, nxy = _nx * _ny, placed = _placed, groups = _groups;
-        for (int k = 0; k < placed; k++)
+        Box[] boxes = _boxes;
+        bool[] compatible = _compatible;
+        int nx = _nx, nxy = _nx * _ny, count = _askerCount, groups = _groups;
+        for (int k = 0; k < count; k++)
         {
-            int i = order[k];
+            int i = askers[k];
             int g = group[i];
-            if (!asks[g]) continue;
             // While this box asks, the one a few places on is fetched.
-            if (k + AskAhead < placed) visitor.Prepare(order[k + AskAhead]);
-            ref Box a = ref local[k];
+            if (k + AskAhead < count) visitor.Prepare(askers[k + AskAhead]);
+            ref Box a = ref boxes[i];
             Vector256<float> query = Vector256.Create(a.Max.X, a.Max.Y, a.Max.Z, float.PositiveInfinity, -a.Min.X, -a.Min.Y, -a.Min.Z, float.PositiveInfinity);
             int row = g * groups, r = 6 * i;
             int x0 = Math.Max(0, ranges[r] - _spanX), x1 = ranges[r + 1];
