@@ -27,6 +27,25 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void MatrixProduct_GivesTheBitsOfTheElementByElementSum()
+    {
+        // The product runs four rows at a time where the machine has vectors; it must agree to the bit.
+        var rng = new Random(7);
+        float F() => (float)(rng.NextDouble() * 20.0 - 10.0);
+        for (int i = 0; i < 200; i++)
+        {
+            Matrix4x4 a = Matrix4x4.TRS(new Vector3(F(), F(), F()), Quaternion.Euler(F() * 36f, F() * 36f, F() * 36f), new Vector3(F(), F(), F()));
+            var b = new Matrix4x4
+            {
+                m00 = F(), m01 = F(), m02 = F(), m03 = F(), m10 = F(), m11 = F(), m12 = F(), m13 = F(),
+                m20 = F(), m21 = F(), m22 = F(), m23 = F(), m30 = F(), m31 = F(), m32 = F(), m33 = F(),
+            };
+            Assert.Equal(Matrix4x4.Product(in a, in b), a * b);
+            Assert.Equal(Matrix4x4.Product(in b, in a), b * a);
+        }
+    }
+
+    [Fact]
     public void EulerOrder_IsZThenXThenY()
     {
         Quaternion composed = Quaternion.AngleAxis(30, Vector3.up) * Quaternion.AngleAxis(20, Vector3.right) * Quaternion.AngleAxis(10, Vector3.forward);
