@@ -14,6 +14,8 @@ internal sealed class TriggerContacts
     {
         public Collider A, B;
         public long Key;
+        /// <summary>The step the pair was last found overlapping in.</summary>
+        public int Stamp;
     }
 
     private Contact[] _items = new Contact[64];
@@ -22,7 +24,6 @@ internal sealed class TriggerContacts
     private readonly List<TriggerEvent> _exits = new();
     private readonly List<TriggerEvent> _current = new();
     private readonly TriggerDelivery _delivery = new();
-    private readonly List<long> _ended = new();
     private int _stamp;
 
     /// <summary>Pairs in contact now.</summary>
@@ -48,15 +49,18 @@ internal sealed class TriggerContacts
             (idA, idB) = (idB, idA);
         }
         long key = ((long)idA << 32) | (uint)idB;
-        if (_index.TryStamp(key, _stamp, out bool seenBefore))
+        if (_index.TryGetValue(key, out int known))
         {
+            ref Contact c = ref _items[known];
             // A pair seen twice in one step (never by the grid, but cheap to be sure of) reports once.
+            bool seenBefore = c.Stamp == _stamp;
+            c.Stamp = _stamp;
             if (!seenBefore && (heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
             return;
         }
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        _items[_count] = new Contact { A = a, B = b, Key = key };
-        _index.Set(key, _count, _stamp);
+        _items[_count] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
+        _index.Set(key, _count);
         _count++;
         a.ContactCount++;
         b.ContactCount++;
@@ -66,19 +70,13 @@ internal sealed class TriggerContacts
     /// <summary>Ends the pairs not touched this step.</summary>
     public void EndStep()
     {
-        // Walk the table in order (the stamps live there), then end the stale pairs found.
-        for (int i = 0, n = _index.Capacity; i < n; i++)
+        // From the last: a removal moves the last pair, already looked at, into the hole.
+        for (int i = _count - 1; i >= 0; i--)
         {
-            long key = _index.StaleKeyAt(i, _stamp);
-            if (key != 0) _ended.Add(key);
-        }
-        foreach (long key in _ended)
-        {
-            if (!_index.TryGetValue(key, out int i)) continue;
+            if (_items[i].Stamp == _stamp) continue;
             _exits.Add(new TriggerEvent(_items[i].A, _items[i].B, TriggerPhase.Exit));
             RemoveAt(i);
         }
-        _ended.Clear();
     }
 
     /// <summary>Ends every pair of a collider that stops taking part; exits go out at the next step.</summary>
