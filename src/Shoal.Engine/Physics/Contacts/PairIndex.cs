@@ -30,6 +30,9 @@ internal sealed class PairIndex
 
     public bool ContainsKey(long key) => Find(key) >= 0;
 
+    /// <summary>Starts fetching the slot where a look-up of key begins.</summary>
+    public void Prefetch(long key) => Shoal.Engine.Prefetch.Element(ref _slots[Home(key)]);
+
     /// <summary>Adds or replaces.</summary>
     public void Set(long key, int value)
     {

@@ -18,7 +18,20 @@ internal sealed class TriggerContacts
         public int Stamp;
     }
 
+    /// <summary>A pair found overlapping, waiting to be taken in; Known is its contact when looked up ahead.</summary>
+    private struct Found
+    {
+        public int A, B;
+        public long Key;
+        public int Known;
+        public TriggerPhases Heard;
+    }
+
+    private const int FetchAhead = 16, LookAhead = 8;
+
     private Contact[] _items = new Contact[64];
+    private Found[] _found = new Found[64];
+    private int _foundCount;
     private int _count;
     private readonly PairIndex _index = new();
     private readonly List<TriggerEvent> _exits = new();
@@ -38,26 +51,60 @@ internal sealed class TriggerContacts
     public void BeginStep() => _stamp++;
 
     /// <summary>
-    /// The pair (with the colliders' instance ids) overlaps at this step's poses. An enter or stay that neither side
-    /// listens to (heard) is kept track of but not queued.
+    /// The pair of colliders a and b (their places in the step's colliders, and their instance ids) overlaps at this
+    /// step's poses. An enter or stay that neither side listens to (heard) is kept track of but not queued. Pairs are
+    /// taken in at the end of the step, in the order they were found.
     /// </summary>
-    public void Touch(Collider a, int idA, Collider b, int idB, TriggerPhases heard)
+    public void Touch(int a, int idA, int b, int idB, TriggerPhases heard)
     {
         if (idA > idB)
         {
             (a, b) = (b, a);
             (idA, idB) = (idB, idA);
         }
-        long key = ((long)idA << 32) | (uint)idB;
-        if (_index.TryGetValue(key, out int known))
+        if (_foundCount == _found.Length) Array.Resize(ref _found, _foundCount * 2);
+        _found[_foundCount++] = new Found { A = a, B = b, Key = ((long)idA << 32) | (uint)idB, Heard = heard };
+    }
+
+    /// <summary>
+    /// Takes in the pairs found this step. In a large scene every look-up in the index and in the pairs is a trip to
+    /// memory, so a pair's index slot is fetched some pairs ahead and its contact looked up and fetched a few ahead.
+    /// </summary>
+    private void TakeFound(Collider[] colliders)
+    {
+        int n = _foundCount;
+        Found[] found = _found;
+        for (int k = 0; k < n; k++)
+        {
+            if (k + FetchAhead < n) _index.Prefetch(found[k + FetchAhead].Key);
+            if (k + LookAhead < n)
+            {
+                ref Found next = ref found[k + LookAhead];
+                next.Known = Lookup(next.Key);
+                if (next.Known >= 0) Prefetch.Element(ref _items[next.Known]);
+            }
+            ref Found f = ref found[k];
+            // A pair looked up ahead and missing may have come in since (were a pair found twice).
+            int known = k < LookAhead || f.Known < 0 ? Lookup(f.Key) : f.Known;
+            Take(colliders, f.A, f.B, f.Key, f.Heard, known);
+        }
+        _foundCount = 0;
+    }
+
+    private int Lookup(long key) => _index.TryGetValue(key, out int slot) ? slot : -1;
+
+    private void Take(Collider[] colliders, int slotA, int slotB, long key, TriggerPhases heard, int known)
+    {
+        if (known >= 0)
         {
             ref Contact c = ref _items[known];
             // A pair seen twice in one step (never by the grid, but cheap to be sure of) reports once.
             bool seenBefore = c.Stamp == _stamp;
             c.Stamp = _stamp;
-            if (!seenBefore && (heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
+            if (!seenBefore && (heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(c.A, c.B, TriggerPhase.Stay));
             return;
         }
+        Collider a = colliders[slotA], b = colliders[slotB];
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         _items[_count] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
         _index.Set(key, _count);
@@ -67,9 +114,10 @@ internal sealed class TriggerContacts
         if ((heard & TriggerPhases.Enter) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Enter));
     }
 
-    /// <summary>Ends the pairs not touched this step.</summary>
-    public void EndStep()
+    /// <summary>Takes in the pairs found and ends those not found this step.</summary>
+    public void EndStep(Collider[] colliders)
     {
+        TakeFound(colliders);
         // From the last: a removal moves the last pair, already looked at, into the hole.
         for (int i = _count - 1; i >= 0; i--)
         {
@@ -125,6 +173,7 @@ internal sealed class TriggerContacts
         Array.Clear(_items, 0, _count);
         _count = 0;
         _index.Clear();
+        _foundCount = 0;
         _exits.Clear();
         _current.Clear();
     }
