@@ -46,6 +46,35 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void MovingACleanTransform_GivesTheMatrixAFreshOneBuilds()
+    {
+        // A position write on a transform whose matrix is up to date only redoes the translation; it must give the
+        // bits a rebuild gives, under a turned, scaled parent too, and carry the children along.
+        var parent = new GameObject("parent").transform;
+        parent.SetPositionAndRotation(new Vector3(3f, -2f, 7f), Quaternion.Euler(10f, 70f, -25f));
+        parent.localScale = new Vector3(1.5f, 0.5f, 2f);
+        var moved = new GameObject("moved").transform;
+        moved.SetParent(parent, false);
+        moved.localRotation = Quaternion.Euler(5f, 15f, 25f);
+        var child = new GameObject("child").transform;
+        child.SetParent(moved, false);
+        child.localPosition = new Vector3(0f, 1f, 2f);
+        var root = new GameObject("root").transform;
+        root.rotation = Quaternion.Euler(0f, 33f, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            _ = child.localToWorldMatrix;
+            _ = root.localToWorldMatrix;
+            moved.localPosition = new Vector3(0.1f * i, -1.3f, 2.7f + i);
+            root.position = new Vector3(1.7f * i, 0.3f, -4.1f);
+            Assert.Equal(parent.localToWorldMatrix * Matrix4x4.TRS(moved.localPosition, moved.localRotation, moved.localScale), moved.localToWorldMatrix);
+            Assert.Equal(moved.localToWorldMatrix * Matrix4x4.TRS(child.localPosition, child.localRotation, child.localScale), child.localToWorldMatrix);
+            Assert.Equal(Matrix4x4.TRS(root.localPosition, root.localRotation, root.localScale), root.localToWorldMatrix);
+        }
+        Approx.Equal(moved.TransformPoint(new Vector3(0f, 1f, 2f)), child.position);
+    }
+
+    [Fact]
     public void EulerOrder_IsZThenXThenY()
     {
         Quaternion composed = Quaternion.AngleAxis(30, Vector3.up) * Quaternion.AngleAxis(20, Vector3.right) * Quaternion.AngleAxis(10, Vector3.forward);
