@@ -82,6 +82,12 @@ internal sealed class TriggerContacts
                 ref Found next = ref found[k + LookAhead];
                 next.Known = Lookup(next.Key);
                 if (next.Known >= 0) Prefetch.Element(ref _items[next.Known]);
+                else
+                {
+                    // A new pair counts itself on both colliders.
+                    Prefetch.Object(colliders[next.A], 2);
+                    Prefetch.Object(colliders[next.B], 2);
+                }
             }
             ref Found f = ref found[k];
             // A pair looked up ahead and missing may have come in since (were a pair found twice).
@@ -121,6 +127,12 @@ internal sealed class TriggerContacts
         // From the last: a removal moves the last pair, already looked at, into the hole.
         for (int i = _count - 1; i >= 0; i--)
         {
+            // An ending pair uncounts itself on both colliders: fetched a few pairs ahead.
+            if (i >= LookAhead && _items[i - LookAhead].Stamp != _stamp)
+            {
+                Prefetch.Object(_items[i - LookAhead].A, 2);
+                Prefetch.Object(_items[i - LookAhead].B, 2);
+            }
             if (_items[i].Stamp == _stamp) continue;
             _exits.Add(new TriggerEvent(_items[i].A, _items[i].B, TriggerPhase.Exit));
             RemoveAt(i);
@@ -157,10 +169,21 @@ internal sealed class TriggerContacts
     public void Dispatch()
     {
         // Exits caused by callbacks during the exit pass are delivered in it; those caused later wait a step.
-        for (int i = 0; i < _exits.Count; i++) _delivery.Deliver(_exits[i]);
-        _exits.Clear();
-        for (int i = 0; i < _current.Count; i++) _delivery.Deliver(_current[i]);
-        _current.Clear();
+        DeliverAll(_exits);
+        DeliverAll(_current);
+    }
+
+    private void DeliverAll(List<TriggerEvent> events)
+    {
+        // A callback reaches into several objects of each side; in a large scene those are far from the cache, so
+        // the colliders of the events a few on are fetched, and nearer ones the objects they lead to.
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (i + FetchAhead < events.Count) TriggerDelivery.FetchColliders(events[i + FetchAhead]);
+            if (i + LookAhead < events.Count) TriggerDelivery.FetchObjects(events[i + LookAhead]);
+            _delivery.Deliver(events[i]);
+        }
+        events.Clear();
     }
 
     public void Clear()
