@@ -65,6 +65,8 @@ internal sealed class UniformGrid
     private int _homeCount, _spanX, _spanY, _spanZ;
     // The asking boxes placed in the last pass, by collider.
     private int[] _askers = new int[64];
+    // The placed boxes that do not ask, by collider.
+    private int[] _homes = new int[64];
     private int _askerCount;
 
     private Box[] _boxes = Array.Empty<Box>();
@@ -119,7 +121,7 @@ internal sealed class UniformGrid
         {
             // The spatial order serves only the boxes too large for the cells here.
             if (bigCount > 0) OrderSpatially(n);
-            LastEntryCount = SortIntoHomeCells(n);
+            LastEntryCount = SortIntoHomeCells();
             LastByHomeCell = true;
             VisitAskersByHome(ref visitor);
         }
@@ -152,8 +154,6 @@ internal sealed class UniformGrid
     }
 
     private int CellX(float v) => (int)((v - _origin.X) * _inv.X);
-    private int CellY(float v) => (int)((v - _origin.Y) * _inv.Y);
-    private int CellZ(float v) => (int)((v - _origin.Z) * _inv.Z);
     private static int Key(int x, int y, int z) => (x << 18) | (y << 9) | z;
 
     private int PlaceRanges(int n, out int bigCount)
@@ -165,50 +165,59 @@ internal sealed class UniformGrid
             _order = new int[size];
             _ranges = new int[6 * size];
             _askers = new int[size];
+            _homes = new int[size];
         }
-        int total = 0;
-        bigCount = 0;
-        _widestX = 0;
-        _homeCount = 0;
-        _askerCount = 0;
-        _spanX = _spanY = _spanZ = 0;
+        int total = 0, big = 0, widestX = 0, homes = 0, askerCount = 0, spanX = 0, spanY = 0, spanZ = 0;
+        Box[] boxes = _boxes;
+        byte[] state = _state;
+        int[] ranges = _ranges, group = _group, askerList = _askers, homeList = _homes;
+        bool[] asks = _asks;
+        // Both corners' cells at once: (corner - origin) / cell, cut toward zero. Every usable box lies in the union
+        // the origin and cells were taken from, so the quotients are small and never negative.
+        Vector128<float> origin = Vector128.Create(_origin.X, _origin.Y, _origin.Z, 0f), inv = Vector128.Create(_inv.X, _inv.Y, _inv.Z, 0f);
         for (int i = 0; i < n; i++)
         {
-            ref Box box = ref _boxes[i];
+            ref Box box = ref boxes[i];
             // Empty boxes come as min > max, broken ones as NaN: both fail this test.
             if (!box.IsUsable)
             {
-                _state[i] = Skipped;
+                state[i] = Skipped;
                 continue;
             }
-            int x0 = CellX(box.Min.X), x1 = CellX(box.Max.X);
-            int y0 = CellY(box.Min.Y), y1 = CellY(box.Max.Y);
-            int z0 = CellZ(box.Min.Z), z1 = CellZ(box.Max.Z);
+            Vector128<int> lo = Vector128.ConvertToInt32((Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f) - origin) * inv);
+            Vector128<int> hi = Vector128.ConvertToInt32((Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f) - origin) * inv);
+            int x0 = lo.GetElement(0), y0 = lo.GetElement(1), z0 = lo.GetElement(2);
+            int x1 = hi.GetElement(0), y1 = hi.GetElement(1), z1 = hi.GetElement(2);
             int cells = (x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             if (cells > MaxCellsPerObject)
             {
-                _state[i] = Oversize;
-                if (bigCount == _big.Length) Array.Resize(ref _big, bigCount * 2);
-                _big[bigCount++] = i;
+                state[i] = Oversize;
+                if (big == _big.Length) Array.Resize(ref _big, big * 2);
+                _big[big++] = i;
                 continue;
             }
-            _state[i] = Placed;
-            if (x1 - x0 > _widestX) _widestX = x1 - x0;
+            state[i] = Placed;
+            widestX = Math.Max(widestX, x1 - x0);
             int r = 6 * i;
-            _ranges[r] = x0; _ranges[r + 1] = x1;
-            _ranges[r + 2] = y0; _ranges[r + 3] = y1;
-            _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            if (_asks[_group[i]])
+            ranges[r] = x0; ranges[r + 1] = x1;
+            ranges[r + 2] = y0; ranges[r + 3] = y1;
+            ranges[r + 4] = z0; ranges[r + 5] = z1;
+            if (asks[group[i]])
             {
-                _askers[_askerCount++] = i;
+                askerList[askerCount++] = i;
                 continue;
             }
             total += cells;
-            _homeCount++;
-            if (x1 - x0 > _spanX) _spanX = x1 - x0;
-            if (y1 - y0 > _spanY) _spanY = y1 - y0;
-            if (z1 - z0 > _spanZ) _spanZ = z1 - z0;
+            homeList[homes++] = i;
+            spanX = Math.Max(spanX, x1 - x0);
+            spanY = Math.Max(spanY, y1 - y0);
+            spanZ = Math.Max(spanZ, z1 - z0);
         }
+        bigCount = big;
+        _widestX = widestX;
+        _homeCount = homes;
+        _askerCount = askerCount;
+        (_spanX, _spanY, _spanZ) = (spanX, spanY, spanZ);
         return total;
     }
 
@@ -220,7 +229,7 @@ internal sealed class UniformGrid
     /// row along x are one run of entries. A box's neighbours then lie in the rows of the cells it covers, widened
     /// toward low x, y and z by the largest span a placed box has in cells.
     /// </summary>
-    private int SortIntoHomeCells(int n)
+    private int SortIntoHomeCells()
     {
         int cells = _nx * _ny * _nz;
         if (_homeStart.Length < cells + 1) _homeStart = new int[Math.Max(cells + 1, _homeStart.Length * 2)];
@@ -229,30 +238,25 @@ internal sealed class UniformGrid
             _homeBox = new Vector256<float>[Grow(_homeCount)];
             _homeTag = new int[_homeBox.Length];
         }
-        int[] start = _homeStart, ranges = _ranges, group = _group;
-        byte[] state = _state;
-        bool[] asks = _asks;
-        int nx = _nx, nxy = _nx * _ny;
+        int[] start = _homeStart, ranges = _ranges, group = _group, homes = _homes;
+        int nx = _nx, nxy = _nx * _ny, count = _homeCount;
         Array.Clear(start, 0, cells + 1);
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < count; k++)
         {
-            if (state[i] != Placed || asks[group[i]]) continue;
-            int r = 6 * i;
+            int r = 6 * homes[k];
             start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r] + 1]++;
         }
         for (int c = 0; c < cells; c++) start[c + 1] += start[c];
         Box[] boxes = _boxes;
         Vector256<float>[] home = _homeBox;
         int[] tag = _homeTag;
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < count; k++)
         {
-            int g = group[i];
-            if (state[i] != Placed || asks[g]) continue;
-            int r = 6 * i;
+            int i = homes[k], r = 6 * i;
             int at = start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r]]++;
             ref Box b = ref boxes[i];
             home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, 0f, -b.Max.X, -b.Max.Y, -b.Max.Z, 0f);
-            tag[at] = i | (g << ObjectBits);
+            tag[at] = i | (group[i] << ObjectBits);
         }
         // The cursors now sit at the ends: shift them back into starts.
         for (int c = cells; c > 0; c--) start[c] = start[c - 1];
