@@ -19,6 +19,8 @@ internal sealed class PairGroups
     private readonly int[] _keyOfGroup = new int[Keys];
     private readonly V3[] _groupMin = new V3[Keys], _groupMax = new V3[Keys];
     private readonly V3[] _interestMin = new V3[Keys], _interestMax = new V3[Keys];
+    // Groups whose interest box holds all of their bounds.
+    private readonly bool[] _whole = new bool[Keys];
     private bool[] _compatible = new bool[16];
 
     public int[] Group = new int[64];
@@ -80,10 +82,25 @@ internal sealed class PairGroups
         BuildCompatibility(ignoredLayers);
         BuildInterest();
         Stats = BoxStats.Empty;
+        int[] group = Group;
+        Box[] footprints = Footprints;
+        bool[] whole = _whole;
         for (int i = 0; i < n; i++)
         {
-            int g = Group[i];
-            if (Footprint(in shapes[i], _interestMin[g], _interestMax[g], out Footprints[i])) Stats.Add(in Footprints[i]);
+            int g = group[i];
+            ref readonly WorldShape s = ref shapes[i];
+            if (whole[g])
+            {
+                // The interest box holds the whole group: the bounds are the footprint (the clipped capsule would
+                // hold them anyway, up to rounding, so nothing is lost).
+                if (!IsFinite(in s)) footprints[i] = new Box { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
+                else
+                {
+                    footprints[i] = new Box { Min = s.Min, Max = s.Max };
+                    Stats.Add(in footprints[i]);
+                }
+            }
+            else if (Footprint(in s, _interestMin[g], _interestMax[g], out footprints[i])) Stats.Add(in footprints[i]);
         }
     }
 
@@ -120,6 +137,8 @@ internal sealed class PairGroups
             }
             _interestMin[a] = lo;
             _interestMax[a] = hi;
+            _whole[a] = lo.X <= _groupMin[a].X && lo.Y <= _groupMin[a].Y && lo.Z <= _groupMin[a].Z
+                && hi.X >= _groupMax[a].X && hi.Y >= _groupMax[a].Y && hi.Z >= _groupMax[a].Z;
         }
     }
 
