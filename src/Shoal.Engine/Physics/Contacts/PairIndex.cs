@@ -43,13 +43,6 @@ internal sealed class PairIndex
         _slots[i] = new Slot { Key = key, Value = value };
     }
 
-    /// <summary>Points an existing key at another value.</summary>
-    public void SetValue(long key, int value)
-    {
-        int i = Find(key);
-        if (i >= 0) _slots[i].Value = value;
-    }
-
     public bool Remove(long key)
     {
         int i = Find(key);

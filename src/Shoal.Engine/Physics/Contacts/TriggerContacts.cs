@@ -32,7 +32,11 @@ internal sealed class TriggerContacts
     private Contact[] _items = new Contact[64];
     private Found[] _found = new Found[64];
     private int _foundCount;
-    private int _count;
+    // Pairs live in _items[0.._used), with holes (A null) where pairs ended; the holes are reused first. Ending a
+    // pair then touches only its own slot and its index entry, never another pair's.
+    private int _used, _count;
+    private int[] _holes = new int[16];
+    private int _holeCount;
     private readonly PairIndex _index = new();
     private readonly List<TriggerEvent> _exits = new();
     private readonly List<TriggerEvent> _current = new();
@@ -111,9 +115,15 @@ internal sealed class TriggerContacts
             return;
         }
         Collider a = colliders[slotA], b = colliders[slotB];
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        _items[_count] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
-        _index.Set(key, _count);
+        int slot;
+        if (_holeCount > 0) slot = _holes[--_holeCount];
+        else
+        {
+            if (_used == _items.Length) Array.Resize(ref _items, _used * 2);
+            slot = _used++;
+        }
+        _items[slot] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
+        _index.Set(key, slot);
         _count++;
         a.ContactCount++;
         b.ContactCount++;
@@ -124,8 +134,7 @@ internal sealed class TriggerContacts
     public void EndStep(Collider[] colliders)
     {
         TakeFound(colliders);
-        // From the last: a removal moves the last pair, already looked at, into the hole.
-        for (int i = _count - 1; i >= 0; i--)
+        for (int i = _used - 1; i >= 0; i--)
         {
             // An ending pair uncounts itself on both colliders: fetched a few pairs ahead.
             if (i >= LookAhead && _items[i - LookAhead].Stamp != _stamp)
@@ -133,7 +142,7 @@ internal sealed class TriggerContacts
                 Prefetch.Object(_items[i - LookAhead].A, 2);
                 Prefetch.Object(_items[i - LookAhead].B, 2);
             }
-            if (_items[i].Stamp == _stamp) continue;
+            if (_items[i].Stamp == _stamp || _items[i].A is null) continue;
             _exits.Add(new TriggerEvent(_items[i].A, _items[i].B, TriggerPhase.Exit));
             RemoveAt(i);
         }
@@ -144,10 +153,10 @@ internal sealed class TriggerContacts
     {
         if (leaving.ContactCount == 0) return;
         bool leavingHears = LeavingSideHears(leaving);
-        for (int i = _count - 1; i >= 0 && leaving.ContactCount > 0; i--)
+        for (int i = _used - 1; i >= 0 && leaving.ContactCount > 0; i--)
         {
             ref Contact c = ref _items[i];
-            if (c.A != leaving && c.B != leaving) continue;
+            if ((c.A != leaving && c.B != leaving) || c.A is null) continue;
             var e = new TriggerEvent(c.A, c.B, TriggerPhase.Exit);
             if (!leavingHears)
             {
@@ -188,13 +197,14 @@ internal sealed class TriggerContacts
 
     public void Clear()
     {
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _used; i++)
         {
+            if (_items[i].A is null) continue;
             _items[i].A.ContactCount = 0;
             _items[i].B.ContactCount = 0;
         }
-        Array.Clear(_items, 0, _count);
-        _count = 0;
+        Array.Clear(_items, 0, _used);
+        _used = _count = _holeCount = 0;
         _index.Clear();
         _foundCount = 0;
         _exits.Clear();
@@ -207,14 +217,16 @@ internal sealed class TriggerContacts
         c.A.ContactCount--;
         c.B.ContactCount--;
         _index.Remove(c.Key);
-        int last = _count - 1;
-        if (i != last)
+        c = default;
+        _count--;
+        if (_count == 0)
         {
-            _items[i] = _items[last];
-            _index.SetValue(_items[i].Key, i);
+            // No pair left: start again from the front rather than from holes.
+            _used = _holeCount = 0;
+            return;
         }
-        _items[last] = default;
-        _count = last;
+        if (_holeCount == _holes.Length) Array.Resize(ref _holes, _holeCount * 2);
+        _holes[_holeCount++] = i;
     }
 
     private static long Key(Collider a, Collider b)
