@@ -52,7 +52,12 @@ internal sealed class TriggerContacts
     /// <summary>True when the two colliders are in contact.</summary>
     public bool Contains(Collider a, Collider b) => _index.ContainsKey(Key(a, b));
 
-    public void BeginStep() => _stamp++;
+    public void BeginStep()
+    {
+        _stamp++;
+        // Nothing is left over from a step that failed half way.
+        _foundCount = 0;
+    }
 
     /// <summary>
     /// The pair of colliders a and b (their places in the step's colliders, and their instance ids) overlaps at this
