@@ -105,6 +105,13 @@ public class BroadPhaseTests
                 Layer = bullet ? 8 : rng.Next(2),
             };
         }
+        // Among plain fish a few long ones, too wide to be kept in one cell for the bullets to find.
+        if (plainFish)
+            for (int i = 3; i < n; i += 50)
+            {
+                var pos = new Vector3(F(rng, -30f, 30f), 18f, F(rng, -18f, 18f));
+                shapes[i] = ShapeBuilder.Box(Matrix4x4.TRS(pos, Quaternion.Euler(0f, F(rng, 0f, 180f), 0f), Vector3.one), Vector3.zero, new Vector3(14f, 1.5f, 1f));
+            }
         for (int k = 0; k < bosses; k++)
         {
             int i = k * (n / bosses) + 1;
@@ -130,6 +137,7 @@ public class BroadPhaseTests
         Assert.Equal(expected, v.Pairs);
         Assert.True(bosses == 0 || grid.LastOversizeCount > 0, $"only {grid.LastOversizeCount} boxes were too large for the cells");
         Assert.Equal(plainFish, grid.LastByHomeCell);
+        Assert.True(!plainFish || grid.LastOversizeCount > bosses, "the long fish were kept in home cells");
     }
 
     private static bool Reports(ColliderFlags a, ColliderFlags b, uint[] ignored)

@@ -63,6 +63,10 @@ internal sealed class UniformGrid
     private int[] _found = new int[64];
     private int[] _homeTag = new int[64];
     private int _homeCount, _spanX, _spanY, _spanZ;
+    // Placed boxes that do not ask but span more than HomeSpan + 1 cells along some axis.
+    private int[] _wide = new int[16];
+    private int _wideCount;
+    private const int HomeSpan = 2;
     // The asking boxes placed in the last pass, by collider.
     private int[] _askers = new int[64];
     // The placed boxes that do not ask, by collider.
@@ -119,7 +123,15 @@ internal sealed class UniformGrid
         LastOversizeCount = bigCount;
         if (_anyAsks && !_placedPair && HomeCellsFit())
         {
-            // The spatial order serves only the boxes too large for the cells here.
+            // Placed boxes too wide for a home cell are taken like the boxes too large for the cells; the spatial
+            // order serves only those here.
+            for (int w = 0; w < _wideCount; w++)
+            {
+                _state[_wide[w]] = Oversize;
+                if (bigCount == _big.Length) Array.Resize(ref _big, bigCount * 2);
+                _big[bigCount++] = _wide[w];
+            }
+            LastOversizeCount = bigCount;
             if (bigCount > 0) OrderSpatially(n);
             LastEntryCount = SortIntoHomeCells();
             LastByHomeCell = true;
@@ -167,7 +179,7 @@ internal sealed class UniformGrid
             _askers = new int[size];
             _homes = new int[size];
         }
-        int total = 0, big = 0, widestX = 0, homes = 0, askerCount = 0, spanX = 0, spanY = 0, spanZ = 0;
+        int total = 0, big = 0, widestX = 0, homes = 0, askerCount = 0, spanX = 0, spanY = 0, spanZ = 0, wide = 0;
         Box[] boxes = _boxes;
         byte[] state = _state;
         int[] ranges = _ranges, group = _group, askerList = _askers, homeList = _homes;
@@ -208,11 +220,19 @@ internal sealed class UniformGrid
                 continue;
             }
             total += cells;
+            if (x1 - x0 > HomeSpan || y1 - y0 > HomeSpan || z1 - z0 > HomeSpan)
+            {
+                // Were it kept in a home cell, every asking box would have to read this much further around it.
+                if (wide == _wide.Length) Array.Resize(ref _wide, wide * 2);
+                _wide[wide++] = i;
+                continue;
+            }
             homeList[homes++] = i;
             spanX = Math.Max(spanX, x1 - x0);
             spanY = Math.Max(spanY, y1 - y0);
             spanZ = Math.Max(spanZ, z1 - z0);
         }
+        _wideCount = wide;
         bigCount = big;
         _widestX = widestX;
         _homeCount = homes;
@@ -519,14 +539,29 @@ internal sealed class UniformGrid
             // A placed box that overlaps this one starts at most the widest placed box left of it, and at the latest
             // in its last column; the spatial order holds each group's boxes by first column.
             int c0 = Math.Max(0, CellX(bo.Min.X) - _widestX), c1 = Math.Min(_nx - 1, CellX(bo.Max.X));
+            // A box's corners read as (min x, y, z, max x) and (min z, max x, y, z): the first must not pass this
+            // box's far corner, the second must reach its near one. Tested without a branch a box, as in the cells.
+            Vector128<float> below = Vector128.Create(bo.Max.X, bo.Max.Y, bo.Max.Z, float.PositiveInfinity);
+            Vector128<float> above = Vector128.Create(float.NegativeInfinity, bo.Min.X, bo.Min.Y, bo.Min.Z);
             for (int g = 0; g < _groups; g++)
             {
                 if (!_compatible[row + g] || c0 > c1) continue;
                 int first = g * _nx + c0, end = _keyStart[g * _nx + c1];
-                for (int j = first == 0 ? 0 : _keyStart[first - 1]; j < end; j++)
+                int j = first == 0 ? 0 : _keyStart[first - 1];
+                if (_found.Length < end - j) _found = new int[Grow(end - j)];
+                int[] hits = _found;
+                Box[] local = _local;
+                int found = 0;
+                for (; j < end; j++)
                 {
-                    if (!bo.Overlaps(in _local[j])) continue;
-                    int i = _order[j];
+                    ref Box b = ref local[j];
+                    Vector128<float> near = Vector128.LoadUnsafe(ref b.Min.X), far = Vector128.LoadUnsafe(ref b.Min.Z);
+                    hits[found] = j;
+                    found += (int)((Vector128.ExtractMostSignificantBits(Vector128.LessThanOrEqual(near, below) & Vector128.GreaterThanOrEqual(far, above)) + 1) >> 4);
+                }
+                for (int m = 0; m < found; m++)
+                {
+                    int i = _order[hits[m]];
                     if (visitor.Wants(o, i)) visitor.Visit(o, i);
                 }
             }
