@@ -119,6 +119,8 @@ internal sealed class UniformGrid
         ChooseCells(in stats);
         ChooseAskers(n);
         int total = PlaceRanges(n, out int bigCount);
+        // No pass lists more boxes at once than there are: sized once for the scene, the list never grows mid-run.
+        if (_found.Length < n) _found = new int[Grow(n)];
         LastEntryCount = total;
         LastOversizeCount = bigCount;
         if (_anyAsks && !_placedPair && HomeCellsFit())
