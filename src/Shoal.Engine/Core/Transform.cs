@@ -27,7 +27,7 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); OnLocalPositionWritten(); }
+        set { _localPosition = value; MoveCached(); OnLocalPositionWritten(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
@@ -326,6 +326,37 @@ public class Transform : Component, IEnumerable<Transform>
         if (_dirty) return;
         _dirty = true;
         _rotationStale = true;
+        if (Children.Count != 0) MarkChildrenDirty();
+    }
+
+    /// <summary>
+    /// After a write of the local position alone: a clean world matrix only needs its translation worked out again
+    /// (to the same bits the full product gives), and the world rotation stays; the children follow as after any move.
+    /// Objects that move every frame then never rebuild their matrix from scratch.
+    /// </summary>
+    private void MoveCached()
+    {
+        if (_dirty)
+        {
+            MarkDirty();
+            return;
+        }
+        hasChanged = true;
+        Vector3 p = _localPosition;
+        if (_parent == null)
+        {
+            _localToWorld.m03 = p.x;
+            _localToWorld.m13 = p.y;
+            _localToWorld.m23 = p.z;
+        }
+        else
+        {
+            // A clean matrix has a clean parent: a stale one marks its whole subtree stale.
+            ref Matrix4x4 a = ref _parent._localToWorld;
+            _localToWorld.m03 = a.m00 * p.x + a.m01 * p.y + a.m02 * p.z + a.m03;
+            _localToWorld.m13 = a.m10 * p.x + a.m11 * p.y + a.m12 * p.z + a.m13;
+            _localToWorld.m23 = a.m20 * p.x + a.m21 * p.y + a.m22 * p.z + a.m23;
+        }
         if (Children.Count != 0) MarkChildrenDirty();
     }
 

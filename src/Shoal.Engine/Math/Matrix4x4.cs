@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Shoal.Engine;
 
 /// <summary>
@@ -163,7 +166,22 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         m03 = n.M41, m13 = n.M42, m23 = n.M43, m33 = n.M44,
     };
 
-    public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b) => new()
+    public static Matrix4x4 operator *(Matrix4x4 a, Matrix4x4 b)
+    {
+        if (!Vector128.IsHardwareAccelerated) return Product(in a, in b);
+        // A row of the product is a's row weighting b's rows: four rows at a time, summed in the order the scalar
+        // product sums each element, so both give the same bits.
+        Vector128<float> b0 = Vector128.LoadUnsafe(ref b.m00), b1 = Vector128.LoadUnsafe(ref b.m10);
+        Vector128<float> b2 = Vector128.LoadUnsafe(ref b.m20), b3 = Vector128.LoadUnsafe(ref b.m30);
+        Unsafe.SkipInit(out Matrix4x4 r);
+        (b0 * a.m00 + b1 * a.m01 + b2 * a.m02 + b3 * a.m03).StoreUnsafe(ref r.m00);
+        (b0 * a.m10 + b1 * a.m11 + b2 * a.m12 + b3 * a.m13).StoreUnsafe(ref r.m10);
+        (b0 * a.m20 + b1 * a.m21 + b2 * a.m22 + b3 * a.m23).StoreUnsafe(ref r.m20);
+        (b0 * a.m30 + b1 * a.m31 + b2 * a.m32 + b3 * a.m33).StoreUnsafe(ref r.m30);
+        return r;
+    }
+
+    internal static Matrix4x4 Product(in Matrix4x4 a, in Matrix4x4 b) => new()
     {
         m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30,
         m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31,

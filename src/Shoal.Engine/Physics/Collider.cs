@@ -27,6 +27,7 @@ public abstract class Collider : Component
     // What the step keeps of the collider's object, read again when GameObject.StructureVersion moves on.
     [NonSerialized] internal int ObjectVersion = -1;
     [NonSerialized] internal Transform? Pose;
+    [NonSerialized] internal GameObject? Owner;
     [NonSerialized] internal int Layer;
 
     /// <summary>Whether the collider takes part.</summary>
@@ -87,6 +88,7 @@ public abstract class Collider : Component
     private void ReadObjectAgain(int structureVersion)
     {
         GameObject go = gameObject;
+        Owner = go;
         Pose = go.transform;
         Layer = go.layer;
         TriggerReceivers.Rebuild(this, go.ComponentList);

@@ -92,7 +92,7 @@ public sealed class PhysicsScene
                 var visitor = new TriggerPairs(_set, _contacts);
                 _grid.FindPairs(_groups.Footprints, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, in _groups.Stats, ref visitor);
             }
-            _contacts.EndStep();
+            _contacts.EndStep(_set.Colliders);
             _contacts.Dispatch();
         }
         finally
@@ -105,14 +105,12 @@ public sealed class PhysicsScene
     {
         private readonly ColliderFlags[] _flags;
         private readonly WorldShape[] _shapes;
-        private readonly Collider[] _colliders;
         private readonly TriggerContacts _contacts;
 
         public TriggerPairs(ColliderSet set, TriggerContacts contacts)
         {
             _flags = set.Flags;
             _shapes = set.Shapes;
-            _colliders = set.Colliders;
             _contacts = contacts;
         }
 
@@ -130,7 +128,7 @@ public sealed class PhysicsScene
             if (!ShapeOverlap.Test(in _shapes[a], in _shapes[b])) return;
             ref ColliderFlags fa = ref _flags[a];
             ref ColliderFlags fb = ref _flags[b];
-            _contacts.Touch(_colliders[a], fa.Id, _colliders[b], fb.Id, fa.Hears | fb.Hears);
+            _contacts.Touch(a, fa.Id, b, fb.Id, fa.Hears | fb.Hears);
         }
     }
 

@@ -27,6 +27,54 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void MatrixProduct_GivesTheBitsOfTheElementByElementSum()
+    {
+        // The product runs four rows at a time where the machine has vectors; it must agree to the bit.
+        var rng = new Random(7);
+        float F() => (float)(rng.NextDouble() * 20.0 - 10.0);
+        for (int i = 0; i < 200; i++)
+        {
+            Matrix4x4 a = Matrix4x4.TRS(new Vector3(F(), F(), F()), Quaternion.Euler(F() * 36f, F() * 36f, F() * 36f), new Vector3(F(), F(), F()));
+            var b = new Matrix4x4
+            {
+                m00 = F(), m01 = F(), m02 = F(), m03 = F(), m10 = F(), m11 = F(), m12 = F(), m13 = F(),
+                m20 = F(), m21 = F(), m22 = F(), m23 = F(), m30 = F(), m31 = F(), m32 = F(), m33 = F(),
+            };
+            Assert.Equal(Matrix4x4.Product(in a, in b), a * b);
+            Assert.Equal(Matrix4x4.Product(in b, in a), b * a);
+        }
+    }
+
+    [Fact]
+    public void MovingACleanTransform_GivesTheMatrixAFreshOneBuilds()
+    {
+        // A position write on a transform whose matrix is up to date only redoes the translation; it must give the
+        // bits a rebuild gives, under a turned, scaled parent too, and carry the children along.
+        var parent = new GameObject("parent").transform;
+        parent.SetPositionAndRotation(new Vector3(3f, -2f, 7f), Quaternion.Euler(10f, 70f, -25f));
+        parent.localScale = new Vector3(1.5f, 0.5f, 2f);
+        var moved = new GameObject("moved").transform;
+        moved.SetParent(parent, false);
+        moved.localRotation = Quaternion.Euler(5f, 15f, 25f);
+        var child = new GameObject("child").transform;
+        child.SetParent(moved, false);
+        child.localPosition = new Vector3(0f, 1f, 2f);
+        var root = new GameObject("root").transform;
+        root.rotation = Quaternion.Euler(0f, 33f, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            _ = child.localToWorldMatrix;
+            _ = root.localToWorldMatrix;
+            moved.localPosition = new Vector3(0.1f * i, -1.3f, 2.7f + i);
+            root.position = new Vector3(1.7f * i, 0.3f, -4.1f);
+            Assert.Equal(parent.localToWorldMatrix * Matrix4x4.TRS(moved.localPosition, moved.localRotation, moved.localScale), moved.localToWorldMatrix);
+            Assert.Equal(moved.localToWorldMatrix * Matrix4x4.TRS(child.localPosition, child.localRotation, child.localScale), child.localToWorldMatrix);
+            Assert.Equal(Matrix4x4.TRS(root.localPosition, root.localRotation, root.localScale), root.localToWorldMatrix);
+        }
+        Approx.Equal(moved.TransformPoint(new Vector3(0f, 1f, 2f)), child.position);
+    }
+
+    [Fact]
     public void EulerOrder_IsZThenXThenY()
     {
         Quaternion composed = Quaternion.AngleAxis(30, Vector3.up) * Quaternion.AngleAxis(20, Vector3.right) * Quaternion.AngleAxis(10, Vector3.forward);

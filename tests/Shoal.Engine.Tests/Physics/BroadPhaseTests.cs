@@ -69,12 +69,15 @@ public class BroadPhaseTests
     }
 
     [Theory]
-    [InlineData(1, false, 0)]
-    [InlineData(2, false, 0)]
-    [InlineData(3, true, 0)] // bullets on layer 8 ignore each other
-    [InlineData(4, true, 4)] // bosses too large for the cells, in every group, at the edges and in the middle
-    [InlineData(5, true, 8)]
-    public void Groups_FootprintsAndGrid_FindEveryReportingPair(int seed, bool bulletsIgnoreEachOther, int bosses)
+    [InlineData(1, false, 0, false)]
+    [InlineData(2, false, 0, false)]
+    [InlineData(3, true, 0, false)] // bullets on layer 8 ignore each other
+    [InlineData(4, true, 4, false)] // bosses too large for the cells, in every group, at the edges and in the middle
+    [InlineData(5, true, 8, false)]
+    // As in the game: fish neither triggers nor bodies, so only bullets and fish pair, and the bullets ask the cells
+    [InlineData(6, true, 0, true)]
+    [InlineData(7, true, 6, true)]
+    public void Groups_FootprintsAndGrid_FindEveryReportingPair(int seed, bool bulletsIgnoreEachOther, int bosses, bool plainFish)
     {
         // Tall boxes turned toward a point above the arena (bullets), and spheres, boxes and capsules (fish),
         // with every mix of trigger and body flags.
@@ -97,11 +100,18 @@ public class BroadPhaseTests
                 };
             flags[i] = new ColliderFlags
             {
-                Trigger = bullet || rng.Next(4) == 0,
-                BodyId = bullet ? 1000 + i : rng.Next(5) == 0 ? 5000 + i : 0,
+                Trigger = bullet || (!plainFish && rng.Next(4) == 0),
+                BodyId = bullet ? 1000 + i : !plainFish && rng.Next(5) == 0 ? 5000 + i : 0,
                 Layer = bullet ? 8 : rng.Next(2),
             };
         }
+        // Among plain fish a few long ones, too wide to be kept in one cell for the bullets to find.
+        if (plainFish)
+            for (int i = 3; i < n; i += 50)
+            {
+                var pos = new Vector3(F(rng, -30f, 30f), 18f, F(rng, -18f, 18f));
+                shapes[i] = ShapeBuilder.Box(Matrix4x4.TRS(pos, Quaternion.Euler(0f, F(rng, 0f, 180f), 0f), Vector3.one), Vector3.zero, new Vector3(14f, 1.5f, 1f));
+            }
         for (int k = 0; k < bosses; k++)
         {
             int i = k * (n / bosses) + 1;
@@ -126,6 +136,8 @@ public class BroadPhaseTests
         v.Pairs.Sort();
         Assert.Equal(expected, v.Pairs);
         Assert.True(bosses == 0 || grid.LastOversizeCount > 0, $"only {grid.LastOversizeCount} boxes were too large for the cells");
+        Assert.Equal(plainFish, grid.LastByHomeCell);
+        Assert.True(!plainFish || grid.LastOversizeCount > bosses, "the long fish were kept in home cells");
     }
 
     private static bool Reports(ColliderFlags a, ColliderFlags b, uint[] ignored)

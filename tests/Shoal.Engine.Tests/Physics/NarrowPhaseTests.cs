@@ -43,6 +43,30 @@ public class NarrowPhaseTests
         };
         Assert.Equal(overlaps, ShapeOverlap.Test(in a, in b));
         Assert.Equal(overlaps, ShapeOverlap.Test(in b, in a));
+        // Both forms of the test, whichever the machine runs.
+        Assert.Equal(overlaps, ShapeOverlap.BoxBoxScalar(in a, in b));
+        Assert.Equal(overlaps, ShapeOverlap.BoxBoxWide(in a, in b));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void BoxBox_VectorFormAgreesWithAxisByAxis(int seed)
+    {
+        // Boxes of every proportion (a bullet's long thin box among them) turned every way, near enough to meet often.
+        var rng = new Random(seed);
+        float F(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        WorldShape Any() => Box(new V3(F(-3f, 3f), F(-2f, 2f), F(-3f, 3f)), Quaternion.Euler(F(0f, 360f), F(0f, 360f), F(0f, 360f)),
+            rng.Next(4) == 0 ? new V3(1f, 1f, 42f) : new V3(F(0.2f, 4f), F(0.2f, 4f), F(0.2f, 4f)));
+        int met = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            WorldShape a = Any(), b = Any();
+            bool expected = ShapeOverlap.BoxBoxScalar(in a, in b);
+            Assert.Equal(expected, ShapeOverlap.BoxBoxWide(in a, in b));
+            if (expected) met++;
+        }
+        Assert.InRange(met, 800, 3200);
     }
 
     [Theory]

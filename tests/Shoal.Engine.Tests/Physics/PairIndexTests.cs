@@ -19,7 +19,7 @@ public class PairIndexTests
             else
             {
                 reference[key] = step;
-                index.Set(key, step, 0);
+                index.Set(key, step);
             }
             if (step % 97 == 0)
                 foreach (var kv in reference)

@@ -19,6 +19,8 @@ internal sealed class PairGroups
     private readonly int[] _keyOfGroup = new int[Keys];
     private readonly V3[] _groupMin = new V3[Keys], _groupMax = new V3[Keys];
     private readonly V3[] _interestMin = new V3[Keys], _interestMax = new V3[Keys];
+    // Groups whose interest box holds all of their bounds.
+    private readonly bool[] _whole = new bool[Keys];
     private bool[] _compatible = new bool[16];
 
     public int[] Group = new int[64];
@@ -80,10 +82,25 @@ internal sealed class PairGroups
         BuildCompatibility(ignoredLayers);
         BuildInterest();
         Stats = BoxStats.Empty;
+        int[] group = Group;
+        Box[] footprints = Footprints;
+        bool[] whole = _whole;
         for (int i = 0; i < n; i++)
         {
-            int g = Group[i];
-            if (Footprint(in shapes[i], _interestMin[g], _interestMax[g], out Footprints[i])) Stats.Add(in Footprints[i]);
+            int g = group[i];
+            ref readonly WorldShape s = ref shapes[i];
+            if (whole[g])
+            {
+                // The interest box holds the whole group: the bounds are the footprint (the clipped capsule would
+                // hold them anyway, up to rounding, so nothing is lost).
+                if (!IsFinite(in s)) footprints[i] = new Box { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
+                else
+                {
+                    footprints[i] = new Box { Min = s.Min, Max = s.Max };
+                    Stats.Add(in footprints[i]);
+                }
+            }
+            else if (Footprint(in s, _interestMin[g], _interestMax[g], out footprints[i])) Stats.Add(in footprints[i]);
         }
     }
 
@@ -120,6 +137,8 @@ internal sealed class PairGroups
             }
             _interestMin[a] = lo;
             _interestMax[a] = hi;
+            _whole[a] = lo.X <= _groupMin[a].X && lo.Y <= _groupMin[a].Y && lo.Z <= _groupMin[a].Z
+                && hi.X >= _groupMax[a].X && hi.Y >= _groupMax[a].Y && hi.Z >= _groupMax[a].Z;
         }
     }
 
@@ -129,13 +148,25 @@ internal sealed class PairGroups
         footprint = new Box { Min = new V3(float.PositiveInfinity), Max = new V3(float.NegativeInfinity) };
         if (!IsFinite(in s) || boxMin.X > boxMax.X) return false;
         float r = s.Radius;
-        V3 lo = boxMin - new V3(r), hi = boxMax + new V3(r);
-        V3 p0 = s.P0, d = s.P1 - s.P0;
-        float t0 = 0f, t1 = 1f;
-        if (!Clip(p0.X, d.X, lo.X, hi.X, ref t0, ref t1) || !Clip(p0.Y, d.Y, lo.Y, hi.Y, ref t0, ref t1)
-            || !Clip(p0.Z, d.Z, lo.Z, hi.Z, ref t0, ref t1)) return false;
-        V3 q0 = p0 + d * t0, q1 = p0 + d * t1;
         V3 rr = new(r);
+        V3 lo = boxMin - rr, hi = boxMax + rr;
+        V3 p0 = s.P0, d = s.P1 - s.P0;
+        // The segment p0 + t·d within the slab lo..hi of each axis at once: entering and leaving parameters per
+        // axis, narrowed over the three to [t0, t1]. An axis the segment runs along keeps the whole segment when p0
+        // lies in its slab and none of it otherwise. Mins and maxes rather than branches: the segments lean every way.
+        V3 inv = V3.One / d;
+        V3 ta = (lo - p0) * inv, tb = (hi - p0) * inv;
+        V3 enter = V3.Min(ta, tb), leave = V3.Max(ta, tb);
+        V3 flat = V3.Abs(d);
+        if (flat.X < 1E-12f || flat.Y < 1E-12f || flat.Z < 1E-12f)
+        {
+            enter = new V3(Along(flat.X, p0.X, lo.X, hi.X, enter.X, true), Along(flat.Y, p0.Y, lo.Y, hi.Y, enter.Y, true), Along(flat.Z, p0.Z, lo.Z, hi.Z, enter.Z, true));
+            leave = new V3(Along(flat.X, p0.X, lo.X, hi.X, leave.X, false), Along(flat.Y, p0.Y, lo.Y, hi.Y, leave.Y, false), Along(flat.Z, p0.Z, lo.Z, hi.Z, leave.Z, false));
+        }
+        float t0 = MathF.Max(0f, MathF.Max(enter.X, MathF.Max(enter.Y, enter.Z)));
+        float t1 = MathF.Min(1f, MathF.Min(leave.X, MathF.Min(leave.Y, leave.Z)));
+        if (!(t0 <= t1)) return false;
+        V3 q0 = p0 + d * t0, q1 = p0 + d * t1;
         V3 min = V3.Max(V3.Max(V3.Min(q0, q1) - rr, s.Min), boxMin);
         V3 max = V3.Min(V3.Min(V3.Max(q0, q1) + rr, s.Max), boxMax);
         if (!(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z)) return false;
@@ -143,17 +174,15 @@ internal sealed class PairGroups
         return true;
     }
 
-    /// <summary>Narrows [t0, t1] of the segment o + t·d to the slab lo..hi of one axis; false when nothing is left.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static bool Clip(float o, float d, float lo, float hi, ref float t0, ref float t1)
+    /// <summary>
+    /// The entering (or leaving) parameter of one axis, unless the segment hardly moves along it: then the whole
+    /// segment when its start lies in the slab, and nothing when it does not.
+    /// </summary>
+    private static float Along(float flat, float o, float lo, float hi, float t, bool enter)
     {
-        if (MathF.Abs(d) < 1E-12f) return o >= lo && o <= hi;
-        float inv = 1f / d;
-        float a = (lo - o) * inv, b = (hi - o) * inv;
-        if (a > b) (a, b) = (b, a);
-        if (a > t0) t0 = a;
-        if (b < t1) t1 = b;
-        return t0 <= t1;
+        if (flat >= 1E-12f) return t;
+        bool inside = o >= lo && o <= hi;
+        return inside == enter ? float.NegativeInfinity : float.PositiveInfinity;
     }
 
     public static bool IsFinite(in WorldShape s)

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using V3 = System.Numerics.Vector3;
 
 namespace Shoal.Engine;
@@ -18,7 +19,10 @@ namespace Shoal.Engine;
 /// boxes are read.
 /// When some groups cannot pair among themselves (the bullets, which only meet fish), the largest such groups ask
 /// instead of being asked: their boxes stay out of the cells and look up the boxes in the cells they cover, so only
-/// the other side is sorted into cells and no cell is searched for pairs the asking side cannot make.
+/// the other side is sorted into cells and no cell is searched for pairs the asking side cannot make. When, beyond
+/// that, no two placed boxes can pair (bullets and fish alone), each placed box goes into the one cell of its low
+/// corner instead of every cell it covers, and an asking box reads the rows of cells that reach it: a pair is met
+/// once with no home-cell flags to sort out, and a row is one run of boxes tested without a branch each.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -52,6 +56,22 @@ internal sealed class UniformGrid
     private int _widestX;
     private int[] _big = new int[16];
     private int[] _runs = new int[8];
+    // The placed boxes by home cell, for the asking pass: where each cell's run starts, the boxes, and each box's
+    // collider and group packed like an entry's; the most cells a placed box spans along each axis, less one.
+    private int[] _homeStart = new int[16];
+    private Vector256<float>[] _homeBox = new Vector256<float>[64];
+    private int[] _found = new int[64];
+    private int[] _homeTag = new int[64];
+    private int _homeCount, _spanX, _spanY, _spanZ;
+    // Placed boxes that do not ask but span more than HomeSpan + 1 cells along some axis.
+    private int[] _wide = new int[16];
+    private int _wideCount;
+    private const int HomeSpan = 2;
+    // The asking boxes placed in the last pass, by collider.
+    private int[] _askers = new int[64];
+    // The placed boxes that do not ask, by collider.
+    private int[] _homes = new int[64];
+    private int _askerCount;
 
     private Box[] _boxes = Array.Empty<Box>();
     private int[] _group = Array.Empty<int>();
@@ -72,6 +92,9 @@ internal sealed class UniformGrid
     /// <summary>Whether the last pass hashed cells into buckets (a sparse scene) rather than giving each its own.</summary>
     public bool LastHashed { get; private set; }
 
+    /// <summary>Whether the last pass let the asking boxes look up placed boxes kept in one cell each.</summary>
+    public bool LastByHomeCell { get; private set; }
+
     /// <summary>Boxes tested against all others in the last pass.</summary>
     public int LastOversizeCount { get; private set; }
 
@@ -86,6 +109,7 @@ internal sealed class UniformGrid
         LastEntryCount = 0;
         LastOversizeCount = 0;
         LastHashed = false;
+        LastByHomeCell = false;
         if (n < 2 || stats.Count < 2) return;
         if (n > ObjectMask || groups > 128) throw new InvalidOperationException("UniformGrid: too many colliders or groups");
         _boxes = boxes;
@@ -95,11 +119,32 @@ internal sealed class UniformGrid
         ChooseCells(in stats);
         ChooseAskers(n);
         int total = PlaceRanges(n, out int bigCount);
+        // No pass lists more boxes at once than there are: sized once for the scene, the list never grows mid-run.
+        if (_found.Length < n) _found = new int[Grow(n)];
         LastEntryCount = total;
         LastOversizeCount = bigCount;
-        int buckets = SortIntoBuckets(n, total);
-        if (!_anyAsks || _placedPair) VisitBuckets(buckets, ref visitor);
-        if (_anyAsks) VisitAskers(buckets, ref visitor);
+        if (_anyAsks && !_placedPair && HomeCellsFit())
+        {
+            // Placed boxes too wide for a home cell are taken like the boxes too large for the cells; the spatial
+            // order serves only those here.
+            for (int w = 0; w < _wideCount; w++)
+            {
+                _state[_wide[w]] = Oversize;
+                if (bigCount == _big.Length) Array.Resize(ref _big, bigCount * 2);
+                _big[bigCount++] = _wide[w];
+            }
+            LastOversizeCount = bigCount;
+            if (bigCount > 0) OrderSpatially(n);
+            LastEntryCount = SortIntoHomeCells();
+            LastByHomeCell = true;
+            VisitAskersByHome(ref visitor);
+        }
+        else
+        {
+            int buckets = SortIntoBuckets(n, total);
+            if (!_anyAsks || _placedPair) VisitBuckets(buckets, ref visitor);
+            if (_anyAsks) VisitAskers(buckets, ref visitor);
+        }
         VisitOversize(bigCount, ref visitor);
         _boxes = Array.Empty<Box>();
         _group = Array.Empty<int>();
@@ -123,8 +168,6 @@ internal sealed class UniformGrid
     }
 
     private int CellX(float v) => (int)((v - _origin.X) * _inv.X);
-    private int CellY(float v) => (int)((v - _origin.Y) * _inv.Y);
-    private int CellZ(float v) => (int)((v - _origin.Z) * _inv.Z);
     private static int Key(int x, int y, int z) => (x << 18) | (y << 9) | z;
 
     private int PlaceRanges(int n, out int bigCount)
@@ -135,39 +178,161 @@ internal sealed class UniformGrid
             _state = new byte[size];
             _order = new int[size];
             _ranges = new int[6 * size];
+            _askers = new int[size];
+            _homes = new int[size];
         }
-        int total = 0;
-        bigCount = 0;
-        _widestX = 0;
+        int total = 0, big = 0, widestX = 0, homes = 0, askerCount = 0, spanX = 0, spanY = 0, spanZ = 0, wide = 0;
+        Box[] boxes = _boxes;
+        byte[] state = _state;
+        int[] ranges = _ranges, group = _group, askerList = _askers, homeList = _homes;
+        bool[] asks = _asks;
+        // Both corners' cells at once: (corner - origin) / cell, cut toward zero. Every usable box lies in the union
+        // the origin and cells were taken from, so the quotients are small and never negative.
+        Vector128<float> origin = Vector128.Create(_origin.X, _origin.Y, _origin.Z, 0f), inv = Vector128.Create(_inv.X, _inv.Y, _inv.Z, 0f);
         for (int i = 0; i < n; i++)
         {
-            ref Box box = ref _boxes[i];
+            ref Box box = ref boxes[i];
             // Empty boxes come as min > max, broken ones as NaN: both fail this test.
             if (!box.IsUsable)
             {
-                _state[i] = Skipped;
+                state[i] = Skipped;
                 continue;
             }
-            int x0 = CellX(box.Min.X), x1 = CellX(box.Max.X);
-            int y0 = CellY(box.Min.Y), y1 = CellY(box.Max.Y);
-            int z0 = CellZ(box.Min.Z), z1 = CellZ(box.Max.Z);
+            Vector128<int> lo = Vector128.ConvertToInt32((Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f) - origin) * inv);
+            Vector128<int> hi = Vector128.ConvertToInt32((Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f) - origin) * inv);
+            int x0 = lo.GetElement(0), y0 = lo.GetElement(1), z0 = lo.GetElement(2);
+            int x1 = hi.GetElement(0), y1 = hi.GetElement(1), z1 = hi.GetElement(2);
             int cells = (x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             if (cells > MaxCellsPerObject)
             {
-                _state[i] = Oversize;
-                if (bigCount == _big.Length) Array.Resize(ref _big, bigCount * 2);
-                _big[bigCount++] = i;
+                state[i] = Oversize;
+                if (big == _big.Length) Array.Resize(ref _big, big * 2);
+                _big[big++] = i;
                 continue;
             }
-            _state[i] = Placed;
-            if (x1 - x0 > _widestX) _widestX = x1 - x0;
+            state[i] = Placed;
+            widestX = Math.Max(widestX, x1 - x0);
             int r = 6 * i;
-            _ranges[r] = x0; _ranges[r + 1] = x1;
-            _ranges[r + 2] = y0; _ranges[r + 3] = y1;
-            _ranges[r + 4] = z0; _ranges[r + 5] = z1;
-            if (!_asks[_group[i]]) total += cells;
+            ranges[r] = x0; ranges[r + 1] = x1;
+            ranges[r + 2] = y0; ranges[r + 3] = y1;
+            ranges[r + 4] = z0; ranges[r + 5] = z1;
+            if (asks[group[i]])
+            {
+                askerList[askerCount++] = i;
+                continue;
+            }
+            total += cells;
+            if (x1 - x0 > HomeSpan || y1 - y0 > HomeSpan || z1 - z0 > HomeSpan)
+            {
+                // Were it kept in a home cell, every asking box would have to read this much further around it.
+                if (wide == _wide.Length) Array.Resize(ref _wide, wide * 2);
+                _wide[wide++] = i;
+                continue;
+            }
+            homeList[homes++] = i;
+            spanX = Math.Max(spanX, x1 - x0);
+            spanY = Math.Max(spanY, y1 - y0);
+            spanZ = Math.Max(spanZ, z1 - z0);
         }
+        _wideCount = wide;
+        bigCount = big;
+        _widestX = widestX;
+        _homeCount = homes;
+        _askerCount = askerCount;
+        (_spanX, _spanY, _spanZ) = (spanX, spanY, spanZ);
         return total;
+    }
+
+    /// <summary>Whether the cells are few enough next to the placed boxes for each cell to have a slot of its own.</summary>
+    private bool HomeCellsFit() => (long)_nx * _ny * _nz <= Math.Max(4L * _homeCount, 1024L);
+
+    /// <summary>
+    /// Sorts each placed box into the one cell holding its low corner, cells numbered x fastest, so the cells of a
+    /// row along x are one run of entries. A box's neighbours then lie in the rows of the cells it covers, widened
+    /// toward low x, y and z by the largest span a placed box has in cells.
+    /// </summary>
+    private int SortIntoHomeCells()
+    {
+        int cells = _nx * _ny * _nz;
+        if (_homeStart.Length < cells + 1) _homeStart = new int[Math.Max(cells + 1, _homeStart.Length * 2)];
+        if (_homeBox.Length < _homeCount)
+        {
+            _homeBox = new Vector256<float>[Grow(_homeCount)];
+            _homeTag = new int[_homeBox.Length];
+        }
+        int[] start = _homeStart, ranges = _ranges, group = _group, homes = _homes;
+        int nx = _nx, nxy = _nx * _ny, count = _homeCount;
+        Array.Clear(start, 0, cells + 1);
+        for (int k = 0; k < count; k++)
+        {
+            int r = 6 * homes[k];
+            start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r] + 1]++;
+        }
+        for (int c = 0; c < cells; c++) start[c + 1] += start[c];
+        Box[] boxes = _boxes;
+        Vector256<float>[] home = _homeBox;
+        int[] tag = _homeTag;
+        for (int k = 0; k < count; k++)
+        {
+            int i = homes[k], r = 6 * i;
+            int at = start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r]]++;
+            ref Box b = ref boxes[i];
+            home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, 0f, -b.Max.X, -b.Max.Y, -b.Max.Z, 0f);
+            tag[at] = i | (group[i] << ObjectBits);
+        }
+        // The cursors now sit at the ends: shift them back into starts.
+        for (int c = cells; c > 0; c--) start[c] = start[c - 1];
+        start[0] = 0;
+        return start[cells];
+    }
+
+    /// <summary>
+    /// Each asking box tests the placed boxes of the rows of cells around it. Every placed box sits in one cell only
+    /// and no two asking boxes pair, so each pair is met once without any bookkeeping.
+    /// </summary>
+    private void VisitAskersByHome<TV>(ref TV visitor) where TV : struct, IPairVisitor
+    {
+        int[] start = _homeStart, tag = _homeTag, ranges = _ranges, group = _group, askers = _askers;
+        Vector256<float>[] home = _homeBox;
+        Box[] boxes = _boxes;
+        bool[] compatible = _compatible;
+        int nx = _nx, nxy = _nx * _ny, count = _askerCount, groups = _groups;
+        for (int k = 0; k < count; k++)
+        {
+            int i = askers[k];
+            int g = group[i];
+            // While this box asks, the one a few places on is fetched.
+            if (k + AskAhead < count) visitor.Prepare(askers[k + AskAhead]);
+            ref Box a = ref boxes[i];
+            Vector256<float> query = Vector256.Create(a.Max.X, a.Max.Y, a.Max.Z, float.PositiveInfinity, -a.Min.X, -a.Min.Y, -a.Min.Z, float.PositiveInfinity);
+            int row = g * groups, r = 6 * i;
+            int x0 = Math.Max(0, ranges[r] - _spanX), x1 = ranges[r + 1];
+            int y0 = Math.Max(0, ranges[r + 2] - _spanY), y1 = ranges[r + 3];
+            int z0 = Math.Max(0, ranges[r + 4] - _spanZ), z1 = ranges[r + 5];
+            // The boxes of the rows are tested without a branch each (which box overlaps is anyone's guess, and a
+            // guessed branch costs more than the test): every one is written down and only those that overlap kept.
+            int found = 0;
+            for (int z = z0; z <= z1; z++)
+                for (int y = y0; y <= y1; y++)
+                {
+                    int cell = z * nxy + y * nx;
+                    int j = start[cell + x0], end = start[cell + x1 + 1];
+                    if (_found.Length < found + end - j) Array.Resize(ref _found, Grow(found + end - j));
+                    int[] hits = _found;
+                    for (; j < end; j++)
+                    {
+                        hits[found] = j;
+                        found += (int)((Vector256.ExtractMostSignificantBits(Vector256.LessThanOrEqual(home[j], query)) + 1) >> 8);
+                    }
+                }
+            for (int m = 0; m < found; m++)
+            {
+                int t = tag[_found[m]];
+                if (!compatible[row + (t >> ObjectBits)]) continue;
+                int c = t & ObjectMask;
+                if (visitor.Wants(i, c)) visitor.Visit(i, c);
+            }
+        }
     }
 
     private int SortIntoBuckets(int n, int total)
@@ -376,14 +541,29 @@ internal sealed class UniformGrid
             // A placed box that overlaps this one starts at most the widest placed box left of it, and at the latest
             // in its last column; the spatial order holds each group's boxes by first column.
             int c0 = Math.Max(0, CellX(bo.Min.X) - _widestX), c1 = Math.Min(_nx - 1, CellX(bo.Max.X));
+            // A box's corners read as (min x, y, z, max x) and (min z, max x, y, z): the first must not pass this
+            // box's far corner, the second must reach its near one. Tested without a branch a box, as in the cells.
+            Vector128<float> below = Vector128.Create(bo.Max.X, bo.Max.Y, bo.Max.Z, float.PositiveInfinity);
+            Vector128<float> above = Vector128.Create(float.NegativeInfinity, bo.Min.X, bo.Min.Y, bo.Min.Z);
             for (int g = 0; g < _groups; g++)
             {
                 if (!_compatible[row + g] || c0 > c1) continue;
                 int first = g * _nx + c0, end = _keyStart[g * _nx + c1];
-                for (int j = first == 0 ? 0 : _keyStart[first - 1]; j < end; j++)
+                int j = first == 0 ? 0 : _keyStart[first - 1];
+                if (_found.Length < end - j) _found = new int[Grow(end - j)];
+                int[] hits = _found;
+                Box[] local = _local;
+                int found = 0;
+                for (; j < end; j++)
                 {
-                    if (!bo.Overlaps(in _local[j])) continue;
-                    int i = _order[j];
+                    ref Box b = ref local[j];
+                    Vector128<float> near = Vector128.LoadUnsafe(ref b.Min.X), far = Vector128.LoadUnsafe(ref b.Min.Z);
+                    hits[found] = j;
+                    found += (int)((Vector128.ExtractMostSignificantBits(Vector128.LessThanOrEqual(near, below) & Vector128.GreaterThanOrEqual(far, above)) + 1) >> 4);
+                }
+                for (int m = 0; m < found; m++)
+                {
+                    int i = _order[hits[m]];
                     if (visitor.Wants(o, i)) visitor.Visit(o, i);
                 }
             }

@@ -1,8 +1,7 @@
 namespace Shoal.Engine;
 
 /// <summary>
-/// A map from pair keys (two instance ids in one long) to contact slots, with the step each pair was last seen in
-/// kept beside its key: open addressing with linear probing and deletion by shifting back. A pair that stays in
+/// A map from pair keys (two instance ids in one long) to contact slots: open addressing with linear probing and deletion by shifting back. A pair that stays in
 /// contact costs one probe into one place. Its own hash mixes all the key's bits; the default hash of a long folds
 /// the two ids together with xor, and ids handed out in sequence then crowd into a few buckets.
 /// </summary>
@@ -14,7 +13,6 @@ internal sealed class PairIndex
     {
         public long Key;
         public int Value;
-        public int Stamp;
     }
 
     private Slot[] _slots = new Slot[128];
@@ -22,9 +20,6 @@ internal sealed class PairIndex
     private int _mask = 127;
 
     public int Count => _count;
-
-    /// <summary>Table size, for walking it with KeyAt.</summary>
-    public int Capacity => _slots.Length;
 
     public bool TryGetValue(long key, out int value)
     {
@@ -35,42 +30,17 @@ internal sealed class PairIndex
 
     public bool ContainsKey(long key) => Find(key) >= 0;
 
-    /// <summary>Marks a known pair as seen at stamp; false when unknown. seenBefore tells whether it already was.</summary>
-    public bool TryStamp(long key, int stamp, out bool seenBefore)
-    {
-        int i = Find(key);
-        if (i < 0)
-        {
-            seenBefore = false;
-            return false;
-        }
-        seenBefore = _slots[i].Stamp == stamp;
-        _slots[i].Stamp = stamp;
-        return true;
-    }
+    /// <summary>Starts fetching the slot where a look-up of key begins.</summary>
+    public void Prefetch(long key) => Shoal.Engine.Prefetch.Element(ref _slots[Home(key)]);
 
     /// <summary>Adds or replaces.</summary>
-    public void Set(long key, int value, int stamp)
+    public void Set(long key, int value)
     {
         if ((_count + 1) * 2 > _slots.Length) Grow();
         int i = Home(key);
         while (_slots[i].Key != EmptyKey && _slots[i].Key != key) i = (i + 1) & _mask;
         if (_slots[i].Key == EmptyKey) _count++;
-        _slots[i] = new Slot { Key = key, Value = value, Stamp = stamp };
-    }
-
-    /// <summary>Points an existing key at another value.</summary>
-    public void SetValue(long key, int value)
-    {
-        int i = Find(key);
-        if (i >= 0) _slots[i].Value = value;
-    }
-
-    /// <summary>The key in table slot i when it holds one seen at another step than stamp, else 0.</summary>
-    public long StaleKeyAt(int i, int stamp)
-    {
-        ref Slot s = ref _slots[i];
-        return s.Key != EmptyKey && s.Stamp != stamp ? s.Key : EmptyKey;
+        _slots[i] = new Slot { Key = key, Value = value };
     }
 
     public bool Remove(long key)
@@ -123,6 +93,6 @@ internal sealed class PairIndex
         _mask = _slots.Length - 1;
         _count = 0;
         foreach (Slot s in old)
-            if (s.Key != EmptyKey) Set(s.Key, s.Value, s.Stamp);
+            if (s.Key != EmptyKey) Set(s.Key, s.Value);
     }
 }

@@ -14,15 +14,33 @@ internal sealed class TriggerContacts
     {
         public Collider A, B;
         public long Key;
+        /// <summary>The step the pair was last found overlapping in.</summary>
+        public int Stamp;
     }
 
+    /// <summary>A pair found overlapping, waiting to be taken in; Known is its contact when looked up ahead.</summary>
+    private struct Found
+    {
+        public int A, B;
+        public long Key;
+        public int Known;
+        public TriggerPhases Heard;
+    }
+
+    private const int FetchAhead = 16, LookAhead = 8;
+
     private Contact[] _items = new Contact[64];
-    private int _count;
+    private Found[] _found = new Found[64];
+    private int _foundCount;
+    // Pairs live in _items[0.._used), with holes (A null) where pairs ended; the holes are reused first. Ending a
+    // pair then touches only its own slot and its index entry, never another pair's.
+    private int _used, _count;
+    private int[] _holes = new int[16];
+    private int _holeCount;
     private readonly PairIndex _index = new();
     private readonly List<TriggerEvent> _exits = new();
     private readonly List<TriggerEvent> _current = new();
     private readonly TriggerDelivery _delivery = new();
-    private readonly List<long> _ended = new();
     private int _stamp;
 
     /// <summary>Pairs in contact now.</summary>
@@ -34,51 +52,105 @@ internal sealed class TriggerContacts
     /// <summary>True when the two colliders are in contact.</summary>
     public bool Contains(Collider a, Collider b) => _index.ContainsKey(Key(a, b));
 
-    public void BeginStep() => _stamp++;
+    public void BeginStep()
+    {
+        _stamp++;
+        // Nothing is left over from a step that failed half way.
+        _foundCount = 0;
+    }
 
     /// <summary>
-    /// The pair (with the colliders' instance ids) overlaps at this step's poses. An enter or stay that neither side
-    /// listens to (heard) is kept track of but not queued.
+    /// The pair of colliders a and b (their places in the step's colliders, and their instance ids) overlaps at this
+    /// step's poses. An enter or stay that neither side listens to (heard) is kept track of but not queued. Pairs are
+    /// taken in at the end of the step, in the order they were found.
     /// </summary>
-    public void Touch(Collider a, int idA, Collider b, int idB, TriggerPhases heard)
+    public void Touch(int a, int idA, int b, int idB, TriggerPhases heard)
     {
         if (idA > idB)
         {
             (a, b) = (b, a);
             (idA, idB) = (idB, idA);
         }
-        long key = ((long)idA << 32) | (uint)idB;
-        if (_index.TryStamp(key, _stamp, out bool seenBefore))
+        if (_foundCount == _found.Length) Array.Resize(ref _found, _foundCount * 2);
+        _found[_foundCount++] = new Found { A = a, B = b, Key = ((long)idA << 32) | (uint)idB, Heard = heard };
+    }
+
+    /// <summary>
+    /// Takes in the pairs found this step. In a large scene every look-up in the index and in the pairs is a trip to
+    /// memory, so a pair's index slot is fetched some pairs ahead and its contact looked up and fetched a few ahead.
+    /// </summary>
+    private void TakeFound(Collider[] colliders)
+    {
+        int n = _foundCount;
+        Found[] found = _found;
+        for (int k = 0; k < n; k++)
         {
+            if (k + FetchAhead < n) _index.Prefetch(found[k + FetchAhead].Key);
+            if (k + LookAhead < n)
+            {
+                ref Found next = ref found[k + LookAhead];
+                next.Known = Lookup(next.Key);
+                if (next.Known >= 0) Prefetch.Element(ref _items[next.Known]);
+                else
+                {
+                    // A new pair counts itself on both colliders.
+                    Prefetch.Object(colliders[next.A], 2);
+                    Prefetch.Object(colliders[next.B], 2);
+                }
+            }
+            ref Found f = ref found[k];
+            // A pair looked up ahead and missing may have come in since (were a pair found twice).
+            int known = k < LookAhead || f.Known < 0 ? Lookup(f.Key) : f.Known;
+            Take(colliders, f.A, f.B, f.Key, f.Heard, known);
+        }
+        _foundCount = 0;
+    }
+
+    private int Lookup(long key) => _index.TryGetValue(key, out int slot) ? slot : -1;
+
+    private void Take(Collider[] colliders, int slotA, int slotB, long key, TriggerPhases heard, int known)
+    {
+        if (known >= 0)
+        {
+            ref Contact c = ref _items[known];
             // A pair seen twice in one step (never by the grid, but cheap to be sure of) reports once.
-            if (!seenBefore && (heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Stay));
+            bool seenBefore = c.Stamp == _stamp;
+            c.Stamp = _stamp;
+            if (!seenBefore && (heard & TriggerPhases.Stay) != 0) _current.Add(new TriggerEvent(c.A, c.B, TriggerPhase.Stay));
             return;
         }
-        if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
-        _items[_count] = new Contact { A = a, B = b, Key = key };
-        _index.Set(key, _count, _stamp);
+        Collider a = colliders[slotA], b = colliders[slotB];
+        int slot;
+        if (_holeCount > 0) slot = _holes[--_holeCount];
+        else
+        {
+            if (_used == _items.Length) Array.Resize(ref _items, _used * 2);
+            slot = _used++;
+        }
+        _items[slot] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
+        _index.Set(key, slot);
         _count++;
         a.ContactCount++;
         b.ContactCount++;
         if ((heard & TriggerPhases.Enter) != 0) _current.Add(new TriggerEvent(a, b, TriggerPhase.Enter));
     }
 
-    /// <summary>Ends the pairs not touched this step.</summary>
-    public void EndStep()
+    /// <summary>Takes in the pairs found and ends those not found this step.</summary>
+    public void EndStep(Collider[] colliders)
     {
-        // Walk the table in order (the stamps live there), then end the stale pairs found.
-        for (int i = 0, n = _index.Capacity; i < n; i++)
+        TakeFound(colliders);
+        for (int i = _used - 1; i >= 0; i--)
         {
-            long key = _index.StaleKeyAt(i, _stamp);
-            if (key != 0) _ended.Add(key);
-        }
-        foreach (long key in _ended)
-        {
-            if (!_index.TryGetValue(key, out int i)) continue;
+            // An ending pair uncounts itself on both colliders: fetched a few pairs ahead.
+            if (i >= LookAhead && _items[i - LookAhead].Stamp != _stamp)
+            {
+                Prefetch.Object(_items[i - LookAhead].A, 2);
+                Prefetch.Object(_items[i - LookAhead].B, 2);
+            }
+            if (_items[i].Stamp == _stamp || _items[i].A is null) continue;
             _exits.Add(new TriggerEvent(_items[i].A, _items[i].B, TriggerPhase.Exit));
             RemoveAt(i);
         }
-        _ended.Clear();
     }
 
     /// <summary>Ends every pair of a collider that stops taking part; exits go out at the next step.</summary>
@@ -86,10 +158,10 @@ internal sealed class TriggerContacts
     {
         if (leaving.ContactCount == 0) return;
         bool leavingHears = LeavingSideHears(leaving);
-        for (int i = _count - 1; i >= 0 && leaving.ContactCount > 0; i--)
+        for (int i = _used - 1; i >= 0 && leaving.ContactCount > 0; i--)
         {
             ref Contact c = ref _items[i];
-            if (c.A != leaving && c.B != leaving) continue;
+            if ((c.A != leaving && c.B != leaving) || c.A is null) continue;
             var e = new TriggerEvent(c.A, c.B, TriggerPhase.Exit);
             if (!leavingHears)
             {
@@ -111,22 +183,35 @@ internal sealed class TriggerContacts
     public void Dispatch()
     {
         // Exits caused by callbacks during the exit pass are delivered in it; those caused later wait a step.
-        for (int i = 0; i < _exits.Count; i++) _delivery.Deliver(_exits[i]);
-        _exits.Clear();
-        for (int i = 0; i < _current.Count; i++) _delivery.Deliver(_current[i]);
-        _current.Clear();
+        DeliverAll(_exits);
+        DeliverAll(_current);
+    }
+
+    private void DeliverAll(List<TriggerEvent> events)
+    {
+        // A callback reaches into several objects of each side; in a large scene those are far from the cache, so
+        // the colliders of the events a few on are fetched, and nearer ones the objects they lead to.
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (i + FetchAhead < events.Count) TriggerDelivery.FetchColliders(events[i + FetchAhead]);
+            if (i + LookAhead < events.Count) TriggerDelivery.FetchObjects(events[i + LookAhead]);
+            _delivery.Deliver(events[i]);
+        }
+        events.Clear();
     }
 
     public void Clear()
     {
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _used; i++)
         {
+            if (_items[i].A is null) continue;
             _items[i].A.ContactCount = 0;
             _items[i].B.ContactCount = 0;
         }
-        Array.Clear(_items, 0, _count);
-        _count = 0;
+        Array.Clear(_items, 0, _used);
+        _used = _count = _holeCount = 0;
         _index.Clear();
+        _foundCount = 0;
         _exits.Clear();
         _current.Clear();
     }
@@ -137,14 +222,16 @@ internal sealed class TriggerContacts
         c.A.ContactCount--;
         c.B.ContactCount--;
         _index.Remove(c.Key);
-        int last = _count - 1;
-        if (i != last)
+        c = default;
+        _count--;
+        if (_count == 0)
         {
-            _items[i] = _items[last];
-            _index.SetValue(_items[i].Key, i);
+            // No pair left: start again from the front rather than from holes.
+            _used = _holeCount = 0;
+            return;
         }
-        _items[last] = default;
-        _count = last;
+        if (_holeCount == _holes.Length) Array.Resize(ref _holes, _holeCount * 2);
+        _holes[_holeCount++] = i;
     }
 
     private static long Key(Collider a, Collider b)

@@ -22,6 +22,27 @@ internal sealed class TriggerDelivery
         if (!e.SkipB) DeliverTo(e.B, e.A, e.Phase, bit);
     }
 
+    /// <summary>Starts fetching the two colliders of an event.</summary>
+    public static void FetchColliders(in TriggerEvent e)
+    {
+        Prefetch.Object(e.A, 2);
+        Prefetch.Object(e.B, 2);
+    }
+
+    /// <summary>Starts fetching what delivering an event reads beyond its colliders: their objects and receivers.</summary>
+    public static void FetchObjects(in TriggerEvent e)
+    {
+        FetchObjects(e.A);
+        FetchObjects(e.B);
+    }
+
+    private static void FetchObjects(Collider c)
+    {
+        if (c.ReceiverPhases == TriggerPhases.None) return;
+        Prefetch.Object(c.Owner, 2);
+        Prefetch.Object(c.Receivers, 2);
+    }
+
     private void DeliverTo(Collider self, Collider other, TriggerPhase phase, TriggerPhases bit)
     {
         // A collider taking part has its list brought up to date each step, so a side that does not listen is passed over

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using V3 = System.Numerics.Vector3;
 
 namespace Shoal.Engine;
@@ -61,6 +62,57 @@ internal static class ShapeOverlap
 
     /// <summary>Separating-axis test of two oriented boxes: 3 + 3 face axes and 9 edge cross axes.</summary>
     public static bool BoxBox(in WorldShape a, in WorldShape b)
+        => Vector128.IsHardwareAccelerated ? BoxBoxWide(in a, in b) : BoxBoxScalar(in a, in b);
+
+    /// <summary>
+    /// The same test, three axes to a vector: a's faces, b's faces, and the edges of each of a's axes with b's three.
+    /// Every axis is worked out and the verdicts are joined once at the end; a branch an axis costs more, since
+    /// which axis separates a pair is anyone's guess.
+    /// </summary>
+    internal static bool BoxBoxWide(in WorldShape a, in WorldShape b)
+    {
+        // Rows of the rotation of b in a's frame (row i: a's axis i against b's three), its columns, and the centre
+        // offset in a's frame; the fourth lane stays zero throughout and never separates.
+        Vector128<float> bx = Vector128.Create(b.AxisX.X, b.AxisY.X, b.AxisZ.X, 0f);
+        Vector128<float> by = Vector128.Create(b.AxisX.Y, b.AxisY.Y, b.AxisZ.Y, 0f);
+        Vector128<float> bz = Vector128.Create(b.AxisX.Z, b.AxisY.Z, b.AxisZ.Z, 0f);
+        Vector128<float> ax = Vector128.Create(a.AxisX.X, a.AxisY.X, a.AxisZ.X, 0f);
+        Vector128<float> ay = Vector128.Create(a.AxisX.Y, a.AxisY.Y, a.AxisZ.Y, 0f);
+        Vector128<float> az = Vector128.Create(a.AxisX.Z, a.AxisY.Z, a.AxisZ.Z, 0f);
+        Vector128<float> r0 = bx * a.AxisX.X + by * a.AxisX.Y + bz * a.AxisX.Z;
+        Vector128<float> r1 = bx * a.AxisY.X + by * a.AxisY.Y + bz * a.AxisY.Z;
+        Vector128<float> r2 = bx * a.AxisZ.X + by * a.AxisZ.Y + bz * a.AxisZ.Z;
+        Vector128<float> c0 = ax * b.AxisX.X + ay * b.AxisX.Y + az * b.AxisX.Z;
+        Vector128<float> c1 = ax * b.AxisY.X + ay * b.AxisY.Y + az * b.AxisY.Z;
+        Vector128<float> c2 = ax * b.AxisZ.X + ay * b.AxisZ.Y + az * b.AxisZ.Z;
+        V3 d = b.Center - a.Center;
+        Vector128<float> t = ax * d.X + ay * d.Y + az * d.Z;
+        Vector128<float> eps = Vector128.Create(ParallelEps);
+        Vector128<float> q0 = Vector128.Abs(r0) + eps, q1 = Vector128.Abs(r1) + eps, q2 = Vector128.Abs(r2) + eps;
+        Vector128<float> k0 = Vector128.Abs(c0) + eps, k1 = Vector128.Abs(c1) + eps, k2 = Vector128.Abs(c2) + eps;
+        Vector128<float> ea = Vector128.Create(a.Half.X, a.Half.Y, a.Half.Z, 0f);
+        Vector128<float> eb = Vector128.Create(b.Half.X, b.Half.Y, b.Half.Z, 0f);
+        float a0 = a.Half.X, a1 = a.Half.Y, a2 = a.Half.Z;
+        float t0 = t.GetElement(0), t1 = t.GetElement(1), t2 = t.GetElement(2);
+
+        // a's face axes, then b's
+        Vector128<float> apart = Vector128.GreaterThan(Vector128.Abs(t), ea + k0 * b.Half.X + k1 * b.Half.Y + k2 * b.Half.Z);
+        apart |= Vector128.GreaterThan(Vector128.Abs(r0 * t0 + r1 * t1 + r2 * t2), q0 * a0 + q1 * a1 + q2 * a2 + eb);
+        // a's axis i crossed with b's axis j: lane j of ebNext is b's half extent j + 1, of ebLast j + 2; a row
+        // turned the same ways gives Q[i][j + 2] and Q[i][j + 1].
+        Vector128<float> ebNext = Vector128.Shuffle(eb, Vector128.Create(1, 2, 0, 3));
+        Vector128<float> ebLast = Vector128.Shuffle(eb, Vector128.Create(2, 0, 1, 3));
+        apart |= Vector128.GreaterThan(Vector128.Abs(r1 * t2 - r2 * t1), q2 * a1 + q1 * a2 + ebNext * Last(q0) + ebLast * Next(q0));
+        apart |= Vector128.GreaterThan(Vector128.Abs(r2 * t0 - r0 * t2), q2 * a0 + q0 * a2 + ebNext * Last(q1) + ebLast * Next(q1));
+        apart |= Vector128.GreaterThan(Vector128.Abs(r0 * t1 - r1 * t0), q1 * a0 + q0 * a1 + ebNext * Last(q2) + ebLast * Next(q2));
+        return Vector128.EqualsAll(apart.AsInt32(), Vector128<int>.Zero);
+    }
+
+    private static Vector128<float> Next(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(1, 2, 0, 3));
+
+    private static Vector128<float> Last(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(2, 0, 1, 3));
+
+    internal static bool BoxBoxScalar(in WorldShape a, in WorldShape b)
     {
         // Rotation of b in a's frame, and the centre offset in a's frame.
         float r00 = V3.Dot(a.AxisX, b.AxisX), r01 = V3.Dot(a.AxisX, b.AxisY), r02 = V3.Dot(a.AxisX, b.AxisZ);
