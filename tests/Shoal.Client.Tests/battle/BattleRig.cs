@@ -96,6 +96,26 @@ public sealed class BattleRig : IDisposable
         return template;
     }
 
+    /// <summary>
+    /// Code pools for a plain fish and a straight path from the fish node's "Left" anchor (made here) lasting the
+    /// given seconds.
+    /// </summary>
+    public void CodeFishOnPath(string fishPool, string pathPool, float duration)
+    {
+        var pos = new GameObject("POS");
+        pos.transform.SetParent(Scene.SceneEnemyNode!.transform, false);
+        new GameObject("Left").transform.SetParent(pos.transform, false);
+        CodePool(fishPool, t => t.AddComponent<A_Fish>());
+        CodePool(pathPool, t =>
+        {
+            PathTween p = t.AddComponent<PathTween>();
+            p.pathPosition = "Left";
+            p.duration = duration;
+            p.wps.Add(new Vector3(0, 18, 0));
+            p.wps.Add(new Vector3(10, 18, 0));
+        });
+    }
+
     /// <summary>A fish registered straight into the scene's registry, stepped by a script of the test's choice.</summary>
     public ScriptedFish AddFish(int id, Func<ScriptedFish, Enemy.EnemyExeUpadate>? step = null)
     {

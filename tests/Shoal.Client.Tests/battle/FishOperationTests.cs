@@ -15,22 +15,7 @@ public sealed class FishOperationTests : IDisposable
         ("Prefab/Path/path_b.object.json", "{\"format\": 1, \"components\": [{\"type\": \"PathTween\", \"fields\": {\"pathPosition\": \"Left\", \"duration\": 20, \"wps\": [[0, 18, 0], [10, 18, 0]]}}]}"))
         .WithScene();
 
-    public FishOperationTests()
-    {
-        // The fish node's anchors, where new path objects are placed.
-        var pos = new GameObject("POS");
-        pos.transform.SetParent(_b.Scene.SceneEnemyNode!.transform, false);
-        new GameObject("Left").transform.SetParent(pos.transform, false);
-        _b.CodePool(CodeFish, t => t.AddComponent<A_Fish>());
-        _b.CodePool(CodePath, t =>
-        {
-            PathTween p = t.AddComponent<PathTween>();
-            p.pathPosition = "Left";
-            p.duration = 20f;
-            p.wps.Add(new Vector3(0, 18, 0));
-            p.wps.Add(new Vector3(10, 18, 0));
-        });
-    }
+    public FishOperationTests() => _b.CodeFishOnPath(CodeFish, CodePath, 20f);
 
     public void Dispose() => _b.Dispose();
 

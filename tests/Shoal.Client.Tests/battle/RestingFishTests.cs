@@ -15,22 +15,8 @@ public sealed class RestingFishTests : IDisposable
 
     private readonly BattleRig _b = new BattleRig().WithScene();
 
-    public RestingFishTests()
-    {
-        var pos = new GameObject("POS");
-        pos.transform.SetParent(_b.Scene.SceneEnemyNode!.transform, false);
-        new GameObject("Left").transform.SetParent(pos.transform, false);
-        _b.CodePool(FishPool, t => t.AddComponent<A_Fish>());
-        // Two seconds of life.
-        _b.CodePool(PathPool, t =>
-        {
-            PathTween p = t.AddComponent<PathTween>();
-            p.pathPosition = "Left";
-            p.duration = 2f;
-            p.wps.Add(new Vector3(0, 18, 0));
-            p.wps.Add(new Vector3(10, 18, 0));
-        });
-    }
+    // Two seconds of life.
+    public RestingFishTests() => _b.CodeFishOnPath(FishPool, PathPool, 2f);
 
     public void Dispose() => _b.Dispose();
 
