@@ -16,7 +16,13 @@ public partial class ObjectPoolManager : Manager
     /// Hands an object of the path to onCreate: at once from an existing pool, or once the template has loaded.
     /// Every take is answered once; null means nothing to do.
     /// </summary>
-    public void Get(string? poolName, Action<GameObject?>? onCreate)
+    public void Get(string? poolName, Action<GameObject?>? onCreate) => Get(poolName, static (go, then) => then?.Invoke(go), onCreate);
+
+    /// <summary>
+    /// As <see cref="Get(string?, Action{GameObject?}?)"/>, handing onCreate a state of the caller's with the object:
+    /// a callback that captures nothing is made once, so a take from a standing pool allocates nothing.
+    /// </summary>
+    public void Get<TState>(string? poolName, Action<GameObject?, TState> onCreate, TState state)
     {
         if (string.IsNullOrEmpty(poolName))
         {
@@ -26,11 +32,15 @@ public partial class ObjectPoolManager : Manager
         if (m_GameObjectPools.TryGetValue(poolName, out GameObjectPool? pool))
         {
             // A pool whose template is gone gives nothing; the taker still hears back.
-            Answer(onCreate, pool.NextAvailableObject(), "Get", poolName);
+            Answer(onCreate, pool.NextAvailableObject(), state, "Get", poolName);
             return;
         }
-        CreatePoolByRes(poolName, onCreate);
+        LoadThenAnswer(poolName, onCreate, state);
     }
+
+    // Its own method: the closure over the state is made only when a template has to load, not on every take.
+    private void LoadThenAnswer<TState>(string poolName, Action<GameObject?, TState> onCreate, TState state)
+        => CreatePoolByRes(poolName, go => onCreate(go, state));
 
     /// <summary>The next object of the pool of that name; null when there is no such pool.</summary>
     public GameObject? Get(string poolName)
@@ -132,10 +142,14 @@ public partial class ObjectPoolManager : Manager
     // The operation and path are joined only for the failure line: a take that works makes no text.
     private static void Answer(Action<GameObject?>? onCreate, GameObject? go, string where, string path)
     {
-        if (onCreate == null) return;
+        if (onCreate != null) Answer(static (g, then) => then(g), go, onCreate, where, path);
+    }
+
+    private static void Answer<TState>(Action<GameObject?, TState> onCreate, GameObject? go, TState state, string where, string path)
+    {
         try
         {
-            onCreate(go);
+            onCreate(go, state);
         }
         catch (Exception e)
         {

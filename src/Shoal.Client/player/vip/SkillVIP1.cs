@@ -35,21 +35,6 @@ public class SkillVIP1 : VipBulletGun
 
     private readonly Stack<BoomTimer> _freeTimers = new();
 
-    // The hit or link waiting for a standing pool's answer, and the answers themselves, made once.
-    private string? _boomPath;
-    private Enemy? _boomFish;
-    private Vector3 _boomAt;
-    private List<Enemy>? _boomExtra;
-    private PendingLink _link;
-    private readonly Action<GameObject?> _onBoom;
-    private readonly Action<GameObject?> _onLink;
-
-    public SkillVIP1()
-    {
-        _onBoom = OnBoom;
-        _onLink = OnLink;
-    }
-
     protected override Bullet.BulletType BulletKind => Bullet.BulletType.Vip1;
 
     protected override string IdWrongText => "id wrong   vip shoot.......... ";
@@ -133,36 +118,10 @@ public class SkillVIP1 : VipBulletGun
         string path = m_explision;
         ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
         if (pools == null) return;
-        if (pools.GetPool(path) == null)
-        {
-            ExplosionLater(pools, path, hitFish, at, extra);
-            return;
-        }
-        // A standing pool answers inside the call: the hit waits in fields for the one cached answer.
-        _boomPath = path;
-        _boomFish = hitFish;
-        _boomAt = at;
-        _boomExtra = extra;
-        pools.Get(path, _onBoom);
-    }
-
-    // The template is still to load: the explosion comes later, with the hit's fish copied, as the caller's list
-    // holds them only during the hit. (Its own method, so that a hit on a standing pool makes no closure.)
-    private void ExplosionLater(ObjectPoolManager pools, string path, Enemy hitFish, Vector3 at, List<Enemy>? extra)
-    {
-        List<Enemy>? kept = extra == null ? null : new List<Enemy>(extra);
-        pools.Get(path, boom => ShowExplosion(boom, path, hitFish, at, kept));
-    }
-
-    private void OnBoom(GameObject? boom)
-    {
-        string path = _boomPath!;
-        Enemy hitFish = _boomFish!;
-        List<Enemy>? extra = _boomExtra;
-        _boomPath = null;
-        _boomFish = null;
-        _boomExtra = null;
-        ShowExplosion(boom, path, hitFish, _boomAt, extra);
+        // A standing pool answers inside the call; a template still to load answers later, after the hit, and the
+        // caller's list holds the hit's fish only during the hit: that explosion gets a copy of them.
+        if (extra != null && pools.GetPool(path) == null) extra = new List<Enemy>(extra);
+        pools.Get(path, static (boom, s) => s.Skill.ShowExplosion(boom, s.path, s.hitFish, s.at, s.extra), (Skill: this, path, hitFish, at, extra));
     }
 
     private void ShowExplosion(GameObject? boom, string path, Enemy hitFish, Vector3 at, List<Enemy>? extra)
@@ -199,24 +158,7 @@ public class SkillVIP1 : VipBulletGun
         Vector3 p1 = PlanePoint(from.BaseObj?.transform.position ?? from.m_deadPosition);
         Vector3 p2 = PlanePoint(to.BaseObj?.transform.position ?? to.m_deadPosition);
         var link = new PendingLink(m_link, to, from, explosion, p1, p2);
-        ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
-        if (pools == null) return;
-        if (pools.GetPool(link.Path) == null)
-        {
-            LinkLater(pools, link);
-            return;
-        }
-        _link = link;
-        pools.Get(link.Path, _onLink);
-    }
-
-    private void LinkLater(ObjectPoolManager pools, PendingLink link) => pools.Get(link.Path, go => ShowLink(go, link));
-
-    private void OnLink(GameObject? go)
-    {
-        PendingLink link = _link;
-        _link = default;
-        ShowLink(go, link);
+        LuaHelper.GetObjectPoolManager()?.Get(link.Path, static (go, s) => s.Skill.ShowLink(go, s.link), (Skill: this, link));
     }
 
     private void ShowLink(GameObject? link, PendingLink l)

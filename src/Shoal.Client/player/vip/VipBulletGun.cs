@@ -24,11 +24,6 @@ public abstract class VipBulletGun : SkillVIPBase
     // The bullets of the running shot, reused for each delayed id.
     private readonly int[] _one = new int[1];
 
-    protected VipBulletGun()
-    {
-        _onShot = OnShot;
-    }
-
     /// <summary>The kind of bullet the attack fires.</summary>
     protected abstract Bullet.BulletType BulletKind { get; }
 
@@ -87,35 +82,7 @@ public abstract class VipBulletGun : SkillVIPBase
         PlayerPlaneNormal? cannon = m_pp;
         if (cannon == null) return;
         Vector3 target = cannon.SetBulletPos(new Vector3(x, y, z));
-        ObjectPoolManager? pools = LuaHelper.GetObjectPoolManager();
-        if (pools == null) return;
-        if (pools.GetPool(m_prefabPath) == null)
-        {
-            LaunchLater(pools, id, cannon, target);
-            return;
-        }
-        // A standing pool answers inside the call: the shot waits in fields for the one cached answer.
-        _shotId = id;
-        _shotCannon = cannon;
-        _shotTarget = target;
-        pools.Get(m_prefabPath, _onShot);
-    }
-
-    private int _shotId;
-    private PlayerPlaneNormal? _shotCannon;
-    private Vector3 _shotTarget;
-    private readonly Action<GameObject?> _onShot;
-
-    // The template is still to load: the shot goes when it comes. (Its own method, so that a shot on a standing
-    // pool makes no closure.)
-    private void LaunchLater(ObjectPoolManager pools, int id, PlayerPlaneNormal cannon, Vector3 target)
-        => pools.Get(m_prefabPath, go => Launch(go, id, cannon, target));
-
-    private void OnShot(GameObject? go)
-    {
-        PlayerPlaneNormal cannon = _shotCannon!;
-        _shotCannon = null;
-        Launch(go, _shotId, cannon, _shotTarget);
+        LuaHelper.GetObjectPoolManager()?.Get(m_prefabPath, static (go, s) => s.Gun.Launch(go, s.id, s.cannon, s.target), (Gun: this, id, cannon, target));
     }
 
     private void Launch(GameObject? go, int id, PlayerPlaneNormal cannon, Vector3 target)
