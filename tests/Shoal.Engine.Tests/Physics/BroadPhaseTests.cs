@@ -68,6 +68,46 @@ public class BroadPhaseTests
         Assert.True(n < 100 || expected.Count > 10, $"only {expected.Count} pairs: the case tests little");
     }
 
+    /// <summary>
+    /// Asking boxes among placed ones of which a few are longer than the rest along x, along z or both: the long
+    /// ones are entered in more than one cell, and each pair must still come out once.
+    /// </summary>
+    [Theory]
+    [InlineData(11, true, false)]
+    [InlineData(12, false, true)]
+    [InlineData(13, true, true)]
+    public void AskingBoxes_MeetLongPlacedBoxesOnce(int seed, bool longX, bool longZ)
+    {
+        var rng = new Random(seed);
+        const int askers = 600, placed = 600;
+        int n = askers + placed;
+        var boxes = new Box[n];
+        var group = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            bool asks = i < askers;
+            var c = new V3(F(rng, 0f, 60f), F(rng, 0f, 0.5f), F(rng, 0f, 36f));
+            var h = new V3(F(rng, 0.1f, 0.6f), 0.5f, F(rng, 0.1f, 0.6f));
+            // One placed box in fifty is about three times as long along the chosen axes: three cells, where the rest
+            // take one or two.
+            if (!asks && i % 50 == 0) h = new V3(longX ? F(rng, 1.1f, 1.4f) : h.X, h.Y, longZ ? F(rng, 1.1f, 1.4f) : h.Z);
+            boxes[i] = new Box { Min = c - h, Max = c + h };
+            group[i] = asks ? 0 : 1;
+        }
+        var expected = new List<(int, int)>();
+        for (int a = 0; a < askers; a++)
+            for (int b = askers; b < n; b++)
+                if (boxes[a].Overlaps(in boxes[b])) expected.Add((a, b));
+
+        var grid = new UniformGrid();
+        var v = new Collect { Pairs = new List<(int, int)>() };
+        grid.FindPairs(boxes, group, new[] { false, true, true, false }, 2, n, BoxStats.Of(boxes, n), ref v);
+        v.Pairs.Sort();
+        Assert.True(grid.LastByHomeCell);
+        Assert.True(grid.LastEntryCount > placed, "no long box was entered in more than one cell");
+        Assert.Equal(expected, v.Pairs);
+    }
+
     [Theory]
     [InlineData(1, false, 0, false)]
     [InlineData(2, false, 0, false)]

@@ -57,12 +57,17 @@ internal sealed class UniformGrid
     private int[] _big = new int[16];
     private int[] _runs = new int[8];
     // The placed boxes by home cell, for the asking pass: where each cell's run starts, the boxes, and each box's
-    // collider and group packed like an entry's; the most cells a placed box spans along each axis, less one.
+    // collider and group packed like an entry's. Along y an asking box reads back by the most cells a placed box
+    // spans, less one; along x and z by a span most placed boxes keep within, the few wider ones being entered in
+    // more than one cell (see SortIntoHomeCells). How many placed boxes span 1, 2 and 3 cells along x and z.
     private int[] _homeStart = new int[16];
     private Vector256<float>[] _homeBox = new Vector256<float>[64];
     private int[] _found = new int[64];
     private int[] _homeTag = new int[64];
     private int _homeCount, _spanX, _spanY, _spanZ;
+    private readonly int[] _spansX = new int[HomeSpan + 1], _spansZ = new int[HomeSpan + 1];
+    // At most one placed box in this many is entered again for spanning more cells than its neighbours read back.
+    private const int SplitShare = 32;
     // Placed boxes that do not ask but span more than HomeSpan + 1 cells along some axis.
     private int[] _wide = new int[16];
     private int _wideCount;
@@ -181,7 +186,10 @@ internal sealed class UniformGrid
             _askers = new int[size];
             _homes = new int[size];
         }
-        int total = 0, big = 0, widestX = 0, homes = 0, askerCount = 0, spanX = 0, spanY = 0, spanZ = 0, wide = 0;
+        int total = 0, big = 0, widestX = 0, homes = 0, askerCount = 0, spanY = 0, wide = 0;
+        int[] spansX = _spansX, spansZ = _spansZ;
+        Array.Clear(spansX);
+        Array.Clear(spansZ);
         Box[] boxes = _boxes;
         byte[] state = _state;
         int[] ranges = _ranges, group = _group, askerList = _askers, homeList = _homes;
@@ -230,55 +238,104 @@ internal sealed class UniformGrid
                 continue;
             }
             homeList[homes++] = i;
-            spanX = Math.Max(spanX, x1 - x0);
+            spansX[x1 - x0]++;
             spanY = Math.Max(spanY, y1 - y0);
-            spanZ = Math.Max(spanZ, z1 - z0);
+            spansZ[z1 - z0]++;
         }
         _wideCount = wide;
         bigCount = big;
         _widestX = widestX;
         _homeCount = homes;
         _askerCount = askerCount;
-        (_spanX, _spanY, _spanZ) = (spanX, spanY, spanZ);
+        (_spanX, _spanY, _spanZ) = (ReadBack(spansX, homes), spanY, ReadBack(spansZ, homes));
         return total;
+    }
+
+    /// <summary>
+    /// How far back along an axis an asking box reads: the fewest cells, less one, that all but one placed box in
+    /// SplitShare span. The more cells a row reads the more boxes each asking box tests, and the widest of thousands
+    /// of boxes is wider than most: reading back by it would make a large scene dearer per box than a small one.
+    /// </summary>
+    private static int ReadBack(int[] spans, int homes)
+    {
+        int wider = homes, s = 0;
+        for (; s < spans.Length - 1; s++)
+        {
+            wider -= spans[s];
+            if (wider * SplitShare <= homes) break;
+        }
+        return s;
     }
 
     /// <summary>Whether the cells are few enough next to the placed boxes for each cell to have a slot of its own.</summary>
     private bool HomeCellsFit() => (long)_nx * _ny * _nz <= Math.Max(4L * _homeCount, 1024L);
 
     /// <summary>
-    /// Sorts each placed box into the one cell holding its low corner, cells numbered x fastest, so the cells of a
-    /// row along x are one run of entries. A box's neighbours then lie in the rows of the cells it covers, widened
-    /// toward low x, y and z by the largest span a placed box has in cells.
+    /// Sorts each placed box into the cell holding its low corner, cells numbered x fastest, so the cells of a row
+    /// along x are one run of entries. A box's neighbours then lie in the rows of the cells it covers, widened toward
+    /// low x, y and z by the read-back spans. A box spanning more cells along x than an asking box reads back (by
+    /// kx more) is entered again in each of the kx cells after its first; its entry in cell x0 + k is for the asking
+    /// boxes whose first column is x0 + k + read-back, and only those, which no earlier entry reaches (the fourth
+    /// lane holds that column, against the asking box's first column). Likewise along z, in the eighth lane. Each
+    /// asking box so meets each placed box in one entry, and the cells a row reads stay those of a typical box.
     /// </summary>
     private int SortIntoHomeCells()
     {
         int cells = _nx * _ny * _nz;
         if (_homeStart.Length < cells + 1) _homeStart = new int[Math.Max(cells + 1, _homeStart.Length * 2)];
-        if (_homeBox.Length < _homeCount)
-        {
-            _homeBox = new Vector256<float>[Grow(_homeCount)];
-            _homeTag = new int[_homeBox.Length];
-        }
         int[] start = _homeStart, ranges = _ranges, group = _group, homes = _homes;
-        int nx = _nx, nxy = _nx * _ny, count = _homeCount;
+        int nx = _nx, nxy = _nx * _ny, count = _homeCount, backX = _spanX, backZ = _spanZ, entries = 0;
         Array.Clear(start, 0, cells + 1);
         for (int k = 0; k < count; k++)
         {
             int r = 6 * homes[k];
-            start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r] + 1]++;
+            int cell = ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r];
+            int moreX = ranges[r + 1] - ranges[r] - backX, moreZ = ranges[r + 5] - ranges[r + 4] - backZ;
+            if (moreX <= 0 && moreZ <= 0)
+            {
+                start[cell + 1]++;
+                entries++;
+                continue;
+            }
+            for (int kz = 0; kz <= Math.Max(0, moreZ); kz++)
+                for (int kx = 0; kx <= Math.Max(0, moreX); kx++)
+                {
+                    start[cell + kz * nxy + kx + 1]++;
+                    entries++;
+                }
         }
         for (int c = 0; c < cells; c++) start[c + 1] += start[c];
+        if (_homeBox.Length < entries)
+        {
+            _homeBox = new Vector256<float>[Grow(entries)];
+            _homeTag = new int[_homeBox.Length];
+        }
         Box[] boxes = _boxes;
         Vector256<float>[] home = _homeBox;
         int[] tag = _homeTag;
         for (int k = 0; k < count; k++)
         {
             int i = homes[k], r = 6 * i;
-            int at = start[ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r]]++;
+            int cell = ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r];
+            int moreX = ranges[r + 1] - ranges[r] - backX, moreZ = ranges[r + 5] - ranges[r + 4] - backZ;
             ref Box b = ref boxes[i];
-            home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, 0f, -b.Max.X, -b.Max.Y, -b.Max.Z, 0f);
-            tag[at] = i | (group[i] << ObjectBits);
+            int t = i | (group[i] << ObjectBits);
+            if (moreX <= 0 && moreZ <= 0)
+            {
+                int at = start[cell]++;
+                home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, float.NegativeInfinity, -b.Max.X, -b.Max.Y, -b.Max.Z, float.NegativeInfinity);
+                tag[at] = t;
+                continue;
+            }
+            for (int kz = 0; kz <= Math.Max(0, moreZ); kz++)
+                for (int kx = 0; kx <= Math.Max(0, moreX); kx++)
+                {
+                    int at = start[cell + kz * nxy + kx]++;
+                    float fromX = kx == 0 ? float.NegativeInfinity : ranges[r] + kx + backX;
+                    float fromZ = kz == 0 ? float.NegativeInfinity : ranges[r + 4] + kz + backZ;
+                    home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, fromX, -b.Max.X, -b.Max.Y, -b.Max.Z, fromZ);
+                    tag[at] = t;
+                }
         }
         // The cursors now sit at the ends: shift them back into starts.
         for (int c = cells; c > 0; c--) start[c] = start[c - 1];
@@ -304,8 +361,8 @@ internal sealed class UniformGrid
             // While this box asks, the one a few places on is fetched.
             if (k + AskAhead < count) visitor.Prepare(askers[k + AskAhead]);
             ref Box a = ref boxes[i];
-            Vector256<float> query = Vector256.Create(a.Max.X, a.Max.Y, a.Max.Z, float.PositiveInfinity, -a.Min.X, -a.Min.Y, -a.Min.Z, float.PositiveInfinity);
             int row = g * groups, r = 6 * i;
+            Vector256<float> query = Vector256.Create(a.Max.X, a.Max.Y, a.Max.Z, ranges[r], -a.Min.X, -a.Min.Y, -a.Min.Z, ranges[r + 4]);
             int x0 = Math.Max(0, ranges[r] - _spanX), x1 = ranges[r + 1];
             int y0 = Math.Max(0, ranges[r + 2] - _spanY), y1 = ranges[r + 3];
             int z0 = Math.Max(0, ranges[r + 4] - _spanZ), z1 = ranges[r + 5];
