@@ -19,6 +19,8 @@ public sealed class PhysicsScene
     private readonly uint[] _ignoredLayers = new uint[32];
     private bool _stepping;
     private int _bodyVersion;
+    // Scratch of the pair test: one asking collider's candidates, sorted by shape.
+    private int[] _byShape = new int[64];
 
     private PhysicsScene(World world)
     {
@@ -89,7 +91,7 @@ public sealed class PhysicsScene
             if (anyPairs)
             {
                 _groups.Finish(_set.Shapes, _set.Count, _ignoredLayers);
-                var visitor = new TriggerPairs(_set, _contacts);
+                var visitor = new TriggerPairs(this);
                 _grid.FindPairs(_groups.Footprints, _groups.Group, _groups.Compatible, _groups.GroupCount, _set.Count, in _groups.Stats, ref visitor);
             }
             _contacts.EndStep(_set.Colliders);
@@ -106,12 +108,14 @@ public sealed class PhysicsScene
         private readonly ColliderFlags[] _flags;
         private readonly WorldShape[] _shapes;
         private readonly TriggerContacts _contacts;
+        private readonly PhysicsScene _scene;
 
-        public TriggerPairs(ColliderSet set, TriggerContacts contacts)
+        public TriggerPairs(PhysicsScene scene)
         {
-            _flags = set.Flags;
-            _shapes = set.Shapes;
-            _contacts = contacts;
+            _flags = scene._set.Flags;
+            _shapes = scene._set.Shapes;
+            _contacts = scene._contacts;
+            _scene = scene;
         }
 
         public void Prepare(int a)
@@ -129,6 +133,52 @@ public sealed class PhysicsScene
             ref ColliderFlags fa = ref _flags[a];
             ref ColliderFlags fb = ref _flags[b];
             _contacts.Touch(a, fa.Id, b, fb.Id, fa.Hears | fb.Hears);
+        }
+
+        /// <summary>
+        /// A box's candidates (a bullet's fish) come as spheres and boxes mixed at random, and half of them overlap:
+        /// a branch on either would be guessed wrong half the time, which costs more than the tests. The spheres
+        /// are sorted to the front and the rest to the back without a branch, each run is tested with its own test,
+        /// and every pair is written down with its verdict, kept or not.
+        /// </summary>
+        public void VisitAll(int a, int[] others, int count)
+        {
+            ref WorldShape sa = ref _shapes[a];
+            if (sa.Kind != ShapeKind.Box)
+            {
+                for (int m = 0; m < count; m++)
+                    if (Wants(a, others[m])) Visit(a, others[m]);
+                return;
+            }
+            if (_scene._byShape.Length < count) _scene._byShape = new int[Math.Max(count, _scene._byShape.Length * 2)];
+            int[] sorted = _scene._byShape;
+            int front = 0, back = count;
+            for (int m = 0; m < count; m++)
+            {
+                int c = others[m];
+                bool sphere = _shapes[c].Kind == ShapeKind.Sphere;
+                sorted[front] = c;
+                sorted[back - 1] = c;
+                front += sphere ? 1 : 0;
+                back -= sphere ? 0 : 1;
+            }
+            ref ColliderFlags fa = ref _flags[a];
+            for (int m = 0; m < front; m++)
+            {
+                int c = sorted[m];
+                ref WorldShape sb = ref _shapes[c];
+                ref ColliderFlags fb = ref _flags[c];
+                bool hit = ShapeOverlap.SphereBox(sb.Center, sb.Radius, in sa) & fa.BodyId != fb.BodyId;
+                _contacts.TouchIf(hit, a, fa.Id, c, fb.Id, fa.Hears | fb.Hears);
+            }
+            for (int m = front; m < count; m++)
+            {
+                int c = sorted[m];
+                ref WorldShape sb = ref _shapes[c];
+                ref ColliderFlags fb = ref _flags[c];
+                bool hit = (sb.Kind == ShapeKind.Box ? ShapeOverlap.BoxBox(in sa, in sb) : ShapeOverlap.CapsuleBox(in sb, in sa)) & fa.BodyId != fb.BodyId;
+                _contacts.TouchIf(hit, a, fa.Id, c, fb.Id, fa.Hears | fb.Hears);
+            }
         }
     }
 

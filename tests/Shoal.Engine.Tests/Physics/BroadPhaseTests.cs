@@ -16,6 +16,10 @@ public class BroadPhaseTests
         {
             if (Exact == null || ShapeOverlap.Test(in Exact[a], in Exact[b])) Pairs.Add(a < b ? (a, b) : (b, a));
         }
+        public void VisitAll(int a, int[] others, int count)
+        {
+            for (int i = 0; i < count; i++) Visit(a, others[i]);
+        }
     }
 
     private static float F(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);

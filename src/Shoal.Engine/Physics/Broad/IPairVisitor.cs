@@ -11,4 +11,10 @@ internal interface IPairVisitor
 
     /// <summary>A pair whose boxes overlap, reported once.</summary>
     void Visit(int a, int b);
+
+    /// <summary>
+    /// The pairs of a with each of the first count of others, whose boxes overlap: Wants then Visit for each, in
+    /// whatever order the visitor finds cheapest.
+    /// </summary>
+    void VisitAll(int a, int[] others, int count);
 }

@@ -382,13 +382,16 @@ internal sealed class UniformGrid
                         found += (int)((Vector256.ExtractMostSignificantBits(Vector256.LessThanOrEqual(home[j], query)) + 1) >> 8);
                     }
                 }
+            // The compatible ones, by collider, in place, go to the visitor together.
+            int[] list = _found;
+            int kept = 0;
             for (int m = 0; m < found; m++)
             {
-                int t = tag[_found[m]];
-                if (!compatible[row + (t >> ObjectBits)]) continue;
-                int c = t & ObjectMask;
-                if (visitor.Wants(i, c)) visitor.Visit(i, c);
+                int t = tag[list[m]];
+                list[kept] = t & ObjectMask;
+                kept += compatible[row + (t >> ObjectBits)] ? 1 : 0;
             }
+            visitor.VisitAll(i, list, kept);
         }
     }
 

@@ -64,15 +64,19 @@ internal sealed class TriggerContacts
     /// step's poses. An enter or stay that neither side listens to (heard) is kept track of but not queued. Pairs are
     /// taken in at the end of the step, in the order they were found.
     /// </summary>
-    public void Touch(int a, int idA, int b, int idB, TriggerPhases heard)
+    public void Touch(int a, int idA, int b, int idB, TriggerPhases heard) => TouchIf(true, a, idA, b, idB, heard);
+
+    /// <summary>
+    /// Touch when overlapping is true. Whether a candidate overlaps, and which of its ids is the smaller, are
+    /// anyone's guess: the pair is written down either way, in key order by selects, and kept only when it overlaps.
+    /// </summary>
+    public void TouchIf(bool overlapping, int a, int idA, int b, int idB, TriggerPhases heard)
     {
-        if (idA > idB)
-        {
-            (a, b) = (b, a);
-            (idA, idB) = (idB, idA);
-        }
         if (_foundCount == _found.Length) Array.Resize(ref _found, _foundCount * 2);
-        _found[_foundCount++] = new Found { A = a, B = b, Key = ((long)idA << 32) | (uint)idB, Heard = heard };
+        bool swap = idA > idB;
+        int lo = swap ? idB : idA, hi = swap ? idA : idB;
+        _found[_foundCount] = new Found { A = swap ? b : a, B = swap ? a : b, Key = ((long)lo << 32) | (uint)hi, Heard = heard };
+        _foundCount += overlapping ? 1 : 0;
     }
 
     /// <summary>
