@@ -51,12 +51,24 @@ public class TriggerCrowdTests : IDisposable
             body.transform.position = new Vector3(F(-12f, 12f), 0f, F(-8f, 8f));
             var child = new GameObject($"bc{i}") { layer = BulletLayer };
             child.transform.SetParent(body.transform, false);
-            var box = child.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(0.5f, 0.5f, 6f);
+            // Now and then a round shot among the tall boxes.
+            Collider shot;
+            if (i % 6 == 5)
+            {
+                var ball = child.AddComponent<SphereCollider>();
+                ball.radius = 0.8f;
+                shot = ball;
+            }
+            else
+            {
+                var box = child.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.5f, 0.5f, 6f);
+                shot = box;
+            }
+            shot.isTrigger = true;
             child.AddComponent<Recorder>();
             child.transform.LookAt(new Vector3(0f, 20f, 0f));
-            bullets.Add(box);
+            bullets.Add(shot);
             // Only the bodies move: the boxes follow their parents.
             movers.Add((body.transform, new Vector3(F(-1f, 1f), 0f, F(-1f, 1f)) * 0.4f));
         }
@@ -64,7 +76,7 @@ public class TriggerCrowdTests : IDisposable
         {
             var f = new GameObject($"f{i}");
             f.transform.SetPositionAndRotation(new Vector3(F(-12f, 12f), F(-0.5f, 0.5f), F(-8f, 8f)), Quaternion.Euler(0f, F(0f, 360f), 0f));
-            Collider c = i % 2 == 0 ? PhysicsWorld.AddShape(f, Shape.Sphere, F(0.6f, 2f)) : PhysicsWorld.AddShape(f, Shape.Box, F(0.6f, 2f));
+            Collider c = PhysicsWorld.AddShape(f, (i % 3) switch { 0 => Shape.Sphere, 1 => Shape.Box, _ => Shape.Capsule }, F(0.6f, 2f));
             f.AddComponent<Recorder>();
             fish.Add(c);
             movers.Add((f.transform, new Vector3(F(-1f, 1f), 0f, F(-1f, 1f)) * 0.1f));

@@ -621,11 +621,8 @@ internal sealed class UniformGrid
                     hits[found] = j;
                     found += (int)((Vector128.ExtractMostSignificantBits(Vector128.LessThanOrEqual(near, below) & Vector128.GreaterThanOrEqual(far, above)) + 1) >> 4);
                 }
-                for (int m = 0; m < found; m++)
-                {
-                    int i = _order[hits[m]];
-                    if (visitor.Wants(o, i)) visitor.Visit(o, i);
-                }
+                for (int m = 0; m < found; m++) hits[m] = _order[hits[m]];
+                visitor.VisitAll(o, hits, found);
             }
             for (int m = k + 1; m < bigCount; m++)
             {
