@@ -164,6 +164,23 @@ public class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void CollidersOfOneBody_DoNotReportAgainstEachOther_WhenOneOfThemAsksTheCells()
+    {
+        // A shot's trigger box on a layer that ignores itself asks the cells; a solid part of the same body, on
+        // another layer, lies in them, as does a fish.
+        PhysicsScene.Of(_w.T.World).IgnoreLayerCollision(8, 8);
+        GameObject shot = _w.Make("shot", Shape.Box, Vector3.zero, trigger: true, body: true);
+        shot.layer = 8;
+        var part = new GameObject("part");
+        part.transform.SetParent(shot.transform, false);
+        part.AddComponent<SphereCollider>().radius = 0.6f;
+        part.AddComponent<TriggerLog>();
+        _w.Make("fish", Shape.Sphere, new Vector3(0.5f, 0f, 0f));
+        Assert.Equal("fish+shot shot+fish", _w.Frame());
+        Assert.True(PhysicsScene.Of(_w.T.World).Grid.LastByHomeCell);
+    }
+
+    [Fact]
     public void RotatedBox_OverlapFollowsItsOrientation_NotItsBounds()
     {
         // A long thin box turned 45 degrees: its world bounds cover the probe point, the box does not.
