@@ -112,6 +112,38 @@ public class BroadPhaseTests
         Assert.Equal(expected, v.Pairs);
     }
 
+    [Fact]
+    public void AskingBoxes_OfAGroupThatMeetsOnlySomePlacedGroups_GetOnlyThose()
+    {
+        // Groups 0 and 1 ask; 0 meets group 2 only, 1 meets 2 and 3; 2 and 3 are placed and meet no one else.
+        var rng = new Random(21);
+        const int n = 800;
+        var boxes = new Box[n];
+        var group = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var c = new V3(F(rng, 0f, 40f), 0f, F(rng, 0f, 24f));
+            var h = new V3(F(rng, 0.2f, 0.8f), 0.5f, F(rng, 0.2f, 0.8f));
+            boxes[i] = new Box { Min = c - h, Max = c + h };
+            group[i] = i % 4;
+        }
+        var compatible = new bool[16];
+        compatible[0 * 4 + 2] = compatible[2 * 4 + 0] = true;
+        compatible[1 * 4 + 2] = compatible[2 * 4 + 1] = true;
+        compatible[1 * 4 + 3] = compatible[3 * 4 + 1] = true;
+        var expected = new List<(int, int)>();
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n; b++)
+                if (compatible[group[a] * 4 + group[b]] && boxes[a].Overlaps(in boxes[b])) expected.Add((a, b));
+
+        var grid = new UniformGrid();
+        var v = new Collect { Pairs = new List<(int, int)>() };
+        grid.FindPairs(boxes, group, compatible, 4, n, BoxStats.Of(boxes, n), ref v);
+        v.Pairs.Sort();
+        Assert.True(grid.LastByHomeCell);
+        Assert.Equal(expected, v.Pairs);
+    }
+
     [Theory]
     [InlineData(1, false, 0, false)]
     [InlineData(2, false, 0, false)]

@@ -64,6 +64,11 @@ internal sealed class UniformGrid
     private Vector256<float>[] _homeBox = new Vector256<float>[64];
     private int[] _found = new int[64];
     private int[] _homeTag = new int[64];
+    // Each entry's collider alone, and the entries' own numbers 0, 1, 2...: an asking box whose group pairs with
+    // every group placed writes down the colliders it meets straight away, any other box the entries to sort out.
+    private int[] _homeWho = new int[64];
+    private int[] _entryNumbers = Array.Empty<int>();
+    private bool[] _pairsWithAllPlaced = new bool[16];
     private int _homeCount, _spanX, _spanY, _spanZ;
     private readonly int[] _spansX = new int[HomeSpan + 1], _spansZ = new int[HomeSpan + 1];
     // At most one placed box in this many is entered again for spanning more cells than its neighbours read back.
@@ -309,10 +314,11 @@ internal sealed class UniformGrid
         {
             _homeBox = new Vector256<float>[Grow(entries)];
             _homeTag = new int[_homeBox.Length];
+            _homeWho = new int[_homeBox.Length];
         }
         Box[] boxes = _boxes;
         Vector256<float>[] home = _homeBox;
-        int[] tag = _homeTag;
+        int[] tag = _homeTag, who = _homeWho;
         for (int k = 0; k < count; k++)
         {
             int i = homes[k], r = 6 * i;
@@ -325,6 +331,7 @@ internal sealed class UniformGrid
                 int at = start[cell]++;
                 home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, float.NegativeInfinity, -b.Max.X, -b.Max.Y, -b.Max.Z, float.NegativeInfinity);
                 tag[at] = t;
+                who[at] = i;
                 continue;
             }
             for (int kz = 0; kz <= Math.Max(0, moreZ); kz++)
@@ -335,6 +342,7 @@ internal sealed class UniformGrid
                     float fromZ = kz == 0 ? float.NegativeInfinity : ranges[r + 4] + kz + backZ;
                     home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, fromX, -b.Max.X, -b.Max.Y, -b.Max.Z, fromZ);
                     tag[at] = t;
+                    who[at] = i;
                 }
         }
         // The cursors now sit at the ends: shift them back into starts.
@@ -354,10 +362,14 @@ internal sealed class UniformGrid
         Box[] boxes = _boxes;
         bool[] compatible = _compatible;
         int nx = _nx, nxy = _nx * _ny, count = _askerCount, groups = _groups;
+        FindWhoPairsWithAllPlaced();
+        bool[] pairsWithAll = _pairsWithAllPlaced;
         for (int k = 0; k < count; k++)
         {
             int i = askers[k];
             int g = group[i];
+            bool all = pairsWithAll[g];
+            int[] write = all ? _homeWho : _entryNumbers;
             // While this box asks, the one a few places on is fetched.
             if (k + AskAhead < count) visitor.Prepare(askers[k + AskAhead]);
             ref Box a = ref boxes[i];
@@ -378,12 +390,17 @@ internal sealed class UniformGrid
                     int[] hits = _found;
                     for (; j < end; j++)
                     {
-                        hits[found] = j;
+                        hits[found] = write[j];
                         found += (int)((Vector256.ExtractMostSignificantBits(Vector256.LessThanOrEqual(home[j], query)) + 1) >> 8);
                     }
                 }
-            // The compatible ones, by collider, in place, go to the visitor together.
             int[] list = _found;
+            if (all)
+            {
+                visitor.VisitAll(i, list, found);
+                continue;
+            }
+            // The compatible ones, by collider, in place, go to the visitor together.
             int kept = 0;
             for (int m = 0; m < found; m++)
             {
@@ -392,6 +409,27 @@ internal sealed class UniformGrid
                 kept += compatible[row + (t >> ObjectBits)] ? 1 : 0;
             }
             visitor.VisitAll(i, list, kept);
+        }
+    }
+
+    /// <summary>For each group, whether it pairs with the group of every placed box; and the entries' numbers.</summary>
+    private void FindWhoPairsWithAllPlaced()
+    {
+        int g = _groups, entries = _homeStart[_nx * _ny * _nz];
+        if (_pairsWithAllPlaced.Length < g) _pairsWithAllPlaced = new bool[Math.Max(g, _pairsWithAllPlaced.Length * 2)];
+        if (_entryNumbers.Length < entries)
+        {
+            _entryNumbers = new int[_homeBox.Length];
+            for (int e = 0; e < _entryNumbers.Length; e++) _entryNumbers[e] = e;
+        }
+        // Groups with placed boxes: those marked in the placed list.
+        Span<bool> placed = g <= 128 ? stackalloc bool[g] : new bool[g];
+        for (int k = 0; k < _homeCount; k++) placed[_group[_homes[k]]] = true;
+        for (int a = 0; a < g; a++)
+        {
+            bool all = true;
+            for (int b = 0; b < g; b++) all &= !placed[b] || _compatible[a * g + b];
+            _pairsWithAllPlaced[a] = all;
         }
     }
 
