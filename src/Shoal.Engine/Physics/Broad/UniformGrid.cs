@@ -59,7 +59,7 @@ internal sealed class UniformGrid
     // The placed boxes by home cell, for the asking pass: where each cell's run starts, the boxes, and each box's
     // collider and group packed like an entry's. Along y an asking box reads back by the most cells a placed box
     // spans, less one; along x and z by a span most placed boxes keep within, the few wider ones being entered in
-    // more than one cell (see SortIntoHomeCells). How many placed boxes span 1, 2 and 3 cells along x and z.
+    // more than one cell (see SortIntoHomeCells).
     private int[] _homeStart = new int[16];
     private Vector256<float>[] _homeBox = new Vector256<float>[64];
     private int[] _found = new int[64];
@@ -70,6 +70,7 @@ internal sealed class UniformGrid
     private int[] _entryNumbers = Array.Empty<int>();
     private bool[] _pairsWithAllPlaced = new bool[16];
     private int _homeCount, _spanX, _spanY, _spanZ;
+    // How many placed boxes span 1, 2 and 3 cells along x and z.
     private readonly int[] _spansX = new int[HomeSpan + 1], _spansZ = new int[HomeSpan + 1];
     // At most one placed box in this many is entered again for spanning more cells than its neighbours read back.
     private const int SplitShare = 32;
@@ -422,8 +423,8 @@ internal sealed class UniformGrid
             _entryNumbers = new int[_homeBox.Length];
             for (int e = 0; e < _entryNumbers.Length; e++) _entryNumbers[e] = e;
         }
-        // Groups with placed boxes: those marked in the placed list.
-        Span<bool> placed = g <= 128 ? stackalloc bool[g] : new bool[g];
+        // Groups with placed boxes (a pass has at most 128 groups).
+        Span<bool> placed = stackalloc bool[g];
         for (int k = 0; k < _homeCount; k++) placed[_group[_homes[k]]] = true;
         for (int a = 0; a < g; a++)
         {
