@@ -64,8 +64,11 @@ public sealed class RemoteImageTests : IDisposable
         _server.Serve("/a.gif", Gif(4));
         RawImage first = Picture("one"), second = Picture("two");
         _images.CreateImageObject(_server.Root + "/a.gif", first.gameObject);
+        Assert.True(Pump(() => first.texture != null));
+        // The address is cached now: the second object shows it at once, with no download of its own.
         _images.CreateImageObject(_server.Root + "/a.gif", second.gameObject);
-        Assert.True(Pump(() => _images.g_tex2DListList.Count == 1 && first.texture != null));
+        Assert.NotNull(second.texture);
+        Assert.Single(_server.Asked);
 
         List<Texture2D> frames = _images.g_tex2DListList[_server.Root + "/a.gif"];
         Assert.Equal(4, frames.Count);
@@ -76,6 +79,20 @@ public sealed class RemoteImageTests : IDisposable
         _w.Step(1f / 30f);
         Assert.Same(frames[2], first.texture);
         Assert.Same(first.texture, second.texture);
+    }
+
+    [Fact]
+    public void TwoLoadsOfOneNewAddress_EachDownload_AndTheLaterCompletionIsCached()
+    {
+        _server.Serve("/b.gif", Gif(2));
+        string url = _server.Root + "/b.gif";
+        var got = new List<List<Texture2D>>();
+        _images.AddTextureList(url, l => got.Add(l!));
+        _images.AddTextureList(url, l => got.Add(l!));
+        Assert.True(Pump(() => got.Count == 2));
+        Assert.Equal(2, _server.Asked.Count);
+        Assert.NotSame(got[0], got[1]);
+        Assert.Same(got[1], _images.g_tex2DListList[url]);
     }
 
     [Fact]
