@@ -296,15 +296,9 @@ internal sealed class UniformGrid
         {
             int r = 6 * homes[k];
             int cell = ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r];
-            int moreX = ranges[r + 1] - ranges[r] - backX, moreZ = ranges[r + 5] - ranges[r + 4] - backZ;
-            if (moreX <= 0 && moreZ <= 0)
-            {
-                start[cell + 1]++;
-                entries++;
-                continue;
-            }
-            for (int kz = 0; kz <= Math.Max(0, moreZ); kz++)
-                for (int kx = 0; kx <= Math.Max(0, moreX); kx++)
+            int moreX = Math.Max(0, ranges[r + 1] - ranges[r] - backX), moreZ = Math.Max(0, ranges[r + 5] - ranges[r + 4] - backZ);
+            for (int kz = 0; kz <= moreZ; kz++)
+                for (int kx = 0; kx <= moreX; kx++)
                 {
                     start[cell + kz * nxy + kx + 1]++;
                     entries++;
@@ -324,19 +318,11 @@ internal sealed class UniformGrid
         {
             int i = homes[k], r = 6 * i;
             int cell = ranges[r + 4] * nxy + ranges[r + 2] * nx + ranges[r];
-            int moreX = ranges[r + 1] - ranges[r] - backX, moreZ = ranges[r + 5] - ranges[r + 4] - backZ;
+            int moreX = Math.Max(0, ranges[r + 1] - ranges[r] - backX), moreZ = Math.Max(0, ranges[r + 5] - ranges[r + 4] - backZ);
             ref Box b = ref boxes[i];
             int t = i | (group[i] << ObjectBits);
-            if (moreX <= 0 && moreZ <= 0)
-            {
-                int at = start[cell]++;
-                home[at] = Vector256.Create(b.Min.X, b.Min.Y, b.Min.Z, float.NegativeInfinity, -b.Max.X, -b.Max.Y, -b.Max.Z, float.NegativeInfinity);
-                tag[at] = t;
-                who[at] = i;
-                continue;
-            }
-            for (int kz = 0; kz <= Math.Max(0, moreZ); kz++)
-                for (int kx = 0; kx <= Math.Max(0, moreX); kx++)
+            for (int kz = 0; kz <= moreZ; kz++)
+                for (int kx = 0; kx <= moreX; kx++)
                 {
                     int at = start[cell + kz * nxy + kx]++;
                     float fromX = kx == 0 ? float.NegativeInfinity : ranges[r] + kx + backX;
