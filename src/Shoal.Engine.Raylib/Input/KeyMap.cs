@@ -16,6 +16,8 @@ internal static class KeyMap
             (KeyCode.Return, KeyboardKey.Enter),
             (KeyCode.Escape, KeyboardKey.Escape),
             (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Equals, KeyboardKey.Equal),
             (KeyCode.Delete, KeyboardKey.Delete),
             (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
             (KeyCode.UpArrow, KeyboardKey.Up),
