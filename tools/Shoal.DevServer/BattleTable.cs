@@ -21,7 +21,10 @@ public sealed class BattleTable
     public static int LifeOf(int fishId) => 1 + ((fishId % 5) + 5) % 5;
 
     /// <summary>Seats the session (again at the same seat when already seated); 0 when the table is full.</summary>
-    public int Sit(object session, long userId, string name)
+    public int Sit(object session, long userId, string name) => Sit(session, userId, name, StartCoins);
+
+    /// <summary>Seats the session with the given coins (the table's bots bring their own purse).</summary>
+    public int Sit(object session, long userId, string name, long coins)
     {
         lock (_gate)
         {
@@ -32,7 +35,7 @@ public sealed class BattleTable
             for (int i = 0; i < SeatCount; i++)
             {
                 if (_seats[i] != null) continue;
-                _seats[i] = new Player(session, i + 1, userId, name) { Coins = StartCoins };
+                _seats[i] = new Player(session, i + 1, userId, name) { Coins = coins };
                 return i + 1;
             }
             return 0;
