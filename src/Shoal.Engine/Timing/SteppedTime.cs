@@ -4,18 +4,25 @@ namespace Shoal.Engine;
 /// A clock that moves only when told to, for the world and for everything else that keeps time in the process
 /// (socket heartbeats, a loopback server's timers): one step moves them all, so frames can run back to back while
 /// every side still sees the same seconds pass. Timers that come due on a step run on the thread pool, as the
-/// system's timers do, in the order they came due.
+/// system's timers do, in the order they came due; a clock made with inline timers runs them on the stepping thread,
+/// before the step returns (tests use that to see every timer's work done).
 /// </summary>
 public sealed class SteppedTime : TimeProvider, IClock
 {
     private readonly object _gate = new();
     private readonly List<SteppedTimer> _timers = [];
     private readonly List<SteppedTimer> _due = [];
+    private readonly List<SteppedTimer> _inline = [];
     private readonly DateTimeOffset _start;
+    private readonly bool _inlineTimers;
     private long _ticks;
 
     /// <summary>A clock at zero; its wall-clock reading starts at <paramref name="start"/> (the current time when null).</summary>
-    public SteppedTime(DateTimeOffset? start = null) => _start = start ?? DateTimeOffset.UtcNow;
+    public SteppedTime(DateTimeOffset? start = null, bool inlineTimers = false)
+    {
+        _start = start ?? DateTimeOffset.UtcNow;
+        _inlineTimers = inlineTimers;
+    }
 
     /// <inheritdoc/>
     public double Now => Interlocked.Read(ref _ticks) / (double)TimeSpan.TicksPerSecond;
@@ -42,8 +49,10 @@ public sealed class SteppedTime : TimeProvider, IClock
     public void Advance(double seconds)
     {
         if (!(seconds >= 0)) throw new ArgumentOutOfRangeException(nameof(seconds), "a clock only moves forward");
+        List<SteppedTimer> run = _inline;
         lock (_gate)
         {
+            run.Clear();
             long now = _ticks + (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
             Interlocked.Exchange(ref _ticks, now);
             _due.Clear();
@@ -58,9 +67,12 @@ public sealed class SteppedTime : TimeProvider, IClock
                 // A periodic timer that fell several periods behind fires once and takes up its rhythm from now.
                 if (t.Period > 0) t.Due = Math.Max(t.Due + t.Period, now + 1);
                 else _timers.Remove(t);
-                ThreadPool.UnsafeQueueUserWorkItem(static timer => timer.Fire(), t, preferLocal: false);
+                if (_inlineTimers) run.Add(t);
+                else ThreadPool.UnsafeQueueUserWorkItem(static timer => timer.Fire(), t, preferLocal: false);
             }
         }
+        // Inline callbacks run outside the lock: they may make and change timers. Advance is called from one thread.
+        foreach (SteppedTimer t in run) t.Fire();
     }
 
     /// <inheritdoc/>

@@ -13,7 +13,8 @@ internal sealed class Bot
     private readonly BotSchedule _schedule;
     private readonly FishCrowd _crowd;
     private readonly Random _rng;
-    private readonly Queue<(double Due, int BulletId)> _flying = new();
+    // By the second each shot lands: flights differ, so a later shot may land first.
+    private readonly PriorityQueue<int, double> _flying = new();
     private double _shotsOwed;
     private double _nextSkill;
     private int _skill;
@@ -55,7 +56,11 @@ internal sealed class Bot
     /// <summary>One tick at the given second: the hits that came due, the shots owed, a skill when its time came.</summary>
     public void Tick(double now, double seconds, bool firing)
     {
-        while (_flying.Count > 0 && _flying.Peek().Due <= now) Hit(_flying.Dequeue().BulletId);
+        while (_flying.TryPeek(out int bullet, out double due) && due <= now)
+        {
+            _flying.Dequeue();
+            Hit(bullet);
+        }
         if (!firing) return;
         _shotsOwed += _schedule.ShotsPerSecond * seconds;
         for (; _shotsOwed >= 1; _shotsOwed--) Fire(now);
@@ -69,7 +74,7 @@ internal sealed class Bot
     /// <summary>Reports every shot in flight now (at the end of a run, so the table owes no shot).</summary>
     public void Land()
     {
-        while (_flying.Count > 0) Hit(_flying.Dequeue().BulletId);
+        while (_flying.Count > 0) Hit(_flying.Dequeue());
     }
 
     private void Fire(double now)
@@ -81,7 +86,7 @@ internal sealed class Bot
         long coins = _server.Table.ViewOf(this)?.Coins ?? 0;
         _server.Broadcast(BattleCommands.Fire, 0, DevSession.Json(new { userId = UserId, seat = Seat, bulletId, bet = 1, coins, x, z }));
         double flight = _schedule.HitAfterMin + _rng.NextDouble() * (_schedule.HitAfterMax - _schedule.HitAfterMin);
-        _flying.Enqueue((now + flight, bulletId));
+        _flying.Enqueue(bulletId, now + flight);
     }
 
     // The shot's hit: on a fish the table still knows, or on none (the shot ends all the same).
