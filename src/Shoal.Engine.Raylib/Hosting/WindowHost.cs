@@ -107,6 +107,7 @@ public sealed class WindowHost : IDisposable
                 }
 
                 bool last = FramesRun + 1 == _options.FrameLimit;
+                _options.FrameBegun?.Invoke();
                 Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
                 DeviceInput.Feed(Screen.height);
                 RL.BeginDrawing();
@@ -125,6 +126,7 @@ public sealed class WindowHost : IDisposable
                 {
                     RL.EndDrawing();
                     Overlay.EndFrame();
+                    _options.FrameEnded?.Invoke();
                 }
                 if (last)
                 {
