@@ -10,12 +10,12 @@ public sealed class FishModelTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private static Color Shown(A_Fish f)
+    // The colour a material slot is drawn with: what the renderer lays over that slot, else the material's own.
+    private static Color Shown(A_Fish f, int slot = 0)
     {
         MeshRenderer r = f.fishModel!.GetComponent<MeshRenderer>()!;
-        var block = new MaterialPropertyBlock();
-        r.GetPropertyBlock(block);
-        return block.Properties.TryGet(Shader.PropertyToID("_Color"), out ShaderPropertyValue v) ? v.colorValue : r.sharedMaterial!.color;
+        ShaderPropertySheet? over = r.OverridesFor(slot);
+        return over != null && over.TryGet(Shader.PropertyToID("_Color"), out ShaderPropertyValue v) ? v.colorValue : r.sharedMaterials[slot]!.color;
     }
 
     [Fact]
@@ -37,6 +37,23 @@ public sealed class FishModelTests : IDisposable
     }
 
     [Fact]
+    public void AModelOfSeveralMaterials_FlashesEachSlotFromItsOwnColour_AndReturnsToIt()
+    {
+        A_Fish f = EnemyWorld.MakeFish();
+        MeshRenderer r = f.fishModel!.GetComponent<MeshRenderer>()!;
+        var blue = new Color(0.1f, 0.2f, 0.6f, 1f);
+        r.sharedMaterials = [r.sharedMaterial, new Material(Shader.Find("Standard")!) { color = blue }];
+        f.SaveOldColor(false);
+        _w.Step();
+        f.BeHit();
+        Assert.Equal(Body * 2f, Shown(f, 0));
+        Assert.Equal(blue * 2f, Shown(f, 1));
+        _w.Step(0.25f);
+        Assert.Equal(Body, Shown(f, 0));
+        Assert.Equal(blue, Shown(f, 1));
+    }
+
+    [Fact]
     public void AMaterialSlotWithoutColour_NeverGetsAnOverride()
     {
         A_Fish f = EnemyWorld.MakeFish();
@@ -45,7 +62,7 @@ public sealed class FishModelTests : IDisposable
         f.SaveOldColor(false);
         f.BeHit();
         f.ResetMeterial();
-        Assert.False(r.HasPropertyBlock());
+        Assert.False(r.HasPropertyBlock() || r.HasPropertyBlock(0));
     }
 
     [Fact]
