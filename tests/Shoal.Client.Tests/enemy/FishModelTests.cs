@@ -237,4 +237,28 @@ public sealed class FishModelTests : IDisposable
         Assert.Equal(1, Tweening.Play(path.transform)); // one tween drives the object
         Assert.InRange(path.transform.position.x, 10f, 11f);
     }
+
+    [Fact]
+    public void APooledRelativePathTakenAgain_IsLaidFromItsSourcePositionAsTheFirstTime()
+    {
+        PathTween path = EnemyWorld.MakePath(p =>
+        {
+            p.duration = 2f;
+            p.relative = true;
+            p.wps = [new Vector3(10f, 0f, 0f), new Vector3(20f, 0f, 0f)];
+        }, at: new Vector3(-10f, 0f, 5f));
+        EnemyWorld.Swim(EnemyWorld.MakeFish(), path);
+        _w.Step();
+        Vector3 firstEnd = path.tween!.Path.points[^1];
+        Assert.Equal(new Vector3(10f, 0f, 5f), firstEnd);
+        Assert.Equal(new Vector3(-10f, 0f, 5f), path.awakeLastPostion);
+
+        path.DoReSet();
+        var next = new EnemyPlaneNormal(8, EnemyWorld.MakeFish(), "f");
+        next.InitPath(path.gameObject, "p", false, 1f);
+        next.StartPath(0f);
+        _w.Steps(20);
+        Assert.Equal(firstEnd, path.tween!.Path.points[^1]);
+        Assert.Equal(firstEnd, path.transform.position);
+    }
 }
