@@ -64,7 +64,15 @@ public class ThreadManager : Manager
         {
             Debug.LogError("ThreadManager.OnSyncEvent: the callback failed: " + e.Message);
         }
-        facade.SendMessageCommand(data.evName, data.evParam);
+        try
+        {
+            facade.SendMessageCommand(data.evName, data.evParam);
+        }
+        catch (Exception e)
+        {
+            // The download thread that sent it cannot be told: the notice is logged and the next ones still go.
+            Debug.LogError("ThreadManager.OnSyncEvent: '" + data.evName + "' was refused: " + e.Message);
+        }
     }
 
     protected override void Update()
