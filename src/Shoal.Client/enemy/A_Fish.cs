@@ -201,7 +201,8 @@ public class A_Fish : A_Enemy
     }
 
     // The overrides sit on the renderer's material slots, not on the materials, so shared materials stay untouched;
-    // each slot gets its own so that a model of several colours flashes and returns slot by slot.
+    // each slot gets its own so that a model of several colours flashes and returns slot by slot. Only the colour
+    // is written: what else a slot's override carries (a tint another component set) stays.
     private void Override(Renderer r, Color[] recorded, int factor)
     {
         if (!r.Exists()) return;
@@ -209,7 +210,7 @@ public class A_Fish : A_Enemy
         {
             Color c = recorded[i];
             if (c == nullColor) continue;
-            OverrideBlock.Clear();
+            r.GetPropertyBlock(OverrideBlock, i);
             OverrideBlock.SetColor(colorPropertyId, new Color(c.r * factor, c.g * factor, c.b * factor, c.a * factor));
             r.SetPropertyBlock(OverrideBlock, i);
         }

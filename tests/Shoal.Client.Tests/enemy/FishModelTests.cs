@@ -44,6 +44,10 @@ public sealed class FishModelTests : IDisposable
         var blue = new Color(0.1f, 0.2f, 0.6f, 1f);
         r.sharedMaterials = [r.sharedMaterial, new Material(Shader.Find("Standard")!) { color = blue }];
         f.SaveOldColor(false);
+        // Another component's tint on the second slot (a hidden whip) outlives the flash.
+        var tint = new MaterialPropertyBlock();
+        tint.SetColor("_TintColor", new Color(1f, 1f, 1f, 0f));
+        r.SetPropertyBlock(tint, 1);
         _w.Step();
         f.BeHit();
         Assert.Equal(Body * 2f, Shown(f, 0));
@@ -51,6 +55,7 @@ public sealed class FishModelTests : IDisposable
         _w.Step(0.25f);
         Assert.Equal(Body, Shown(f, 0));
         Assert.Equal(blue, Shown(f, 1));
+        Assert.Equal(0f, r.OverridesFor(1)!.TryGet(Shader.PropertyToID("_TintColor"), out ShaderPropertyValue t) ? t.colorValue.a : -1f);
     }
 
     [Fact]
