@@ -155,6 +155,8 @@ public sealed class BootConfigCheckTests : IDisposable
     [Theory]
     [InlineData("{\"channel\":\"x\"}", VellConfig.LoadFailedText)]
     [InlineData("{\"version\":\"1.0.1\",\"update\":\"soon\"}", VellConfig.LoadFailedText)]
+    [InlineData("{\"version\":\"1.0.1\",\"version\":\"1.0.2\"}", VellConfig.LoadFailedText)]
+    [InlineData("{\"version\":\"1.0.1\",\"update\":{\"url\":\"http://a\",\"url\":\"http://b\"}}", VellConfig.LoadFailedText)]
     [InlineData("[1,2]", "读取配置失败，请联系客服！")]
     [InlineData("not json", "读取配置失败，请联系客服！")]
     [InlineData("{\"version\":\"one\"}", "读取配置失败，请联系客服！")]
