@@ -26,6 +26,7 @@ public static class AppSettings
         ["SocketPort"] = v => SetPort(v, x => AppConst.SocketPort = x),
         ["PortalHost"] = v => SetHost(v, x => AppConst.PortalHost = x),
         ["PortalChannel"] = v => SetChannel(v),
+        ["ReportHost"] = v => SetReportHost(v),
         ["RsaPublicModulus"] = v => SetHex(v),
         ["installPwd"] = v => SetPassword(v),
         // The health advisory's numbers belong to the deployment; each is left out of the advisory while empty.
@@ -178,6 +179,18 @@ public static class AppSettings
     {
         if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long x) || x > max) return false;
         set(x);
+        return true;
+    }
+
+    // A host with an optional port; empty keeps the reports in the log.
+    private static bool SetReportHost(string v)
+    {
+        if (v.Length > 0 && (!Uri.TryCreate("http://" + v + "/", UriKind.Absolute, out Uri? uri) || uri.AbsolutePath != "/"
+            || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0 || v.Any(char.IsWhiteSpace)))
+        {
+            return false;
+        }
+        AppConst.ReportHost = v;
         return true;
     }
 
