@@ -192,6 +192,30 @@ public sealed class BootConfigCheckTests : IDisposable
     }
 
     [Fact]
+    public void APortalBodyThatNeverEnds_StopsAtTheBodyLimitSetting_AndShowsTheNetworkAlert()
+    {
+        long saved = WebRequest.DefaultMaxBodyBytes;
+        try
+        {
+            Directory.CreateDirectory(Application.persistentDataPath);
+            File.WriteAllText(Path.Combine(Application.persistentDataPath, AppSettings.FileName), "HttpBodyLimit=2\n");
+            AppSettings.LoadDefaultFiles();
+            using var endless = new Shoal.Engine.Tests.Platform.LoopbackHttpServer(_ => new Shoal.Engine.Tests.Platform.Reply.Endless());
+            PhoneStandIn.Install(endless.Url("/portal/cfg"), _rig.Packaged);
+            _rig.Boot();
+
+            Assert.True(_rig.Pump(() => _rig.AlertShown, maxFrames: 3000));
+            Assert.StartsWith(LocalizeConst.CheckNetError, AlertText);
+            Assert.Contains("ceiling of " + (2 << 20), AlertText);
+            Assert.InRange(endless.EndlessSent, 0, 64L << 20);
+        }
+        finally
+        {
+            WebRequest.DefaultMaxBodyBytes = saved;
+        }
+    }
+
+    [Fact]
     public void NoPortalAddress_AlertsWithoutAnyRequest()
     {
         PhoneStandIn.Install(string.Empty, _rig.Packaged);

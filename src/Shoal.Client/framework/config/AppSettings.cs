@@ -37,6 +37,9 @@ public static class AppSettings
         ["LauncherPasswordEnd"] = v => SetMarker(v, 5, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordEndMarker = x),
         ["LuaCallTimeLimit"] = v => SetLimit(v, 3_600_000, x => LuaConst.Limits = LuaConst.Limits with { CallTimeLimit = TimeSpan.FromMilliseconds(x) }),
         ["LuaMemoryLimit"] = v => SetLimit(v, 1 << 20, x => LuaConst.Limits = LuaConst.Limits with { MemoryLimitBytes = x << 20 }),
+        // What one HTTP answer kept in memory, and one download written to a file, may have, in MiB.
+        ["HttpBodyLimit"] = v => SetLimit(v, 1 << 12, x => WebRequest.DefaultMaxBodyBytes = Math.Max(1, x) << 20),
+        ["DownloadLimit"] = v => SetLimit(v, 1 << 20, x => WebRequest.DefaultMaxDownloadBytes = Math.Max(1, x) << 20),
     };
 
     // The markers around the archive password in the launcher's configuration: texts of a fixed length.
