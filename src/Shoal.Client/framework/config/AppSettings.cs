@@ -26,6 +26,7 @@ public static class AppSettings
         ["SocketPort"] = v => SetPort(v, x => AppConst.SocketPort = x),
         ["PortalHost"] = v => SetHost(v, x => AppConst.PortalHost = x),
         ["PortalChannel"] = v => SetChannel(v),
+        ["ReportHost"] = v => SetReportHost(v),
         ["RsaPublicModulus"] = v => SetHex(v),
         ["installPwd"] = v => SetPassword(v),
         // The health advisory's numbers belong to the deployment; each is left out of the advisory while empty.
@@ -36,6 +37,9 @@ public static class AppSettings
         ["LauncherPasswordEnd"] = v => SetMarker(v, 5, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordEndMarker = x),
         ["LuaCallTimeLimit"] = v => SetLimit(v, 3_600_000, x => LuaConst.Limits = LuaConst.Limits with { CallTimeLimit = TimeSpan.FromMilliseconds(x) }),
         ["LuaMemoryLimit"] = v => SetLimit(v, 1 << 20, x => LuaConst.Limits = LuaConst.Limits with { MemoryLimitBytes = x << 20 }),
+        // What one HTTP answer kept in memory, and one download written to a file, may have, in MiB.
+        ["HttpBodyLimit"] = v => SetLimit(v, 1 << 12, x => WebRequest.DefaultMaxBodyBytes = Math.Max(1, x) << 20),
+        ["DownloadLimit"] = v => SetLimit(v, 1 << 20, x => WebRequest.DefaultMaxDownloadBytes = Math.Max(1, x) << 20),
     };
 
     // The markers around the archive password in the launcher's configuration: texts of a fixed length.
@@ -178,6 +182,18 @@ public static class AppSettings
     {
         if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long x) || x > max) return false;
         set(x);
+        return true;
+    }
+
+    // A host with an optional port; empty keeps the reports in the log.
+    private static bool SetReportHost(string v)
+    {
+        if (v.Length > 0 && (!Uri.TryCreate("http://" + v + "/", UriKind.Absolute, out Uri? uri) || uri.AbsolutePath != "/"
+            || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0 || v.Any(char.IsWhiteSpace)))
+        {
+            return false;
+        }
+        AppConst.ReportHost = v;
         return true;
     }
 
