@@ -1,6 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
 
@@ -48,6 +49,25 @@ public class ThreadManager : Manager
         {
             this.func = func;
             events.Enqueue(ev);
+        }
+    }
+
+    /// <summary>
+    /// Queues an event the scripts give as a table { Key = kind, evParams = { ... } }; the callback takes every later
+    /// notice. A table without a text Key queues nothing.
+    /// </summary>
+    public void AddEvent(LuaTable? ev, Action<NotiData>? func)
+    {
+        if (ev == null) return;
+        using (ev)
+        {
+            if (ev["Key"] is not string key) return;
+            var made = new ThreadEvent { Key = key };
+            if (ev["evParams"] is LuaTable args)
+            {
+                using (args) made.evParams.AddRange(args.ToArray());
+            }
+            AddEvent(made, func);
         }
     }
 

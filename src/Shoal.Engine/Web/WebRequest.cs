@@ -11,6 +11,8 @@ public sealed class WebRequest : IDisposable
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private Dictionary<string, string>? _responseHeaders;
     private byte[]? _data;
+    private Texture2D? _texture;
+    private bool _textureRead;
     private WebRequestOperation? _operation;
     private CancellationTokenSource? _cancel;
     private int _claim; // 0 running, 1 the transfer finished it, 2 the main thread (timeout or abort) finished it
@@ -121,6 +123,26 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>The body as UTF-8 text; null when there is no body in memory.</summary>
     public string? text => _data == null ? null : Encoding.UTF8.GetString(_data);
+
+    /// <summary>The body as bytes the scripts get as a Lua byte string; null when there is no body in memory.</summary>
+    public Lua.LuaByteBuffer? bytes => _data == null ? null : new Lua.LuaByteBuffer(_data);
+
+    /// <summary>
+    /// The body read as a picture (PNG, JPEG, BMP...), made once on first read on the main thread; null when there
+    /// is no body or it is not a picture.
+    /// </summary>
+    public Texture2D? texture
+    {
+        get
+        {
+            if (_textureRead || _data == null || !isDone) return _texture;
+            _textureRead = true;
+            var t = new Texture2D(2, 2) { name = url };
+            if (t.LoadImage(_data)) _texture = t;
+            else EngineObject.DestroyImmediate(t);
+            return _texture;
+        }
+    }
 
     /// <summary>The operation that finishes with the request; null before it is sent.</summary>
     public WebRequestOperation? operation => _operation;

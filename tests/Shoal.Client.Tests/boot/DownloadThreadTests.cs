@@ -84,6 +84,27 @@ public sealed class DownloadThreadTests : IDisposable
     }
 
     [Fact]
+    public void AScript_PostsADownloadAsATable_AndItsCallbackGetsTheNotices()
+    {
+        _rig.Files.Put("small.bin", Encoding.UTF8.GetBytes("small body"));
+        AppFacade.Instance.AddManager<ThreadManager>(ManagerName.Thread);
+        string target = Path.Combine(Application.persistentDataPath, "dl", "small.bin");
+        using var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        lua.SetGlobal("Url", _rig.Http.ResUrl + "/Linux/small.bin");
+        lua.SetGlobal("Target", target);
+        Assert.NotNull(lua.DoString(@"
+            Seen = {}
+            local tm = LuaHelper.GetThreadManager()
+            tm:AddEvent({ Key = 'Other' }, nil)
+            tm:AddEvent({ Key = 'DownLoadFile', evParams = { Url, Target } }, function(n) Seen[#Seen + 1] = n.evName .. '=' .. tostring(n.evParam) end)", "thread.lua"));
+
+        Assert.True(_rig.Pump(() => lua.DoString("return Seen[#Seen]", "thread.lua")?[0] as string == "DownLoadFile=" + target, maxFrames: 2000));
+        Assert.Equal("small body", File.ReadAllText(target));
+        // A table without a text kind is no event.
+        Assert.NotNull(lua.DoString("LuaHelper.GetThreadManager():AddEvent({ Key = 5 }, nil)", "thread.lua"));
+    }
+
+    [Fact]
     public void ADownloadOutsideTheDataFolders_IsRefused()
     {
         _rig.Files.Put("x.bin", Encoding.UTF8.GetBytes("x"));
