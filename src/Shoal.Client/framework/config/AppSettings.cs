@@ -26,6 +26,7 @@ public static class AppSettings
         ["SocketPort"] = v => SetPort(v, x => AppConst.SocketPort = x),
         ["PortalHost"] = v => SetHost(v, x => AppConst.PortalHost = x),
         ["PortalChannel"] = v => SetChannel(v),
+        ["ReportHost"] = v => SetReportHost(v),
         ["RsaPublicModulus"] = v => SetHex(v),
         ["installPwd"] = v => SetPassword(v),
         // The health advisory's numbers belong to the deployment; each is left out of the advisory while empty.
@@ -40,6 +41,9 @@ public static class AppSettings
         ["LuaMemoryLimit"] = v => SetLimit(v, MinLuaMemoryMiB, 1 << 20, x => LuaConst.Limits = LuaConst.Limits with { MemoryLimitBytes = x << 20 }),
         // The debug level of the log: off unless asked; the scripts read it as AppConst.IsDebugMode.
         [DebugLogName] = v => SetFlag(v, x => { AppConst.IsDebugMode = x; Loger.IsDebug = x; }),
+        // What one HTTP answer kept in memory, and one download written to a file, may have, in MiB.
+        ["HttpBodyLimit"] = v => SetLimit(v, 1, 1 << 12, x => WebRequest.DefaultMaxBodyBytes = x << 20),
+        ["DownloadLimit"] = v => SetLimit(v, 1, 1 << 20, x => WebRequest.DefaultMaxDownloadBytes = x << 20),
     };
 
     /// <summary>The setting that turns the debug level of the log on (per-message lines of the scripts among them).</summary>
@@ -276,6 +280,17 @@ public static class AppSettings
             _ => null,
         };
         return x is bool b && Commit(set, b);
+    }
+
+    // A host with an optional port; empty keeps the reports in the log.
+    private static bool SetReportHost(string v)
+    {
+        if (v.Length > 0 && (!Uri.TryCreate("http://" + v + "/", UriKind.Absolute, out Uri? uri) || uri.AbsolutePath != "/"
+            || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0 || v.Any(char.IsWhiteSpace)))
+        {
+            return false;
+        }
+        return Commit(x => AppConst.ReportHost = x, v);
     }
 
     private static bool SetChannel(string v)
