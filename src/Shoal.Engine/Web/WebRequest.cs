@@ -73,6 +73,19 @@ public sealed class WebRequest : IDisposable
     /// <summary>When set, the body is written to this file (through a temporary file renamed on success) and not kept in memory.</summary>
     public string? downloadPath { get; set; }
 
+    /// <summary>Bytes a body kept in memory may have unless a request sets its own ceiling (8 MiB; a setting of the app).</summary>
+    public static long DefaultMaxBodyBytes { get; set; } = 8L << 20;
+
+    /// <summary>Bytes a body written to a file may have unless a request sets its own ceiling (1 GiB; a setting of the app).</summary>
+    public static long DefaultMaxDownloadBytes { get; set; } = 1L << 30;
+
+    /// <summary>
+    /// The most bytes the body may have; 0 takes <see cref="DefaultMaxBodyBytes"/>, or <see cref="DefaultMaxDownloadBytes"/>
+    /// for a download to a file. A longer body (announced or received) ends the request as a data processing error,
+    /// so a peer that never stops sending cannot fill the memory or the disk. Read at send.
+    /// </summary>
+    public long maxBodyBytes { get; set; }
+
     /// <summary>When set before sending, the MD5 of the body is computed while it arrives (see <see cref="md5"/>).</summary>
     public bool computeMd5 { get; set; }
 
@@ -140,6 +153,9 @@ public sealed class WebRequest : IDisposable
     internal IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
     internal double Deadline { get; private set; } = double.PositiveInfinity;
 
+    /// <summary>The body ceiling fixed at send.</summary>
+    internal long BodyLimit { get; private set; } = long.MaxValue;
+
     /// <summary>The transfer's task; tests wait on it (bounded) before stepping the frame that completes the request.</summary>
     internal Task? Worker { get; private set; }
 
@@ -181,6 +197,8 @@ public sealed class WebRequest : IDisposable
         if (timeout < 0) throw new InvalidOperationException("WebRequest.SendWebRequest: the time limit is negative");
         if (downloadPath != null && Path.GetFileName(downloadPath).Length == 0)
             throw new InvalidOperationException("WebRequest.SendWebRequest: the download path names no file");
+        if (maxBodyBytes < 0) throw new InvalidOperationException("WebRequest.SendWebRequest: the body ceiling is negative");
+        BodyLimit = maxBodyBytes > 0 ? maxBodyBytes : downloadPath != null ? DefaultMaxDownloadBytes : DefaultMaxBodyBytes;
         _operation = new WebRequestOperation(this);
         _cancel = new CancellationTokenSource();
         WebRequestService service = World.Current.GetService(static w => new WebRequestService(w));

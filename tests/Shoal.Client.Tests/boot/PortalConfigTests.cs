@@ -155,6 +155,8 @@ public sealed class BootConfigCheckTests : IDisposable
     [Theory]
     [InlineData("{\"channel\":\"x\"}", VellConfig.LoadFailedText)]
     [InlineData("{\"version\":\"1.0.1\",\"update\":\"soon\"}", VellConfig.LoadFailedText)]
+    [InlineData("{\"version\":\"1.0.1\",\"version\":\"1.0.2\"}", VellConfig.LoadFailedText)]
+    [InlineData("{\"version\":\"1.0.1\",\"update\":{\"url\":\"http://a\",\"url\":\"http://b\"}}", VellConfig.LoadFailedText)]
     [InlineData("[1,2]", "读取配置失败，请联系客服！")]
     [InlineData("not json", "读取配置失败，请联系客服！")]
     [InlineData("{\"version\":\"one\"}", "读取配置失败，请联系客服！")]
@@ -187,6 +189,30 @@ public sealed class BootConfigCheckTests : IDisposable
         Assert.Equal("http://127.0.0.1:1/pkg.apk", opened);
         Assert.False(Application.isQuitting);
         Assert.DoesNotContain(_rig.Http.Asked, p => p.StartsWith("/res/", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APortalBodyThatNeverEnds_StopsAtTheBodyLimitSetting_AndShowsTheNetworkAlert()
+    {
+        long saved = WebRequest.DefaultMaxBodyBytes;
+        try
+        {
+            Directory.CreateDirectory(Application.persistentDataPath);
+            File.WriteAllText(Path.Combine(Application.persistentDataPath, AppSettings.FileName), "HttpBodyLimit=2\n");
+            AppSettings.LoadDefaultFiles();
+            using var endless = new Shoal.Engine.Tests.Platform.LoopbackHttpServer(_ => new Shoal.Engine.Tests.Platform.Reply.Endless());
+            PhoneStandIn.Install(endless.Url("/portal/cfg"), _rig.Packaged);
+            _rig.Boot();
+
+            Assert.True(_rig.Pump(() => _rig.AlertShown, maxFrames: 3000));
+            Assert.StartsWith(LocalizeConst.CheckNetError, AlertText);
+            Assert.Contains("ceiling of " + (2 << 20), AlertText);
+            Assert.InRange(endless.EndlessSent, 0, 64L << 20);
+        }
+        finally
+        {
+            WebRequest.DefaultMaxBodyBytes = saved;
+        }
     }
 
     [Fact]
