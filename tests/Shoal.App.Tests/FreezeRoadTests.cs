@@ -94,6 +94,8 @@ public sealed class FreezeRoadTests : IDisposable
         Assert.True(RunUntil(() => frozen.All(f => f.CurrentState != Enemy.planeState.FROZEN), 15), Log());
         Assert.All(frozen, f => Assert.Null(f.m_FrozenSuiDian));
         Assert.All(ice, i => Assert.False(i.activeInHierarchy));
-        Assert.DoesNotContain("ERROR", Log());
+        // Every frozen fish found its ice: no template was missing, nothing failed.
+        Assert.False(Logged("GetRealAssetPath Error"), Log());
+        Assert.False(Logged("ERROR "), Log());
     }
 }

@@ -31,6 +31,12 @@ public partial class GameSceneManager
         p.m_normalBulletShootSpeed = _shootSpeed;
         CreateGamePrefab(_planePath, ScenePlayerNode?.transform, model =>
         {
+            // The player may have left while the model loaded: the model then has no seat to go to.
+            if (p.IsExit())
+            {
+                Destroy(model);
+                return;
+            }
             p.prefebPath = _planePath;
             p.DoChangePlane(model, _index);
             onCreated?.Invoke(model);

@@ -11,13 +11,20 @@ namespace Shoal.Engine.Raylib;
 internal sealed class DeviceInput
 {
     private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
-    private static readonly Dictionary<KeyboardKey, int> KeyIndex = KeyMap.Keys.Select((k, i) => (k.Device, i)).ToDictionary(p => p.Device, p => p.i);
+    private static readonly Dictionary<KeyboardKey, int> KeyIndex = BuildKeyIndex();
 
     private readonly IInputDevice _device;
     private readonly bool[] _held = new bool[KeyMap.Keys.Length];
     private readonly bool[] _pressedInPoll = new bool[KeyMap.Keys.Length];
 
     public DeviceInput(IInputDevice device) => _device = device;
+
+    private static Dictionary<KeyboardKey, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<KeyboardKey, int>();
+        for (int i = 0; i < KeyMap.Keys.Length; i++) index.TryAdd(KeyMap.Keys[i].Device, i);
+        return index;
+    }
 
     /// <summary>Reads the device once after a poll of the window's events (reading twice would count the wheel twice).</summary>
     public void Sample()

@@ -61,6 +61,16 @@ public sealed class CannonCommandScriptTests : IDisposable
     }
 
     [Fact]
+    public void AModelArrivingAfterThePlayerLeft_IsNotLeftInTheScene()
+    {
+        Run("s:DoChangeVipPlane(7, 'Prefab/Gun/vip', 3, 55, 0.1, function(o) Made = o.name end, 1)");
+        Run("s:PlayerExit(7)");
+        _b.R.Pump(() => false, maxFrames: 20);
+        Assert.Null(_b.Eval("return Made"));
+        Assert.DoesNotContain(_b.Scene.ScenePlayerNode!.transform.Cast<Transform>(), t => t.name == "vip");
+    }
+
+    [Fact]
     public void CursorImages_AreLoadedForTheCannon_AndThePlainArrowIsDrawnBySoftwareFromItsCorner()
     {
         Run("s:SetPlayerCursorStylePrefab(7, 'Models/Scene/Common/cross', 'Models/Scene/Common/arror')");

@@ -230,6 +230,8 @@ public sealed class BootConfigCheckTests : IDisposable
     public void AReadPortal_FillsTheConfiguration_AndKeepsItsText()
     {
         _rig.Package(string.Empty);
+        // The resource server lists one file: an empty list is refused.
+        _rig.Files.Put("appdata/a.data", System.Text.Encoding.UTF8.GetBytes("a script bundle"));
         _rig.Boot();
 
         Assert.True(_rig.Pump(() => _rig.GameStarting));

@@ -37,7 +37,7 @@ public static class AppSettings
         ["LauncherPasswordEnd"] = v => SetMarker(v, 5, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordEndMarker = x),
         // 0 switches the call time limit off (stepping through the scripts in a debugger); the scripts' state always
         // keeps a memory ceiling, since a state without one lets a script take the whole machine's memory.
-        ["LuaCallTimeLimit"] = v => SetLimit(v, 0, 3_600_000, x => LuaConst.Limits = LuaConst.Limits with { CallTimeLimit = TimeSpan.FromMilliseconds(x) }),
+        ["LuaCallTimeLimit"] = v => SetLimit(v, 3_600_000, x => LuaConst.Limits = LuaConst.Limits with { CallTimeLimit = TimeSpan.FromMilliseconds(x) }),
         ["LuaMemoryLimit"] = v => SetLimit(v, MinLuaMemoryMiB, 1 << 20, x => LuaConst.Limits = LuaConst.Limits with { MemoryLimitBytes = x << 20 }),
         // The debug level of the log: off unless asked; the scripts read it as AppConst.IsDebugMode.
         [DebugLogName] = v => SetFlag(v, x => { AppConst.IsDebugMode = x; Loger.IsDebug = x; }),
@@ -262,6 +262,8 @@ public static class AppSettings
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return false;
         return Commit(set, port);
     }
+
+    private static bool SetLimit(string v, long max, Action<long> set) => SetLimit(v, 0, max, set);
 
     private static bool SetLimit(string v, long min, long max, Action<long> set)
     {
