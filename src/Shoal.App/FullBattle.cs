@@ -229,7 +229,7 @@ public sealed class FullBattle : IDisposable
     {
         var wait = Stopwatch.StartNew();
         bool Ready() => Cannons >= Math.Min(BattleTable.SeatCount, Settings.Bots + 1)
-            && FishShown >= Settings.Fish * 9 / 10
+            && FishShown >= Settings.Fish * 8 / 10
             && BulletsLive >= Settings.Bullets * 7 / 10;
         double told = 0;
         while (!Ready())

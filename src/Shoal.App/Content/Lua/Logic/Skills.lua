@@ -115,6 +115,8 @@ function Skills.OnServer(cmd, packet)
         return true
     end
     local t = cjson.decode(packet:DataToString())
+    -- The jackpot and the scratch-card offer share these numbers on the loopback table: they are the rewards'.
+    if type(t) ~= "table" or t.value ~= nil or t.prize ~= nil then return false end
     if s == nil or not Battle.playing then return true end
     if t.userId ~= Battle.userId then
         Skills.OnOther(s, cmd, t)
