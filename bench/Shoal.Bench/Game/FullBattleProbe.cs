@@ -16,7 +16,7 @@ internal static class FullBattleProbe
     {
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3000;
         int scale = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
-        Debug.ConsoleEnabled = false;
+        Shoal.Engine.Debug.ConsoleEnabled = false;
         FullBattleContent.UseFreshDataFolder();
         var start = Stopwatch.StartNew();
         using FullBattle battle = FullBattle.Start(new FullBattle.Setup
