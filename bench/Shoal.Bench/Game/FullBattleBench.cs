@@ -32,9 +32,23 @@ public class FullBattleBench
         Console.WriteLine($"// full battle: {_battle.FishShown} fish, {_battle.BulletsLive} bullets, {_battle.Cannons} cannons, {_battle.DrawItems} draw items");
     }
 
+    /// <summary>Frames timed one by one after the measurement, for the frame-time percentiles the iterations' means hide.</summary>
+    public const int TimedFrames = 3000;
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        var stats = new FrameStats();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < TimedFrames; i++)
+        {
+            stats.Begin();
+            _battle.Frame();
+            stats.End();
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Console.WriteLine("// " + stats.Report().Replace("\n", "\n// ", StringComparison.Ordinal));
+        Console.WriteLine($"// main thread allocated {allocated / (double)TimedFrames:F0} B per frame");
         Console.WriteLine($"// full battle at the end: {_battle.FishShown} fish, {_battle.BulletsLive} bullets, {_battle.LogErrors} errors logged");
         _battle.Dispose();
     }
