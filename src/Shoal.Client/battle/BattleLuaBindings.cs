@@ -75,19 +75,16 @@ public static class BattleLuaBindings
     {
         r.Register<GameSceneManager>(o =>
         {
-            o.Constructors = false;
-            o.Only(SceneManagerMembers);
+            o.Only(SceneManagerMembers).Writable(nameof(GameSceneManager.NeedOverturn), nameof(GameSceneManager.m_boss), nameof(GameSceneManager.m_myId));
             o.Only(GameSceneManager.VipSkillMembers);
             o.Only(GameSceneManager.SkillMembers);
             o.Only(GameSceneManager.RemoteBulletMembers);
         });
-        r.Register<GameScenePlayManager>(o =>
-        {
-            o.Constructors = false;
-            o.Only(ScenePlayManagerMembers);
-        });
-        r.Register<BulletCollectSystem.BulletNetMsg>();
-        r.Register<BulletCollectSystem.BulletColletMsg>();
-        r.Register<BulletCollectSystem.BulletNetDamge>();
+        r.Register<GameScenePlayManager>(o => o.Only(ScenePlayManagerMembers));
+        // The hit records: made by the scripts too, every field read and written under its own name.
+        r.Register<BulletCollectSystem.BulletNetMsg>(o => o.Only("New").Writable("fishIds", "bulletId", "bulletx", "bullety", "angle"));
+        r.Register<BulletCollectSystem.BulletColletMsg>(o => o.Only("New").Writable("bulletId", "prefabpath", "postion", "rotation", "speed", "moveType",
+            "collisionCount", "reboundCount"));
+        r.Register<BulletCollectSystem.BulletNetDamge>(o => o.Only("New").Writable("fishId", "damge", "bulletId"));
     }
 }

@@ -27,6 +27,9 @@ public sealed class LuaRegistry
         var options = new LuaClassOptions { ScriptName = type.GetCustomAttribute<LuaExposedAttribute>()?.ScriptName };
         configure?.Invoke(options);
         string name = options.ScriptName ?? DefaultName(type);
+        // What a class shows the scripts is decided member by member, never by what C# made public.
+        if (!type.IsEnum && !options.HasList)
+            throw new InvalidOperationException($"Register: {name} has no member list; name the members the scripts may reach with o.Only(...) (and o.Writable(...) for the ones they may set), or o.Only() for none");
         if (_byName.ContainsKey(name)) throw new InvalidOperationException($"Register: the script name {name} is taken");
         var cb = new ClassBinding(type, name, _classes.Count, options);
         _classes.Add(cb);
@@ -43,6 +46,22 @@ public sealed class LuaRegistry
         foreach (Type t in assembly.GetTypes().Where(t => t.IsDefined(typeof(LuaExposedAttribute), false)).OrderBy(t => t.FullName, StringComparer.Ordinal))
             if (!_byType.ContainsKey(t)) Register(t);
         return this;
+    }
+
+    /// <summary>The options a type was registered with, or null.</summary>
+    internal LuaClassOptions? OptionsOf(Type type) => _byType.TryGetValue(type, out ClassBinding? cb) ? cb.Options : null;
+
+    /// <summary>
+    /// The members a registered type lists itself, and the ones of those it lists as writable; an enum lists its
+    /// values. What it inherits follows its registered bases' lists.
+    /// </summary>
+    public ScriptSurface ListedSurface(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!_byType.TryGetValue(type, out ClassBinding? cb)) throw new ArgumentException($"ListedSurface: {type.Name} is not registered", nameof(type));
+        var members = new SortedSet<string>(cb.Kind == ClassKind.Enum ? Enum.GetNames(type) : cb.Options.Listed(), StringComparer.Ordinal);
+        var writable = new SortedSet<string>(cb.Options.WritableNames.Where(members.Contains), StringComparer.Ordinal);
+        return new ScriptSurface(members, writable);
     }
 
     /// <summary>Whether scripts may reach the type.</summary>
