@@ -50,9 +50,12 @@ public static partial class EngineBindings
             .Add(nameof(GameObject.AddComponent), typeof(ScriptComponents).GetMethod(nameof(ScriptComponents.AddComponent))!)
             .AddConstructor(typeof(ScriptComponents).GetMethod(nameof(ScriptComponents.NewGameObject))!));
         Component<Component>(registry, o => o.Only("CompareTag", "GetComponent", "gameObject", "transform").Writable("tag"));
-        // Routines and name-based invokes reach methods by reflection: scripts get the guarded forms, which reach
-        // only the methods a script could call itself.
-        Component<Behaviour>(registry, o => o.Only("isActiveAndEnabled").Writable("enabled"));
+        // Calls by method name: scripts get the guarded forms, which reach only the methods a script could call itself.
+        Component<Behaviour>(registry, o =>
+        {
+            o.Only("isActiveAndEnabled").Writable("enabled");
+            foreach (MethodInfo m in typeof(ScriptCalls).GetMethods(BindingFlags.Public | BindingFlags.Static)) o.Add(m.Name, m);
+        });
         Component<Transform>(registry, o => o.Only("Find", "FindChild", "GetChild", "childCount", "root", "lossyScale", "localToWorldMatrix", "worldToLocalMatrix",
                 "DetachChildren", "GetSiblingIndex", "SetSiblingIndex", "SetAsFirstSibling", "SetAsLastSibling", "SetParent", "IsChildOf",
                 "InverseTransformDirection", "InverseTransformPoint", "InverseTransformVector", "TransformDirection", "TransformPoint", "TransformVector",
