@@ -160,6 +160,12 @@ public sealed partial class LuaState : IDisposable
         _lua!.GarbageCollector(KeraLua.LuaGC.Collect, 0);
     }
 
+    /// <summary>
+    /// Whether the scripts may still reach the native object: a userdata of it lives in the state (from its first
+    /// push until Lua collects it). False when closed.
+    /// </summary>
+    public bool Holds(object obj) => !IsClosed && Objects.Find(obj) != 0;
+
     /// <summary>Kilobytes the state uses.</summary>
     public int MemoryKilobytes => IsClosed ? 0 : _lua!.GarbageCollector(KeraLua.LuaGC.Count, 0);
 

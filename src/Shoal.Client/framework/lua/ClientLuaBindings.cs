@@ -1,4 +1,6 @@
+using System.Reflection;
 using Shoal.Client.Net;
+using Shoal.Engine;
 using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
@@ -52,6 +54,19 @@ public static class ClientLuaBindings
 
     private static LuaRegistry? _registry;
 
+    /// <summary>A closed map type under a script name, with the operations that fill it and read it by key.</summary>
+    private static void Map<TKey, TValue>(LuaRegistry r, string name) where TKey : notnull
+    {
+        Type t = typeof(Dictionary<TKey, TValue>);
+        r.Register(t, o =>
+        {
+            o.ScriptName = name;
+            o.Only("Add", "TryAdd", "Remove", "ContainsKey", "ContainsValue", "TryGetValue", "Clear", "Count");
+            o.Add("get_Item", t.GetMethod("get_Item")!);
+            o.Add("set_Item", t.GetMethod("set_Item")!);
+        });
+    }
+
     /// <summary>The registry every client Lua state binds; made once, its member tables built on first bind.</summary>
     public static LuaRegistry Registry => _registry ??= Build();
 
@@ -70,7 +85,7 @@ public static class ClientLuaBindings
         r.Register<LuaManager>(o => o.Only("InitStart", "DoFile", "HasFile", "CallFunction", "LuaGC", "Close"));
         r.Register(typeof(LuaHelper), o => o.Only("GetPanelManager", "GetResManager", "GetSceneManager", "GetScenePlayManager", "GetNetManager",
             "GetSoundManager", "GetLuaManager", "GetGameManager", "GetScrollViewManager", "GetObjectPoolManager", "GetDownloadManager",
-            "GetContextManager", "GetType", "OnCallLuaFunc", "OnJsonCallFunc"));
+            "GetContextManager", "GetThreadManager", "GetType", "OnCallLuaFunc", "OnJsonCallFunc"));
         r.Register(typeof(Util), o => o.Only(UtilMembers).Writable(UtilWritable));
         // The archive password, the server's key and the portal's settings stay native: no script needs them.
         r.Register(typeof(AppConst), o => o.Only(AppConstConstants).Only(AppConstFunctions).Writable(AppConstFields));
@@ -84,6 +99,17 @@ public static class ClientLuaBindings
             "ShowLogin", "OnSDKLogin", "OnLoginSuccess", "OnLoginFail", "OnReportData", "OnSDKLogout"));
         r.Register(typeof(CollectionHelper), o => o.Only("NewListInt", "NewArrayInt", "NewString2Dictionary", "NewString2IntDictionary",
             "NewInt2Dictionary", "NewInt2StringDictionary"));
+        // The typed maps CollectionHelper makes: filled and read by key.
+        Map<string, string>(r, "Dictionary_string_string");
+        Map<string, int>(r, "Dictionary_string_int");
+        Map<int, int>(r, "Dictionary_int_int");
+        Map<int, string>(r, "Dictionary_int_string");
+        // The data, resource and application versions: read, compared (==, <, <=), printed, and made from a text.
+        r.Register<Version>(o => o.Only("New", nameof(Version.Major), nameof(Version.Minor), nameof(Version.Build), nameof(Version.Revision),
+            nameof(Version.ToString), nameof(Version.CompareTo), "__eq", "__lt", "__le"));
+        // A finished fetch of LoadUrl: what the script reads of the response.
+        r.Register<WebRequest>(o => o.Only(nameof(WebRequest.url), nameof(WebRequest.isDone), nameof(WebRequest.responseCode), nameof(WebRequest.error),
+            nameof(WebRequest.text), nameof(WebRequest.bytes), nameof(WebRequest.texture)));
         r.Register(typeof(DataValidation), o => o.Only("CheckIdCard", "CheckUserName", "Filter", "InitFilter", "UpdateFilter", "initNameLibrary",
             "RandomNameToNameLibrary", "_IsExistHanZi"));
         r.Register(typeof(TimeHelper), o => o.Only("ConvertJavaLongTimeToDatetime", "FormatLongTime", "FormatLongTime2", "FormatLongTime3",
@@ -110,6 +136,8 @@ public static class ClientLuaBindings
             .Writable("MyAudioMixer", "MainMusicGroup", "FuncMusicGroup", "EffectMusicGroup", "m_clipMsg"));
         r.Register<TimerManager>(o => o.Only("StartTimer", "StopTimer", "AddTimerEvent", "RemoveTimerEvent", "StopTimerEvent", "ResumeTimerEvent"));
         r.Register<ThreadManager>(o => o.Only("AddEvent"));
+        // The thread manager's notices as its callback gets them.
+        r.Register<NotiData>(o => o.Only(nameof(NotiData.evName), nameof(NotiData.evParam)));
         // The loading view's try-again wiring (one of its buttons asks the launcher to wipe the client's
         // resources), view creation and the arena bounds stay native.
         r.Register<PanelManager>(o => o.Only("ShowWindow", "ShowFishBook", "ShowWindowByParent", "HideWindow", "CloseWindow", "HideWindowByParent",
@@ -129,6 +157,17 @@ public static class ClientLuaBindings
             "OnDrag", "OnEndDrag"));
         // The click punches: the scripts put them on their buttons; no member of theirs is reachable.
         r.Register<Shoal.Client.UI.ButtonScale>(o => o.Only());
+        // The small widgets the templates and the scripts put on objects: the punches, the toggle, the gradient and
+        // the size marker answer nothing of their own; the sizers resize, the marquee queues notices, the disc
+        // redraws. What they inherit from the engine's components stays as it is for every component.
+        r.Register<Shoal.Client.UI.GameButtonScale>(o => o.Only());
+        r.Register<Shoal.Client.UI.CheckButton>(o => o.Only());
+        r.Register<Shoal.Client.UI.UguiGradient>(o => o.Only());
+        r.Register<Shoal.Client.UI.UIAutoSetImageSize>(o => o.Only());
+        r.Register<Shoal.Client.UI.ScrollViewAdaption>(o => o.Only(nameof(Shoal.Client.UI.ScrollViewAdaption.AdaptionGrid)));
+        r.Register<Shoal.Client.UI.GameScrollViewAdaption>(o => o.Only(nameof(Shoal.Client.UI.GameScrollViewAdaption.AdaptionGrid)));
+        r.Register<Shoal.Client.UI.PaoMaDeng>(o => o.Only(nameof(Shoal.Client.UI.PaoMaDeng.AddMesg)));
+        r.Register<Shoal.Client.UI.UICircle>(o => o.Only().Writable(nameof(Shoal.Client.UI.UICircle.currAngles), nameof(Shoal.Client.UI.UICircle.segments)));
         // The reel's entry point: the scripts own the balance it shows.
         r.Register<Shoal.Client.UI.NumberScroll>(o => o.Only("StartRoll", "GetCenterNum"));
         BattleLuaBindings.Register(r);

@@ -25,6 +25,8 @@ public static partial class EngineBindings
         registry.Register<Color>(o => o.Only("New", "Lerp", "LerpUnclamped", "ToHtmlRGBA", "TryParseHtml",
             "black", "blue", "clear", "cyan", "gray", "green", "grey", "magenta", "red", "white", "yellow", "__add", "__sub", "__mul", "__div", "__eq"));
         registry.Register<Color32>(o => o.Only("New"));
+        // A plane travels as { normal = Vector3, distance = number }.
+        registry.Register<Plane>(o => o.Only("New", "GetDistanceToPoint", "GetSide", "ClosestPointOnPlane", "Raycast"));
         registry.Register<Space>();
         registry.Register(typeof(Mathf), o => o.Only("PI", "Deg2Rad", "Rad2Deg", "Epsilon",
             "Abs", "Acos", "Approximately", "Asin", "Atan2", "Ceil", "CeilToInt", "Clamp", "Clamp01", "Cos", "DeltaAngle", "Floor", "FloorToInt",
