@@ -38,7 +38,8 @@ public sealed class ScriptSurfaceTests
         Report(problems, expected.Except(reached.Members), "listed but not reachable (renamed, not public, declared by a base class whose own list decides, or of a type the binding cannot marshal)");
         Report(problems, reached.Writable.Except(expectedWritable), "settable but not listed in Writable");
         Report(problems, expectedWritable.Except(reached.Writable), "listed in Writable but not settable (no public setter, a readonly field, or a value the binding cannot read)");
-        Assert.True(problems.Count == 0, where + ":\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, where + ", whose list is the o.Only(...) / o.Writable(...) of its Register call "
+            + "(EngineBindings*.cs, ClientLuaBindings.cs, BattleLuaBindings.cs):\n" + string.Join("\n", problems));
     }
 
     private static void Report(List<string> problems, IEnumerable<string> names, string what)

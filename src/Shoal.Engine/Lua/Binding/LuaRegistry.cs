@@ -35,7 +35,7 @@ public sealed class LuaRegistry
         _classes.Add(cb);
         _byType[type] = cb;
         _byName[name] = type;
-        _forInstance.Clear();
+        lock (_forInstance) _forInstance.Clear();
         return this;
     }
 
@@ -93,6 +93,12 @@ public sealed class LuaRegistry
 
     /// <summary>The binding used for an instance of a run-time type: the type itself, its nearest registered base class, or a registered interface.</summary>
     internal ClassBinding? FindForInstance(Type t)
+    {
+        // States on several threads may share one registry (each state keeps its own answers once found).
+        lock (_forInstance) return FindForInstanceLocked(t);
+    }
+
+    private ClassBinding? FindForInstanceLocked(Type t)
     {
         if (_forInstance.TryGetValue(t, out ClassBinding? found)) return found;
         for (Type? b = t; b != null && found is null; b = b.BaseType)
