@@ -89,7 +89,8 @@ public static class ClientLuaBindings
         r.Register(typeof(Util), o => o.Only(UtilMembers).Writable(UtilWritable));
         // The archive password, the server's key and the portal's settings stay native: no script needs them.
         r.Register(typeof(AppConst), o => o.Only(AppConstConstants).Only(AppConstFunctions).Writable(AppConstFields));
-        r.Register<SystemState>(o => o.Only("New").Writable("Connected", "IsActive", "HasWeiXin", "DelayMs", "PowerCapacity"));
+        // The scripts say whether the client is in step with the server; the rest is the client's own to write.
+        r.Register<SystemState>(o => o.Only("New", "IsActive", "HasWeiXin", "DelayMs", "PowerCapacity").Writable("Connected"));
         r.Register(typeof(Cookie), o => o.Only("SYS_KEY", "USER_KEY", "SetUserKey", "ClearLogin", "GetString", "SetString", "GetInt", "SetInt",
                 "GetFloat", "SetFloat", "GetFlag", "SetFlag", "DeleteKey", "GetUserString", "SetUserString", "GetUserInt", "SetUserInt",
                 "GetUserFloat", "SetUserFloat", "GetUserFlag", "SetUserFlag", "DeleteUserKey")

@@ -5,8 +5,10 @@ namespace Shoal.Engine.Lua;
 
 /// <summary>
 /// The one list of what scripts may reach, declared in code: each registered type becomes a global table of its
-/// static members, and its instances reach Lua with exactly its registered members. Objects of any other type
-/// reach Lua only as opaque handles. Register everything before binding the registry into a state.
+/// static members, and its instances reach Lua with exactly its registered members, the ones its member list names
+/// (<see cref="LuaClassOptions.Only"/>, <see cref="LuaClassOptions.Writable"/>). Objects of any other type reach Lua
+/// as their nearest registered base class or as opaque handles. Register everything before binding the registry
+/// into a state.
 /// </summary>
 public sealed class LuaRegistry
 {
@@ -39,12 +41,15 @@ public sealed class LuaRegistry
         return this;
     }
 
-    /// <summary>Registers every type of an assembly marked <see cref="LuaExposedAttribute"/>.</summary>
-    public LuaRegistry RegisterExposed(Assembly assembly)
+    /// <summary>
+    /// Registers every type of an assembly marked <see cref="LuaExposedAttribute"/>; configure gives each its member
+    /// list (a type left without one is refused, as by <see cref="Register(Type, Action{LuaClassOptions}?)"/>).
+    /// </summary>
+    public LuaRegistry RegisterExposed(Assembly assembly, Action<Type, LuaClassOptions>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(assembly);
         foreach (Type t in assembly.GetTypes().Where(t => t.IsDefined(typeof(LuaExposedAttribute), false)).OrderBy(t => t.FullName, StringComparer.Ordinal))
-            if (!_byType.ContainsKey(t)) Register(t);
+            if (!_byType.ContainsKey(t)) Register(t, configure == null ? null : o => configure(t, o));
         return this;
     }
 
