@@ -98,10 +98,12 @@ internal static class ClassBindingBuilder
             if (registry.OptionsOf(c) is { } o) yield return o;
     }
 
+    /// <summary>The list of the nearest registered class at or below the declaring class, walking up from t.</summary>
     private static LuaClassOptions Governing(Type declaring, Type t, LuaClassOptions own, LuaRegistry registry)
     {
         LuaClassOptions found = own;
-        for (Type? c = t.BaseType; c != null && declaring != t; c = c.BaseType)
+        if (declaring == t) return found;
+        for (Type? c = t.BaseType; c != null; c = c.BaseType)
         {
             if (registry.OptionsOf(c) is { } o) found = o;
             if (c == declaring) break;

@@ -63,7 +63,7 @@ public sealed class LuaClassOptions
         return this;
     }
 
-    /// <summary>Adds a method under a script name, for example a generic method closed over one type.</summary>
+    /// <summary>Adds a method under a script name, for example a generic method closed over one type (adding it lists it).</summary>
     public LuaClassOptions Add(string scriptName, MethodInfo method)
     {
         ArgumentNullException.ThrowIfNull(method);
@@ -82,8 +82,8 @@ public sealed class LuaClassOptions
     }
 
     /// <summary>
-    /// Offers the extension methods of a static class that apply to this type as its own methods
-    /// (obj:Method(...)); generic ones are closed over this type when their constraints allow.
+    /// Offers the extension methods of a static class that apply to this type, those the list names, as its own
+    /// methods (obj:Method(...)); generic ones are closed over this type when their constraints allow.
     /// </summary>
     public LuaClassOptions AddExtensions(Type staticClass)
     {
