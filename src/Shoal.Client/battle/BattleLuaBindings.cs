@@ -1,3 +1,4 @@
+using System.Reflection;
 using Shoal.Client.Framework;
 using Shoal.Engine.Lua;
 
@@ -80,6 +81,11 @@ public static class BattleLuaBindings
             o.Only(GameSceneManager.VipSkillMembers);
             o.Only(GameSceneManager.SkillMembers);
             o.Only(GameSceneManager.RemoteBulletMembers);
+            o.Only(GameSceneManager.CannonModelMembers);
+            // The key query is generic: one form per map type the scripts can make.
+            MethodInfo contains = typeof(GameSceneManager).GetMethod(nameof(GameSceneManager.IsContainsKey))!;
+            foreach ((Type key, Type value) in GameSceneManager.ScriptMapTypes)
+                o.Add(nameof(GameSceneManager.IsContainsKey), contains.MakeGenericMethod(key, value));
         });
         r.Register<GameScenePlayManager>(o =>
         {

@@ -1,4 +1,6 @@
+using System.Reflection;
 using Shoal.Client.Net;
+using Shoal.Engine;
 using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
@@ -24,6 +26,32 @@ public static class ClientLuaBindings
 
     private static LuaRegistry? _registry;
 
+    /// <summary>A widget component: of the members it declares itself the scripts see only those named.</summary>
+    private static void Widget<T>(LuaRegistry r, params string[] visible) where T : Component
+    {
+        string[] own = typeof(T).GetMembers(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .Select(m => m.Name).Where(n => !visible.Contains(n)).Distinct().ToArray();
+        r.Register<T>(o =>
+        {
+            o.Constructors = false;
+            o.Hide(own);
+        });
+    }
+
+    /// <summary>A closed map type under a script name, with the operations that fill it and read it by key.</summary>
+    private static void Map<TKey, TValue>(LuaRegistry r, string name) where TKey : notnull
+    {
+        Type t = typeof(Dictionary<TKey, TValue>);
+        r.Register(t, o =>
+        {
+            o.ScriptName = name;
+            o.Constructors = false;
+            o.Only("Add", "TryAdd", "Remove", "ContainsKey", "ContainsValue", "TryGetValue", "Clear", "Count");
+            o.Add("get_Item", t.GetMethod("get_Item")!);
+            o.Add("set_Item", t.GetMethod("set_Item")!);
+        });
+    }
+
     /// <summary>The registry every client Lua state binds; made once, its member tables built on first bind.</summary>
     public static LuaRegistry Registry => _registry ??= Build();
 
@@ -47,6 +75,21 @@ public static class ClientLuaBindings
         r.Register(typeof(Cookie));
         r.Register<ContextManager>(o => o.Constructors = false);
         r.Register(typeof(CollectionHelper));
+        // The typed maps CollectionHelper makes: filled and read by key.
+        Map<string, string>(r, "Dictionary_string_string");
+        Map<string, int>(r, "Dictionary_string_int");
+        Map<int, int>(r, "Dictionary_int_int");
+        Map<int, string>(r, "Dictionary_int_string");
+        // The data, resource and application versions: read, compared (==, <, <=), printed, and made from a text.
+        r.Register<Version>(o => o.Only("New", nameof(Version.Major), nameof(Version.Minor), nameof(Version.Build), nameof(Version.Revision),
+            nameof(Version.ToString), nameof(Version.CompareTo), "op_Equality", "op_LessThan", "op_LessThanOrEqual"));
+        // A finished fetch of LoadUrl: what the script reads of the response.
+        r.Register<WebRequest>(o =>
+        {
+            o.Constructors = false;
+            o.Only(nameof(WebRequest.url), nameof(WebRequest.isDone), nameof(WebRequest.responseCode), nameof(WebRequest.error),
+                nameof(WebRequest.text), nameof(WebRequest.bytes), nameof(WebRequest.texture));
+        });
         r.Register(typeof(DataValidation));
         r.Register(typeof(TimeHelper));
         r.Register<VellConfig>();
@@ -71,6 +114,8 @@ public static class ClientLuaBindings
         r.Register<SoundManager>(o => o.Constructors = false);
         r.Register<TimerManager>(o => o.Constructors = false);
         r.Register<ThreadManager>(o => o.Constructors = false);
+        // The thread manager's notices as its callback gets them.
+        r.Register<NotiData>(o => o.Constructors = false);
         r.Register<PanelManager>(o => o.Constructors = false);
         r.Register<ScrollViewManager>(o =>
         {
@@ -97,6 +142,17 @@ public static class ClientLuaBindings
             o.Constructors = false;
             o.Only();
         });
+        // The small widgets the templates and the scripts put on objects: the punches, the toggle, the gradient and
+        // the size marker answer nothing of their own; the sizers resize, the marquee queues notices, the disc
+        // redraws. What they inherit from the engine's components stays as it is for every component.
+        Widget<Shoal.Client.UI.GameButtonScale>(r);
+        Widget<Shoal.Client.UI.CheckButton>(r);
+        Widget<Shoal.Client.UI.UguiGradient>(r);
+        Widget<Shoal.Client.UI.UIAutoSetImageSize>(r);
+        Widget<Shoal.Client.UI.ScrollViewAdaption>(r, nameof(Shoal.Client.UI.ScrollViewAdaption.AdaptionGrid));
+        Widget<Shoal.Client.UI.GameScrollViewAdaption>(r, nameof(Shoal.Client.UI.GameScrollViewAdaption.AdaptionGrid));
+        Widget<Shoal.Client.UI.PaoMaDeng>(r, nameof(Shoal.Client.UI.PaoMaDeng.AddMesg));
+        Widget<Shoal.Client.UI.UICircle>(r, nameof(Shoal.Client.UI.UICircle.currAngles), nameof(Shoal.Client.UI.UICircle.segments));
         // The reel's entry point: the scripts own the balance it shows.
         r.Register<Shoal.Client.UI.NumberScroll>(o =>
         {

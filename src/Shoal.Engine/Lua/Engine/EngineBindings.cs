@@ -15,6 +15,8 @@ public static partial class EngineBindings
         registry.Register<Quaternion>();
         registry.Register<Color>();
         registry.Register<Color32>();
+        // A plane travels as { normal = Vector3, distance = number }.
+        registry.Register<Plane>();
         registry.Register<Space>();
         registry.Register(typeof(Mathf));
         registry.Register(typeof(Time));

@@ -29,7 +29,8 @@ end
 
 -- A socket event id (see SocketEvent) and, for a received message, its packet.
 function Network.OnSocket(key, packet)
-    print("Network.OnSocket: " .. show(key) .. " " .. (EVENT_NAMES[key] or "?"))
+    -- Connection changes are always logged; a line per received message only at the debug level (setting DebugLog).
+    if key ~= 6 or AppConst.IsDebugMode then print("Network.OnSocket: " .. show(key) .. " " .. (EVENT_NAMES[key] or "?")) end
     if key ~= 6 or packet == nil then return end
     local cmd = packet.Command
     -- The battle's table messages go to the battle script.
