@@ -113,7 +113,7 @@ public sealed class BattleTableRoadTests : IDisposable
         Assert.DoesNotContain("ERROR", Log());
     }
 
-    // One press of a key, seen by the cannon's key step in the next frame.
+    // One press of a key: held for a few frames, so that the cannon's key step sees it go down once.
     private void Press(KeyCode key)
     {
         Input.Feed.Key(key, true);
