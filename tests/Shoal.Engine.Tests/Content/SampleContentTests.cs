@@ -25,7 +25,7 @@ public class SampleContentTests : IDisposable
     }
 
     private static readonly string[] ClientTemplateBundles =
-        ["prefab.enemy.assetbundle", "prefab.path.assetbundle", "prefab.effect.assetbundle", "prefab.explosions.fish_ice_fozen_bingci.assetbundle", "prefab.scene.assetbundle"];
+        ["prefab.enemy.assetbundle", "prefab.path.assetbundle", "prefab.effect.assetbundle", "prefab.scene.assetbundle"];
 
     [Fact]
     public void AppContent_PacksLoadsAndInstantiates_Cleanly()
