@@ -136,6 +136,9 @@ public static class ClientLuaBindings
         r.Register<SoundManager>(o => o.Only("LoadMixer", "PlayAudio", "StopAudio", "StopPlayAudioByType", "ClearAudio", "ClearAllAudio", "SetAudioSound")
             .Writable("MyAudioMixer", "MainMusicGroup", "FuncMusicGroup", "EffectMusicGroup", "m_clipMsg"));
         r.Register<TimerManager>(o => o.Only("StartTimer", "StopTimer", "AddTimerEvent", "RemoveTimerEvent", "StopTimerEvent", "ResumeTimerEvent"));
+        // The entries a script hands the timer manager: made by the script, read back as the manager marks them.
+        r.Register<TimerInfo>(o => o.Only("New", nameof(TimerInfo.tick), nameof(TimerInfo.stop), nameof(TimerInfo.delete),
+            nameof(TimerInfo.target), nameof(TimerInfo.className)));
         r.Register<ThreadManager>(o => o.Only("AddEvent"));
         // The thread manager's notices as its callback gets them.
         r.Register<NotiData>(o => o.Only(nameof(NotiData.evName), nameof(NotiData.evParam)));
