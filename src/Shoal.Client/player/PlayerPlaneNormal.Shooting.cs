@@ -278,15 +278,14 @@ public partial class PlayerPlaneNormal
         cooldown = CooldownTime;
     }
 
-    // The keys the scripts hear about, in the order they are tested each frame, with the names they hear ("Equals"
-    // and "Minus" are not keys the engine's keyboard reads).
+    // The keys the scripts hear about, in the order they are tested each frame, with the names they hear.
     private static readonly (KeyCode Key, string Name)[] ScriptKeys =
     {
         (KeyCode.LeftShift, "LeftShift"), (KeyCode.RightShift, "RightShift"), (KeyCode.I, "I"), (KeyCode.Alpha1, "Alpha1"),
         (KeyCode.Alpha2, "Alpha2"), (KeyCode.Alpha3, "Alpha3"), (KeyCode.Alpha4, "Alpha4"), (KeyCode.Alpha5, "Alpha5"),
         (KeyCode.A, "A"), (KeyCode.S, "S"), (KeyCode.D, "D"), (KeyCode.Q, "Q"), (KeyCode.W, "W"), (KeyCode.E, "E"),
         (KeyCode.J, "J"), (KeyCode.R, "R"), (KeyCode.T, "T"), (KeyCode.L, "L"), (KeyCode.H, "H"), (KeyCode.UpArrow, "UpArrow"),
-        (KeyCode.DownArrow, "DownArrow"), (KeyCode.PageUp, "PageUp"),
+        (KeyCode.Equals, "Equals"), (KeyCode.DownArrow, "DownArrow"), (KeyCode.Minus, "Minus"), (KeyCode.PageUp, "PageUp"),
         (KeyCode.PageDown, "PageDown"), (KeyCode.Tab, "Tab"),
     };
 
