@@ -34,6 +34,8 @@ public sealed class EffectContentTests : IDisposable
     [Theory]
     [InlineData("Prefab/Effect/explosion_multi", 3, 0.9f, 1.5f)]
     [InlineData("Prefab/Effect/lightning_hit", 2, 0.5f, 0.9f)]
+    [InlineData("Prefab/Effect/explosion", 1, 0.3f, 0.8f)]
+    [InlineData("Prefab/Explosions/Fish_ICE_Fozen_bingci/ICE_Fozen_skill_side_01", 2, 4.9f, 5.3f)]
     public void AMultiPartEffect_IsReportedFinishedOnceAllItsParticleSystemsStopped(string path, int parts, float earliest, float latest)
     {
         GameObject fx = Make(path);
@@ -80,7 +82,7 @@ public sealed class EffectContentTests : IDisposable
     }
 
     [Fact]
-    public void TheHitBurst_IsTwoFlatQuads()
+    public void TheStrikesBlast_IsTwoFlatQuadsOverItsEmbers()
     {
         GameObject burst = Make("Prefab/Effect/explosion");
         Assert.Equal(2, burst.GetComponentsInChildren<MeshRenderer>().Length);

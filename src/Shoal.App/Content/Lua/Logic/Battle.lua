@@ -388,22 +388,46 @@ function Battle.OnServer(cmd, packet)
     return Battle.OnServerSkills(cmd, packet)
 end
 
--- A shot: allowed while the player has a bet's coins and fewer live bullets than the table allows; the server is
--- told the bullet id, and charges the seat's bet.
-function SceneEvent.OnFireStart(aim)
+-- One more own shot may go out: the player has a bet's coins and fewer bullets in flight than the table's cap.
+-- A granted bullet joins the scene's list once its template is at hand, a frame or more later, so the shots of the
+-- last quarter second that are not there yet count too.
+Battle.recentShots = Battle.recentShots or {}
+Battle.PENDING_SECONDS = 0.25
+function Battle.MayShoot()
     if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.bet then return false end
     local s = scene()
-    if s ~= nil and s:GetSelfBulletList().Count >= Battle.MAX_BULLETS then
+    if s == nil then return false end
+    local now, pending, kept = Time.time, 0, {}
+    for _, shot in ipairs(Battle.recentShots) do
+        if now - shot.t <= Battle.PENDING_SECONDS then
+            kept[#kept + 1] = shot
+            if not s:IsBulletIdContains(shot.id) then pending = pending + 1 end
+        end
+    end
+    Battle.recentShots = kept
+    if s:GetSelfBulletList().Count + pending >= Battle.MAX_BULLETS then
         if not Battle.capTold then
             Battle.capTold = true
             print("Battle: " .. Battle.MAX_BULLETS .. " bullets in flight, the table's cap: the next shot waits")
         end
         return false
     end
+    return true
+end
+
+-- Pays a granted own shot on the screen's balance (the table charges it and answers with its own number).
+function Battle.PayShot(id)
+    Battle.recentShots[#Battle.recentShots + 1] = { id = id, t = Time.time }
+    Battle.coins = Battle.coins - Battle.bet
+end
+
+-- A shot, while Battle.MayShoot: the server is told the bullet id, and charges the seat's bet.
+function SceneEvent.OnFireStart(aim)
+    if not Battle.MayShoot() then return false end
     -- Ids are the seat's own range, so that the players' bullets never share one on a screen.
     local id = Battle.seat * 1000000 + Battle.nextBullet
     Battle.nextBullet = Battle.nextBullet + 1
-    Battle.coins = Battle.coins - Battle.bet
+    Battle.PayShot(id)
     send(Commands.Fire, { bulletId = id, x = aim.x, z = aim.z })
     if Battle.nextBullet == 2 then print("Battle: the first shot is fired") end
     Hud.Refresh()

@@ -51,10 +51,10 @@ function Battle.WingmanShots(id, aim)
     local s = scene()
     if s ~= nil and s:IsUseWingman(Battle.userId) then
         for w = 1, 3 do
-            if Battle.coins < Battle.bet then break end
+            if not Battle.MayShoot() then break end
             local wid = Battle.seat * 1000000 + Battle.nextBullet
             Battle.nextBullet = Battle.nextBullet + 1
-            Battle.coins = Battle.coins - Battle.bet
+            Battle.PayShot(wid)
             send(Commands.Fire, { bulletId = wid, x = aim.x, z = aim.z })
             pairs_[#pairs_ + 1] = { wid, w }
         end
@@ -114,6 +114,7 @@ local function onSkill(t)
     if s == nil or not s:IsOnPaoTai(t.userId) then return end
     local fish = t.fishIds or {}
     if t.skill == "lock" then
+        if t.userId == Battle.userId then Battle.lockUntil = Hud.Now() + t.duration end
         s:SkillLock(t.userId, fish[1] or -1, t.duration, Battle.MARKER)
     elseif t.skill == "wingman" then
         if #fish == 0 then fish = { -1 } end
@@ -148,7 +149,11 @@ function Battle.OnSkillKey(name)
     if skill == nil or s == nil then return end
     local me = Battle.userId
     if skill == "lock" then
-        if s:IsUseLock(me) then s:DoStopSkillLock(me) return end
+        if s:IsUseLock(me) then
+            Battle.lockUntil = nil
+            s:DoStopSkillLock(me)
+            return
+        end
         askSkill("lock", liveFish(1), Battle.SKILL_TIME)
     elseif skill == "wingman" then
         if s:IsUseWingman(me) then return end
@@ -164,12 +169,19 @@ function Battle.OnSkillKey(name)
     end
 end
 
--- The lock-on lost its fish: the next one on screen, or none (the cannon then waits for one).
+-- The lock-on lost its fish: the next one on screen, or none (the cannon then waits for one) for the rest of the
+-- skill's time. Once that time is over (or L stopped it) the lock ends instead; the electric beam locks by itself.
 function SceneEvent.OnSkillLockLose(playerId)
     local s = scene()
-    if s == nil or playerId ~= Battle.userId then return end
+    if s == nil or playerId ~= Battle.userId or Skills.level == 4 then return end
+    local left = Battle.lockUntil ~= nil and Battle.lockUntil - Hud.Now() or 0
+    if left <= 0 then
+        Battle.lockUntil = nil
+        s:DoStopSkillLock(playerId)
+        return
+    end
     local f = liveFish(1)[1]
-    s:SkillLock(playerId, f or -1, 0, nil)
+    s:SkillLock(playerId, f or -1, left, nil)
 end
 
 -- The player pressed on a fish during lock-on: lock it.

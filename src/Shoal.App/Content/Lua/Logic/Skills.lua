@@ -177,9 +177,9 @@ end
 -- A VIP shot: paid and registered like a one-bet shot, and shown to the other players; the attack of the key
 -- fires the granted id.
 function SceneEvent.OnSkillVip(aim, wingman, level)
-    if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.bet then return false end
+    if not Battle.MayShoot() then return false end
     local id = newBullet()
-    Battle.coins = Battle.coins - Battle.bet
+    Battle.PayShot(id)
     send(Skills.CMD_VIP_SHOT, { bulletId = id, key = tostring(wingman) .. "," .. tostring(level), x = aim.x, z = aim.z })
     return true, id
 end
