@@ -89,6 +89,18 @@ public sealed class EffectContentTests : IDisposable
         Assert.All(burst.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
     }
 
+    [Theory]
+    [InlineData("Prefab/Coin/coin")]
+    [InlineData("Prefab/Coin/coin_endless")]
+    [InlineData("Prefab/Coin/coin_rush")]
+    [InlineData("Prefab/Coin/crazy_bill")]
+    public void ACoin_LiesFlat_FacingTheCameraAboveAsItFlies(string path)
+    {
+        MeshFilter model = Make(path).GetComponentInChildren<MeshFilter>()!;
+        // The coin meshes lie on XZ: the model keeps its face up, toward the arena camera that looks straight down.
+        Assert.True(Vector3.Dot(model.transform.up, Vector3.up) > 0.99f);
+    }
+
     [Fact]
     public void TheLightningLink_CarriesTwoStretchedBeams()
     {
