@@ -62,8 +62,20 @@ public sealed class BattleSceneTests : IDisposable
         Assert.InRange(mainMost, 2f, 6f);
         Assert.InRange(fishMost / mainMost, 0.15f, 0.25f);
 
-        // E freezes the fish on screen, each under its own ice.
+        // A fish swims under the cannons: every camera that draws a cannon draws after every camera that draws a fish.
         Until(() => scene.m_SceneEnemyList.Values.Any(f => f.CurrentState == Enemy.planeState.LIVE && f.IsInScreen()), 20, "a fish on screen");
+        // (The main camera is left out: the render manager narrows it to the water's layers before it renders, which a
+        // headless run never does.)
+        Camera[] cameras = EngineObject.FindObjectsOfType<Camera>().Where(c => c.enabled && c.gameObject.activeInHierarchy && c != main).ToArray();
+        float[] Drawing(GameObject go) => go.GetComponentsInChildren<MeshRenderer>()
+            .SelectMany(r => cameras.Where(c => (c.cullingMask & (1 << r.gameObject.layer)) != 0)).Select(c => c.depth).ToArray();
+        float[] cannonDrawn = Drawing(scene.m_ScenePlayerList.Values.Single(p => p.isMySelf).BaseObj!);
+        float[] fishDrawn = Drawing(scene.m_SceneEnemyList.Values.First(f => f.BaseObj != null).BaseObj!);
+        Assert.NotEmpty(cannonDrawn);
+        Assert.NotEmpty(fishDrawn);
+        Assert.True(cannonDrawn.Min() > fishDrawn.Max(), "cannon cameras " + string.Join(",", cannonDrawn) + " fish cameras " + string.Join(",", fishDrawn));
+
+        // E freezes the fish on screen, each under its own ice.
         _game.Press(KeyCode.E);
         Until(() => scene.m_SceneEnemyList.Values.Any(f => f.m_FrozenSuiDian.Exists()), 5, "a fish's ice");
 
