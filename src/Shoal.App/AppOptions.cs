@@ -54,13 +54,47 @@ public sealed record AppOptions
 
     /// <summary>The usage text.</summary>
     public const string Usage =
-        "usage: Shoal.App [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
+        "usage: Shoal.App [LAUNCHER-ARGUMENT] [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
         " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--ocean-bench FISH] [--help]";
 
-    /// <summary>What --help prints: the usage line, each option, and where the settings and the user's data live.</summary>
-    public static string Help => Usage + "\n\n" + string.Join("\n", OptionLines) + "\n\n" +
+    /// <summary>What --help prints: the usage line, the launcher argument, each option, the settings and where they and the user's data live.</summary>
+    public static string Help => Usage + "\n\n" + LauncherLine + "\n\n" + string.Join("\n", OptionLines) + "\n\n" +
         "Settings (Name=Value lines) are read from settings.txt beside the app, then from settings.txt in the user's\n" +
-        "data folder, then from --set. The user's data folder is " + Shoal.Engine.Application.persistentDataPath + ".";
+        "data folder, then from --set (a later value wins). The user's data folder is " + Shoal.Engine.Application.persistentDataPath + ".\n" +
+        string.Join("\n", SettingLines());
+
+    private const string LauncherLine =
+        "  LAUNCHER-ARGUMENT           a first argument that does not begin with '-' is the hall launcher's\n" +
+        "                              (ID=1,Key=k,ConnPort=60188,...): the app connects to the launcher on ConnPort,\n" +
+        "                              takes its configuration and loads the game";
+
+    // What the settings mean; a setting without a line here is still listed by name.
+    private static readonly (string Name, string Text)[] SettingTexts =
+    {
+        ("SocketAddress", "the game server's address (host also works); without one a window run plays on the loopback server"),
+        ("SocketPort", "the game server's port, 1 to 65535 (port also works), default 60001"),
+        ("RsaPublicModulus", "the game server's RSA public modulus, hexadecimal (rsaModulus also works)"),
+        ("RsaPublicExponent", "its public exponent, hexadecimal, default 10001 (rsaExponent also works)"),
+        ("DefaultPacketKey", "the scripts' default packet key, 48 hexadecimal digits (defaultKey also works)"),
+        ("installPwd", "the password of the protected data archives"),
+        ("PortalHost", "the host of the built-in portal configuration address"),
+        ("PortalChannel", "the channel value of that address"),
+        ("LuaCallTimeLimit", "milliseconds one call into the scripts may run before it is stopped, default 2000, at most 3600000; 0 switches the limit off"),
+        ("LuaMemoryLimit", "MiB the scripts' Lua state may hold, default 256, from 16 to 1048576"),
+        ("HttpBodyLimit", "MiB an HTTP answer kept in memory may take, default 8, from 1 to 4096"),
+        ("DownloadLimit", "MiB a file downloaded to disk may take, default 1024, from 1 to 1048576"),
+        ("ReportHost", "host[:port] the usage reports go to when neither the portal nor the launcher names one; empty keeps them in the log"),
+        (Shoal.Client.Framework.AppSettings.DebugLogName, "true turns on the log's debug level (the scripts' per-message lines among it), default false"),
+        ("HealthFilingNumber", "the health advisory's filing number (left out while unset; likewise HealthApprovalNumber, HealthPublicationNumber)"),
+    };
+
+    private static IEnumerable<string> SettingLines()
+    {
+        yield return "Settings:";
+        foreach (var (name, text) in SettingTexts) yield return $"  {name,-26}  {text}";
+        string[] rest = KnownSettingNames().Where(n => !SettingTexts.Any(t => t.Name.Equals(n, StringComparison.OrdinalIgnoreCase))).ToArray();
+        if (rest.Length > 0) yield return "  also: " + string.Join(", ", rest);
+    }
 
     private static readonly string[] OptionLines =
     {
@@ -76,19 +110,19 @@ public sealed record AppOptions
         "  --ui-demo CELLS             show the loading view alone and write its character cells to CELLS",
         "  --ui-demo-check PNG CELLS   check that a --ui-demo screenshot shows real glyphs in those cells",
         "  --ocean-bench FISH          the battle camera, the arena on the ocean and FISH fish, unpaced; prints the median frame time",
-        "  --help                      print this text",
+        "  --help                      print this text (also -h)",
     };
 
     /// <summary>
-    /// Parses the arguments. Our options always begin with "--"; a desktop launcher may pass a first argument of
-    /// its own (comma-separated key=value pairs), kept as <see cref="LauncherArgument"/> when it does not begin with "--".
+    /// Parses the arguments. Our options begin with "--" (and "-h" is help); a desktop launcher may pass a first
+    /// argument of its own (comma-separated key=value pairs), kept as <see cref="LauncherArgument"/> when it does not begin with "-".
     /// Returns null and sets the error text when an argument is wrong.
     /// </summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         var o = new AppOptions();
-        int start = args.Count > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? 1 : 0;
+        int start = args.Count > 0 && !args[0].StartsWith('-') ? 1 : 0;
         if (start == 1) o = o with { LauncherArgument = args[0] };
         for (int i = start; i < args.Count; i++)
         {
@@ -109,6 +143,9 @@ public sealed record AppOptions
             }
             switch (name)
             {
+                case "-h":
+                    o = o with { ShowHelp = true };
+                    break;
                 case "--headless":
                 case "--help":
                 case "--dev-server":
@@ -164,7 +201,7 @@ public sealed record AppOptions
                     o = o with { LuaRoot = Path.GetFullPath(root) };
                     break;
                 default:
-                    return Fail(out error, arg.StartsWith("--", StringComparison.Ordinal) ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+                    return Fail(out error, arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
             }
         }
         if (o.Headless && o.ScreenshotPath != null) return Fail(out error, "--screenshot needs a window: it cannot be used with --headless");
@@ -198,10 +235,21 @@ public sealed record AppOptions
             why = $"--set: unknown setting '{shown}'; known: " + string.Join(", ", KnownSettingNames());
             return false;
         }
+        string value = text![(eq + 1)..].Trim();
+        if (!AcceptsValue(name, value))
+        {
+            why = $"--set: the value of {NetSettings.SettingName(name) ?? name} is not valid (see --help)";
+            return false;
+        }
         why = null;
-        setting = new(name, text![(eq + 1)..].Trim());
+        setting = new(name, value);
         return true;
     }
+
+    // As the settings feed applies them: the connection code's own names to its settings, the rest (short connection names mapped) to the app's.
+    private static bool AcceptsValue(string name, string value) => NetConfig.IsOwnSetting(name)
+        ? NetConfig.Accepts(name, value)
+        : AppSettings.Accepts(NetSettings.SettingName(name) ?? name, value);
 
     private static IEnumerable<string> KnownSettingNames() =>
         AppSettings.Names.Concat([NetSettings.RsaExponentName, NetSettings.DefaultKeyName]).Order(StringComparer.Ordinal);

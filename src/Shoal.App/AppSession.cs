@@ -44,6 +44,9 @@ internal sealed class AppSession : IDisposable
     {
         Application.ResetForNewRun();
         Application.targetFrameRate = 60;
+        // The debug level is a setting of its own run: off unless this run's settings turn it on.
+        AppConst.IsDebugMode = false;
+        Loger.IsDebug = false;
         SettingsFeed.Load(options.Settings);
         // Content names the battle's components; the demo and the client load it before any start-up runs.
         Shoal.Client.Battle.BattleComponentTypes.Register();

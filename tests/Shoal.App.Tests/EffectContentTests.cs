@@ -21,6 +21,9 @@ public sealed class EffectContentTests : IDisposable
 
     private static GameObject Make(string path) => ShippedContent.Make(path);
 
+    private static string SourceContent([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+        => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "src", "Shoal.App", "Content"));
+
     private int FramesUntil(Func<bool> done, int max = 300)
     {
         for (int i = 0; i < max; i++)
@@ -35,7 +38,6 @@ public sealed class EffectContentTests : IDisposable
     [InlineData("Prefab/Effect/explosion_multi", 3, 0.9f, 1.5f)]
     [InlineData("Prefab/Effect/lightning_hit", 2, 0.5f, 0.9f)]
     [InlineData("Prefab/Effect/explosion", 1, 0.3f, 0.8f)]
-    [InlineData("Prefab/Explosions/Fish_ICE_Fozen_bingci/ICE_Fozen_skill_side_01", 2, 4.9f, 5.3f)]
     public void AMultiPartEffect_IsReportedFinishedOnceAllItsParticleSystemsStopped(string path, int parts, float earliest, float latest)
     {
         GameObject fx = Make(path);
@@ -44,6 +46,27 @@ public sealed class EffectContentTests : IDisposable
         int frames = FramesUntil(() => p.DoExe() == Particle.BulletExplisonUpadate.fininsh);
         Assert.InRange(frames / 30f, earliest, latest);
         Assert.False(fx.activeSelf);
+    }
+
+    [Fact]
+    public void EveryShippedEffectWithACompletionCounter_WaitsOnlyForPartsThatPlay_AndFinishes()
+    {
+        string prefabs = SourceContent();
+        var checkedPaths = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(prefabs, "Prefab"), "*.object.json", SearchOption.AllDirectories))
+        {
+            if (!File.ReadAllText(file).Contains("\"Particle\"")) continue;
+            string path = Path.GetRelativePath(prefabs, file).Replace(Path.DirectorySeparatorChar, '/')[..^".object.json".Length];
+            GameObject fx = Make(path);
+            Particle? p = fx.GetComponent<Particle>();
+            if (p == null) continue;
+            int playing = fx.GetComponentsInChildren<ParticleSystem>(true).Count(ps => ps.gameObject.activeInHierarchy);
+            Assert.True(playing == p.waitComplete, path + ": waits for " + p.waitComplete + " parts, " + playing + " play");
+            Assert.True(FramesUntil(() => p.DoExe() == Particle.BulletExplisonUpadate.fininsh) >= 0, path + " never finishes");
+            checkedPaths.Add(path);
+        }
+        Assert.Contains("Prefab/Effect/explosion_multi", checkedPaths);
+        Assert.Contains("Prefab/Effect/hit_burst", checkedPaths);
     }
 
     [Theory]

@@ -62,4 +62,20 @@ public class FramePacerTests
         var pacer = new FramePacer(new ManualClock());
         Assert.Equal(0.0, pacer.TimeToWait(rate));
     }
+
+    [Fact]
+    public void WhileItWaits_ThePollRunsAfterEveryShortSleep_UntilTheDeadline()
+    {
+        var clock = new ManualClock();
+        var sleeps = new List<double>();
+        var pacer = new FramePacer(clock, t => { sleeps.Add(t.TotalSeconds); clock.Advance(t.TotalSeconds); });
+        int polls = 0;
+
+        pacer.Wait(50, () => polls++);
+
+        // 20 ms in sleeps of at most 4 ms, each followed by a poll.
+        Assert.Equal(0.02, clock.Now, 6);
+        Assert.Equal(5, polls);
+        Assert.All(sleeps, s => Assert.True(s <= FramePacer.PollSeconds + 1e-9));
+    }
 }

@@ -37,24 +37,35 @@ public class ProgramTests
     [InlineData("unknown option '--nope'", "--nope")]
     [InlineData("--size needs", "--headless", "--size", "big")]
     [InlineData("--frames needs", "--headless", "--frames", "x")]
+    [InlineData("the value of SocketPort is not valid", "--headless", "--set", "SocketPort=abc")]
+    [InlineData("unknown setting 'Nope'", "--headless", "--set", "Nope=1")]
+    [InlineData("unknown option '-x'", "-x")]
     public void BadOptions_ExitNonZero_WithTheReasonAndUsage(string reason, params string[] args)
     {
         var (code, output, errors) = Run(args);
-        Assert.NotEqual(0, code);
+        Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains(reason, errors);
         Assert.Contains("usage:", errors);
     }
 
-    [Fact]
-    public void Help_PrintsUsage_AndExitsZero()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_PrintsUsage_AndExitsZero(string flag)
     {
-        var (code, output, _) = Run("--help");
+        var (code, output, _) = Run(flag);
         Assert.Equal(0, code);
         Assert.StartsWith("usage:", output);
         // Every option of the usage line is explained on a line of its own, and the data folder is named.
         foreach (string option in AppOptions.Usage.Split(' ').Where(w => w.StartsWith("[--", StringComparison.Ordinal)).Select(w => w.Trim('[', ']')))
             Assert.Contains("\n  " + option + " ", output);
         Assert.Contains(Application.persistentDataPath, output);
+        // The launcher's argument and every setting are explained too.
+        Assert.Contains("LAUNCHER-ARGUMENT", output);
+        Assert.Contains("ConnPort", output);
+        foreach (string setting in new[] { "LuaCallTimeLimit", "LuaMemoryLimit", "DebugLog", "SocketPort", "installPwd" })
+            Assert.Contains("\n  " + setting + " ", output);
+        foreach (string setting in Shoal.Client.Framework.AppSettings.Names) Assert.Contains(setting, output);
     }
 }

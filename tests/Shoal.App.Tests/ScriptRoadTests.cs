@@ -83,13 +83,16 @@ public sealed class ScriptRoadTests : IDisposable
         Assert.Contains("Initialize OK!!!", log);
     }
 
-    [Fact]
-    public void WithTheDevServer_TheShippedScriptsConnectAndTalkToIt_WithinABoundedWait()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheDevServer_TheShippedScriptsConnectAndTalkToIt_WithinABoundedWait(bool debugLog)
     {
         Debug.ConsoleEnabled = false;
         var clock = new ManualClock();
         var logs = new List<string>();
-        using AppSession session = AppSession.Start(AppOptions.Parse(["--headless", "--dev-server"], out _)!, clock, null);
+        string[] args = debugLog ? ["--headless", "--dev-server", "--set", "DebugLog=true"] : ["--headless", "--dev-server"];
+        using AppSession session = AppSession.Start(AppOptions.Parse(args, out _)!, clock, null);
         Application.logMessageReceived += (m, _, _) => { lock (logs) logs.Add(m); };
         bool Logged(string text)
         {
@@ -112,6 +115,9 @@ public sealed class ScriptRoadTests : IDisposable
         // The seat answer goes to the battle script, which plays at the table from then on.
         Assert.True(Logged("Battle: seated at 1 with 1000 coins"));
         Assert.True(AppConst.SystemState.Connected);
+        // Connection changes are always logged; a line per received message only at the debug level.
+        Assert.True(Logged("Network.OnSocket: 4 Connected"));
+        Assert.Equal(debugLog, Logged("Network.OnSocket: 6 MessageReceived"));
     }
 
     [Fact]

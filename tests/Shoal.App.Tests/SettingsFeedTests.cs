@@ -116,4 +116,40 @@ public sealed class SettingsFeedTests : IDisposable
         Assert.Contains(_logs, l => l.Contains("settings.txt line 2: the line has no Name=Value form"));
         Assert.Contains(_logs, l => l.Contains("settings.txt line 3: the line is longer than"));
     }
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "folder", "is a folder, not a settings file, and is not read" },
+        { "utf16", "is UTF-16 text (settings files are UTF-8) and is not read" },
+        { "utf16-without-mark", "holds zero bytes" },
+        { "binary", "holds zero bytes" },
+        { "latin1", "is not UTF-8 text and is not read" },
+        { "controls", "holds control characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_settings_file_that_is_no_text_gets_one_line_naming_it_and_never_its_bytes(string kind, string expected)
+    {
+        string path = Path.Combine(Application.persistentDataPath, AppSettings.FileName);
+        const string text = "SocketPort=6010\nSECRETKEY=\u00e9\u00e9\n";
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "utf16": File.WriteAllText(path, text, System.Text.Encoding.Unicode); break;
+            case "utf16-without-mark": File.WriteAllBytes(path, System.Text.Encoding.Unicode.GetBytes(text)); break;
+            case "binary": File.WriteAllBytes(path, [0x7F, 0x45, 0x4C, 0x46, 0, 0, .. "SECRETKEY=1\n"u8, 0xFF, 0]); break;
+            case "latin1": File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(text)); break;
+            default: File.WriteAllText(path, "SocketPort=6010\n\u001b[2JSECRETKEY=1\n"); break;
+        }
+        File.WriteAllText(Path.Combine(Application.dataPath, AppSettings.FileName), "SocketPort=6008\n");
+
+        SettingsFeed.Load([]);
+
+        Assert.Equal(6008, AppConst.SocketPort);
+        string line = Assert.Single(_logs);
+        Assert.Contains(path, line);
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain("SECRET", line);
+    }
 }

@@ -31,6 +31,9 @@ public sealed record DevLauncherOptions
     /// <summary>Text added to the configuration to make it long (a launcher's customisation text).</summary>
     public string Padding { get; init; } = string.Empty;
 
+    /// <summary>A configuration text sent in place of the built one (a broken or hostile launcher); null sends the built one.</summary>
+    public string? ConfigurationOverride { get; init; }
+
     /// <summary>Where log lines go; null keeps it quiet. The configuration and password are never logged.</summary>
     public Action<string>? Log { get; init; }
 }
@@ -76,6 +79,7 @@ public sealed class DevLauncher : IDisposable
     /// <summary>The configuration text the launcher sends.</summary>
     public string ConfigurationText()
     {
+        if (_options.ConfigurationOverride != null) return _options.ConfigurationOverride;
         var sb = new StringBuilder();
         if (_options.Downloads) sb.Append('0');
         sb.Append('{');

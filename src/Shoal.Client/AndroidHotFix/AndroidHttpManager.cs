@@ -95,6 +95,8 @@ public class AndroidHttpManager : SceneSington<AndroidHttpManager>
             using (get)
             {
                 get.SetRequestHeader("Range", "bytes=" + held + "-" + total);
+                // The part asked for is known: a longer answer is refused rather than kept.
+                get.maxBodyBytes = Math.Max(1, total - held + 1);
                 get.SendWebRequest();
                 while (!get.isDone)
                 {

@@ -15,6 +15,16 @@ public static class BattleComponentTypes
         ComponentTypes.Register<A_Bullet>();
         ComponentTypes.Register<A_MyPlanes>();
         ComponentTypes.Register<AnimationControll>();
+        ComponentTypes.Register<AnimationEvent>();
+        // The cannon models' clips call the animation states and the shot, butterfly and skill relays by name; a
+        // clip's int parameter carries the state, the side of the shot, or (non-zero) the entrance.
+        AnimationEvents.Register<AnimationControll>(nameof(AnimationControll.Show), static (c, e) => c.Show(e.intParameter != 0));
+        AnimationEvents.Register<AnimationControll>(nameof(AnimationControll.DoPlayAnimation), static c => c.DoPlayAnimation());
+        AnimationEvents.Register<AnimationControll>(nameof(AnimationControll.DoShoot), static (c, e) => c.DoShoot(e.intParameter));
+        AnimationEvents.Register<AnimationControll>(nameof(AnimationControll.DoButterfly), static c => c.DoButterfly());
+        AnimationEvents.Register<AnimationControll>(nameof(AnimationControll.DoSkill), static c => c.DoSkill());
+        AnimationEvents.Register<AnimationEvent>(nameof(AnimationEvent.DoChangeState),
+            static (r, e) => r.DoChangeState((AnimationControll.AnimationState)e.intParameter));
         ComponentTypes.Register<JackPort>();
         ComponentTypes.Register<GuaCaiPiaoSub>();
         ComponentTypes.Register<RealtimeImageStatisticsManager>();

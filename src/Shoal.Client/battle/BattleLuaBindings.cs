@@ -1,3 +1,4 @@
+using System.Reflection;
 using Shoal.Client.Framework;
 using Shoal.Engine.Lua;
 
@@ -75,19 +76,21 @@ public static class BattleLuaBindings
     {
         r.Register<GameSceneManager>(o =>
         {
-            o.Constructors = false;
-            o.Only(SceneManagerMembers);
+            o.Only(SceneManagerMembers).Writable(nameof(GameSceneManager.NeedOverturn), nameof(GameSceneManager.m_boss), nameof(GameSceneManager.m_myId));
             o.Only(GameSceneManager.VipSkillMembers);
             o.Only(GameSceneManager.SkillMembers);
             o.Only(GameSceneManager.RemoteBulletMembers);
+            o.Only(GameSceneManager.CannonModelMembers);
+            // The key query is generic: one form per map type the scripts can make.
+            MethodInfo contains = typeof(GameSceneManager).GetMethod(nameof(GameSceneManager.IsContainsKey))!;
+            foreach ((Type key, Type value) in GameSceneManager.ScriptMapTypes)
+                o.Add(nameof(GameSceneManager.IsContainsKey), contains.MakeGenericMethod(key, value));
         });
-        r.Register<GameScenePlayManager>(o =>
-        {
-            o.Constructors = false;
-            o.Only(ScenePlayManagerMembers);
-        });
-        r.Register<BulletCollectSystem.BulletNetMsg>();
-        r.Register<BulletCollectSystem.BulletColletMsg>();
-        r.Register<BulletCollectSystem.BulletNetDamge>();
+        r.Register<GameScenePlayManager>(o => o.Only(ScenePlayManagerMembers));
+        // The hit records: made by the scripts too, every field read and written under its own name.
+        r.Register<BulletCollectSystem.BulletNetMsg>(o => o.Only("New").Writable("fishIds", "bulletId", "bulletx", "bullety", "angle"));
+        r.Register<BulletCollectSystem.BulletColletMsg>(o => o.Only("New").Writable("bulletId", "prefabpath", "postion", "rotation", "speed", "moveType",
+            "collisionCount", "reboundCount"));
+        r.Register<BulletCollectSystem.BulletNetDamge>(o => o.Only("New").Writable("fishId", "damge", "bulletId"));
     }
 }

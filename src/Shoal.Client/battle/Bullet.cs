@@ -10,7 +10,7 @@ namespace Shoal.Client.Battle;
 /// rebound counts, and the straight and bouncing flights inside the arena bounds. The static bounds are the
 /// arena's half width and half depth (the panel manager resets the width from the canvas aspect).
 /// </summary>
-public abstract class Bullet
+public abstract partial class Bullet
 {
     public static float G_X = 31.5f;
     public static float G_Z = 18f;

@@ -22,12 +22,15 @@ public class BulletCollectSystem
     /// <summary>The reports not yet handed over, in queue order; the scripts get this very list.</summary>
     public List<BulletNetMsg>? waitToSendList = new();
 
-    // Records and fish arrays of handed-over batches, taken again by later reports. The scripts copy what they need
-    // during the batch call, so a record is reused only after that call returned. Arrays are kept by exact length,
-    // as the scripts read the array's length as the fish count.
+    // Records and fish arrays of handed-over batches, taken again by later reports. A report is a value to the
+    // scripts: a record (or fish array) that a script may still reach, because it kept it past the batch call, is
+    // never reused; it waits in _kept until Lua has let it go. Arrays are kept by exact length, as the scripts read
+    // the array's length as the fish count.
     private readonly Stack<BulletNetMsg> _spareMsgs = new();
     private readonly Dictionary<int, Stack<int[]>> _spareIds = new();
+    private readonly List<BulletNetMsg> _kept = new();
     private const int MaxSparePerLength = 16;
+    private const int MaxKept = 256;
 
     /// <summary>Queues one report; a null fish list becomes the shared empty array.</summary>
     public void OnCollect(int bulletId, int bulletx, int bullety, int angle, int[]? fishIds)
@@ -50,6 +53,7 @@ public class BulletCollectSystem
     {
         waitToSendList ??= new List<BulletNetMsg>();
         BulletNetMsg msg;
+        if (_spareMsgs.Count == 0 && _kept.Count > 0) Reclaim(ScriptHost());
         if (_spareMsgs.TryPop(out BulletNetMsg? spare))
         {
             msg = spare;
@@ -67,22 +71,50 @@ public class BulletCollectSystem
     private int[] RentIds(int length)
         => _spareIds.TryGetValue(length, out Stack<int[]>? spare) && spare.TryPop(out int[]? ids) ? ids : new int[length];
 
-    // Takes back the handed-over records; an array is taken back only when the record still holds the one it was
-    // given here (a script may have put its own in).
+    private static IScriptHost? ScriptHost() => AppFacade.HasInstance ? AppFacade.Instance.GetManager<IScriptHost>(ManagerName.Lua) : null;
+
+    // Takes back the kept records that Lua has let go since.
+    private void Reclaim(IScriptHost? host)
+    {
+        for (int i = _kept.Count - 1; i >= 0; i--)
+        {
+            BulletNetMsg msg = _kept[i];
+            if (Held(host, msg)) continue;
+            _kept[i] = _kept[^1];
+            _kept.RemoveAt(_kept.Count - 1);
+            Spare(host, msg);
+        }
+    }
+
+    // Takes back the handed-over records that no script holds, and the earlier kept ones that Lua has let go since.
     private void Recycle(List<BulletNetMsg> sent)
     {
+        IScriptHost? host = ScriptHost();
+        Reclaim(host);
         foreach (BulletNetMsg msg in sent)
         {
-            int[]? rented = msg.rentedIds;
-            msg.rentedIds = null;
-            if (rented != null && ReferenceEquals(rented, msg.fishIds))
-            {
-                if (!_spareIds.TryGetValue(rented.Length, out Stack<int[]>? spare)) _spareIds[rented.Length] = spare = new Stack<int[]>();
-                if (spare.Count < MaxSparePerLength) spare.Push(rented);
-            }
-            msg.fishIds = emptyIds;
-            _spareMsgs.Push(msg);
+            if (!Held(host, msg)) Spare(host, msg);
+            // Past the cap a kept record is simply left to the script: it is never taken back.
+            else if (_kept.Count < MaxKept) _kept.Add(msg);
         }
+    }
+
+    // Without a host nobody can hold a record past the call.
+    private static bool Held(IScriptHost? host, object o) => host != null && host.HoldsObject(o);
+
+    // An array is taken back only when the record still holds the one it was given here (a script may have put its
+    // own in) and no script holds the array itself.
+    private void Spare(IScriptHost? host, BulletNetMsg msg)
+    {
+        int[]? rented = msg.rentedIds;
+        msg.rentedIds = null;
+        if (rented != null && ReferenceEquals(rented, msg.fishIds) && !Held(host, rented))
+        {
+            if (!_spareIds.TryGetValue(rented.Length, out Stack<int[]>? spare)) _spareIds[rented.Length] = spare = new Stack<int[]>();
+            if (spare.Count < MaxSparePerLength) spare.Push(rented);
+        }
+        msg.fishIds = emptyIds;
+        _spareMsgs.Push(msg);
     }
 
     /// <summary>Counts the step and, when reports wait, hands the live list to the scripts and empties it.</summary>

@@ -2,6 +2,7 @@ using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine;
 using Shoal.Engine.Lua;
+using Particle = Shoal.Client.Enemies.Particle;
 
 namespace Shoal.Client.Battle;
 
@@ -14,6 +15,14 @@ public partial class GameSceneManager : IEnemyScene
 
     void IEnemyScene.CreateEffect(string path, Vector3 position, Quaternion rotation, Action<GameObject?> callback)
         => CreateEffect(path, position, rotation, go => callback(go));
+
+    void IEnemyScene.KeepEffect(GameObject effect)
+    {
+        Particle? p = effect.GetComponent<Particle>();
+        if (p == null) return;
+        m_SceneEffect.Remove(p);
+        bulletExpRemoveList.Remove(p);
+    }
 
     void IEnemyScene.CreateGamePrefab(string path, GameObject? parent, Action<GameObject?> callback)
         => CreateGamePrefab(path, parent.Exists() ? parent!.transform : null, go => callback(go));

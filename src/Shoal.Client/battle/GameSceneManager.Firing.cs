@@ -49,6 +49,7 @@ public partial class GameSceneManager
                 return;
             }
             if (RefuseCancelled(id, isSelf, path, bulletObj)) return;
+            if (ArrivedTwice(id, path, bulletObj)) return;
             GameObject? node = SceneBulletNode;
             if (node == null)
             {
@@ -117,6 +118,7 @@ public partial class GameSceneManager
         {
             if (bulletObj == null) return;
             if (RefuseCancelled(id, isSelf, path, bulletObj)) return;
+            if (ArrivedTwice(id, path, bulletObj)) return;
             bulletObj.SetActive(false);
             GameObject? node = SceneBulletNode;
             if (node == null)
@@ -321,6 +323,16 @@ public partial class GameSceneManager
         {
             if (flash.Exists() && parent.Exists()) flash.transform.SetParent(parent, true);
         });
+        return true;
+    }
+
+    // One id fired again while its first object was still loading: the first arrival flies, a later one goes back
+    // to its pool unlaunched, so the id keeps one bullet and its fire callback runs once.
+    private bool ArrivedTwice(int id, string path, GameObject taken)
+    {
+        if (!m_SceneBulletList.ContainsKey(id)) return false;
+        Debug.Log("id get wrong!!!!..." + id);
+        ReleaseTo(ObjPoolManager, path, taken);
         return true;
     }
 

@@ -195,6 +195,8 @@ public partial class GameSceneManager
         if (!m_SceneEnemyList.Remove(enemyID, out Enemy? e)) return;
         _registryChanges++;
         e.StopPath(false);
+        // A fish that ends while frozen (its path finished by the scripts, a cleared battle) gives its ice back.
+        e.DestoryFrozenEffect();
         A_Enemy? opt = e.m_baseOpt;
         A_Enemy.deathType kind = opt.Exists() ? opt!.m_deathType : A_Enemy.deathType.None;
         GameObject? go = e.BaseObj;

@@ -38,8 +38,17 @@ public partial class GameSceneManager
                 return;
             }
             planes.SetWingmanCenterPositionByShootPosition();
-            LoadPrefab(planes.fullBulletPath, bullet => SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, bullet));
-            if (string.IsNullOrEmpty(planes.fullBulletPath)) SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, null);
+            // An empty bullet path seats the cannon at once; the built-in folder also answers it (with nothing), and
+            // the cannon is seated once whichever comes first.
+            bool seated = false;
+            void Seat(GameObject? bullet)
+            {
+                if (seated) return;
+                seated = true;
+                SeatCannon(id, isSelf, PrefabPath, index, _shootSpeed, _shootInterval, onCreated, model, planes, bullet);
+            }
+            LoadPrefab(planes.fullBulletPath, Seat);
+            if (string.IsNullOrEmpty(planes.fullBulletPath)) Seat(null);
         });
     }
 

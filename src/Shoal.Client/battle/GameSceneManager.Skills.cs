@@ -15,8 +15,7 @@ public partial class GameSceneManager
         nameof(SkillLock), nameof(DoStopSkillLock), nameof(DoChangeWingmanLock), nameof(OpenWingman), nameof(CloseWingman),
         nameof(StopSkill), nameof(CheckSkillRepeat), nameof(IsUseLock), nameof(IsUseWingman), nameof(DoCreateSkillEffect),
         nameof(DoSkillEffectFollowPlayer), nameof(DoDestorySkillEffect), nameof(DoCancelHugeFireShark), nameof(SkillWingman),
-        nameof(SkillLockWingman), nameof(SkillFrozen), nameof(SkillSummon), nameof(DoUseHugeFireShark), nameof(DoHideCursor),
-        nameof(DoCancelHideCursor),
+        nameof(SkillLockWingman), nameof(SkillFrozen), nameof(SkillSummon), nameof(DoUseHugeFireShark),
     };
 
     private PlayerPlaneNormal? SkillCannon(int playerId) => m_ScenePlayerList.TryGetValue(playerId.ToString(), out PlayerPlaneNormal? p) ? p : null;
@@ -58,10 +57,6 @@ public partial class GameSceneManager
         if (pp == null) Debug.LogError("dont find planeId");
         else pp.DoCancelHugeFireShark();
     }
-
-    public void DoHideCursor(int _playerId) => SkillCannon(_playerId)?.DoHideCursor();
-
-    public void DoCancelHideCursor(int _playerId) => SkillCannon(_playerId)?.DoCancelHideCursor();
 
     /// <summary>
     /// Lock-on on the first fish, then the wingmen: one target per further id, the first fish standing in for an

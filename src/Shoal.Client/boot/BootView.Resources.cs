@@ -176,15 +176,20 @@ public partial class BootView
             body = request.data ?? Array.Empty<byte>();
         }
         UpdateProgress(0f);
-        ResourceList? fresh = ResourceList.ParseStrict(System.Text.Encoding.UTF8.GetString(body), out string? bad);
+        var skipped = new List<string>();
+        ResourceList? fresh = ResourceList.ParseStrict(System.Text.Encoding.UTF8.GetString(body), out string? bad, skipped);
         if (fresh == null)
         {
             Debug.LogWarning("BootView.OnDelectOutdatedFiles: the resource list is refused, the installed one stays: " + bad);
             Alert(LocalizeConst.CheckNetError, Quit);
             yield break;
         }
+        foreach (string line in skipped) Debug.LogWarning("BootView.OnDelectOutdatedFiles: the resource list's " + line + "; that line is skipped");
+        // The installed list holds only what every reader takes.
+        if (skipped.Count > 0) body = System.Text.Encoding.UTF8.GetBytes(fresh.ToText());
         string data = DataFolder;
-        string temp = data + TempListName;
+        // Each pass has a temporary list of its own, so two passes that overlap never write or move one another's.
+        string temp = data + Guid.NewGuid().ToString("N")[..8] + "." + TempListName;
         string local = data + ResourceList.FileName;
         try
         {
@@ -213,6 +218,7 @@ public partial class BootView
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError("BootView.OnDelectOutdatedFiles: cannot put the new list in place: " + e.Message);
+            DeleteQuietly(temp);
             Alert(LocalizeConst.CheckNetError, Quit);
             yield break;
         }

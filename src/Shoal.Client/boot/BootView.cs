@@ -168,7 +168,19 @@ public partial class BootView : View
             Alert(LocalizeConst.ContactGM, Quit);
             return false;
         }
-        if (!AppConst.VellConfig.TryLoad(json, out string? failure))
+        bool loaded;
+        string? failure;
+        try
+        {
+            loaded = AppConst.VellConfig.TryLoad(json, out failure);
+        }
+        catch (Exception e)
+        {
+            // Whatever the document does, the boot must not stall silently on the loading view.
+            loaded = false;
+            failure = e.GetType().Name + ": " + e.Message;
+        }
+        if (!loaded)
         {
             Debug.LogWarning("BootView.CheckConfig: the portal configuration cannot be read: " + failure);
             Alert(VellConfig.LoadFailedText, Quit);

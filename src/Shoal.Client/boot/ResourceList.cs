@@ -34,10 +34,12 @@ public sealed class ResourceList
     public bool Contains(string name) => _byName.ContainsKey(name);
 
     /// <summary>
-    /// Reads a list that must be whole: every line that is not blank is a safe relative name, "|" and a hash, and
-    /// no name comes twice; otherwise null and the reason (the first bad line), and nothing of it is used.
+    /// Reads a list that must be whole: it has at least one entry, every line that is not blank is a name, "|" and
+    /// a hash, and no name comes twice; otherwise null and the reason (the first bad line), and nothing of it is used.
+    /// A line whose name leaves the data folder (rooted, or with a ".." part) is no entry of any list: it is left
+    /// out, and named in skipped, and the rest of the list stands.
     /// </summary>
-    public static ResourceList? ParseStrict(string text, out string? error)
+    public static ResourceList? ParseStrict(string text, out string? error, List<string>? skipped = null)
     {
         error = null;
         var entries = new List<KeyValuePair<string, string>>();
@@ -56,8 +58,8 @@ public sealed class ResourceList
             }
             if (!ResourcePaths.IsSafeRelative(f[0]))
             {
-                error = "line " + n + " names a file outside the data folder";
-                return null;
+                skipped?.Add("line " + n + " names a file outside the data folder");
+                continue;
             }
             if (!seen.Add(f[0]))
             {
@@ -66,8 +68,17 @@ public sealed class ResourceList
             }
             entries.Add(new(f[0], f[1].Trim()));
         }
+        // An empty answer would leave no file fetchable: it is as unusable as a page that is no list.
+        if (entries.Count == 0)
+        {
+            error = "the list has no entry";
+            return null;
+        }
         return new ResourceList(entries);
     }
+
+    /// <summary>The list's text: one "name|hash" line for each entry, in order.</summary>
+    public string ToText() => string.Concat(_entries.Select(e => e.Key + "|" + e.Value + "\n"));
 
     /// <summary>
     /// Reads a list leniently, as every reader of an installed list does: lines of exactly two fields whose name

@@ -76,8 +76,9 @@ public class VellConfig
             SetText(json, "customize", ref ChannelCustomize);
             return true;
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
         {
+            // ArgumentException: the JSON reader's answer to a key that occurs twice in one object.
             failure = e.Message;
             return false;
         }

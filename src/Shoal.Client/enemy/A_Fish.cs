@@ -4,7 +4,7 @@ using Shoal.Engine;
 namespace Shoal.Client.Enemies;
 
 /// <summary>
-/// The model component of a fish template: the hit flash through per-renderer colour overrides, the hurt clip, the
+/// The model component of a fish template: the hit flash through per-slot colour overrides, the hurt clip, the
 /// swim clip's speed following the fish's real speed, the delayed death clip, the hit-fly move and the effect slots
 /// that the path's timed events switch.
 /// </summary>
@@ -200,8 +200,9 @@ public class A_Fish : A_Enemy
         foreach (KeyValuePair<SkinnedMeshRenderer, Color[]> e in rgbSkinOrigin) Override(e.Key, e.Value, 1);
     }
 
-    // The override sits on the renderer, not its materials, so shared materials stay untouched. The engine keeps one
-    // override per renderer: it carries the first slot that has a colour.
+    // The overrides sit on the renderer's material slots, not on the materials, so shared materials stay untouched;
+    // each slot gets its own so that a model of several colours flashes and returns slot by slot. Only the colour
+    // is written: what else a slot's override carries (a tint another component set) stays.
     private void Override(Renderer r, Color[] recorded, int factor)
     {
         if (!r.Exists()) return;
@@ -209,10 +210,9 @@ public class A_Fish : A_Enemy
         {
             Color c = recorded[i];
             if (c == nullColor) continue;
-            OverrideBlock.Clear();
+            r.GetPropertyBlock(OverrideBlock, i);
             OverrideBlock.SetColor(colorPropertyId, new Color(c.r * factor, c.g * factor, c.b * factor, c.a * factor));
-            r.SetPropertyBlock(OverrideBlock);
-            return;
+            r.SetPropertyBlock(OverrideBlock, i);
         }
     }
 

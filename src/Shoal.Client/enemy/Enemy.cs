@@ -286,6 +286,8 @@ public abstract partial class Enemy
         if (!IsInScreen() || (p == null && w == null)) return;
         if (w != null)
         {
+            // A wingman that locks again on the fish it holds stays one entry: it is told once when the fish is lost.
+            if (_beLockedWingman.Contains(w)) return;
             _beLockedWingman.Add(w);
             Wake();
         }

@@ -29,6 +29,8 @@ public partial class EnemyPlaneNormal
     private void OnIceEffect(GameObject? ice)
     {
         if (ice == null) return;
+        // The record alone ends its ice (thaw, death, run-out): the scene must not release it behind the record's back.
+        EnemyScene.Current?.KeepEffect(ice);
         GameObject? fish = BaseObj;
         if (fish == null || state != planeState.FROZEN)
         {

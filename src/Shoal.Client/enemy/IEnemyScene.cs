@@ -21,6 +21,14 @@ public interface IEnemyScene
     /// <summary>Takes an effect from the pool of that path and hands it over placed (or null).</summary>
     void CreateEffect(string path, Vector3 position, Quaternion rotation, Action<GameObject?> callback);
 
+    /// <summary>
+    /// The caller takes over an effect that <see cref="CreateEffect"/> handed it: the scene stops watching it for its
+    /// end and never releases it; the caller gives it back to its pool itself.
+    /// </summary>
+    void KeepEffect(GameObject effect)
+    {
+    }
+
     /// <summary>Loads a template and hands over an instance under the parent (or null).</summary>
     void CreateGamePrefab(string path, GameObject? parent, Action<GameObject?> callback);
 

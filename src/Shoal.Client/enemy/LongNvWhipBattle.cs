@@ -108,7 +108,8 @@ public class LongNvWhipBattle : Behaviour
     public void ChangePropertyBlocklColor(Renderer renderer, Color color, int materialIndex)
     {
         _block ??= new MaterialPropertyBlock();
-        _block.Clear();
+        // Only the tint: a hit flash's colour on the same slot stays.
+        renderer.GetPropertyBlock(_block, materialIndex);
         _block.SetColor(TintColor, color);
         renderer.SetPropertyBlock(_block, materialIndex);
     }

@@ -93,6 +93,8 @@ public partial class PathTween : PathMover, IPathTween
         if (isNeedSetAwakeRotation)
         {
             isNeedSetAwakeRotation = false;
+            // The source position a relative route is laid from (its waypoints are offsets from it).
+            awakeLastPostion = isLocal ? transform.localPosition : transform.position;
             awakeRotation = transform.eulerAngles;
             if (isNeedOverturn && !isNeedOverturnY && objectModeRotation != null) NegateNodeX();
             if (bossRotateControl.startRotationY != 0f && objectModeRotation != null) objectModeRotation.transform.Rotate(0f, bossRotateControl.startRotationY, 0f);
@@ -154,7 +156,7 @@ public partial class PathTween : PathMover, IPathTween
 
     /// <summary>
     /// Readies a pooled path object for its next fish: back at its set-up position, the route rebuilt from the
-    /// authored waypoints, and a fresh tween (the old one killed first, so two never drive the object).
+    /// authored waypoints (a relative one from its restored source position), and a fresh tween (the old one killed first, so two never drive the object).
     /// </summary>
     public void DoReSet()
     {
@@ -165,6 +167,9 @@ public partial class PathTween : PathMover, IPathTween
         // The last fish's effect slots must not be switched by the next fish's events.
         effectControl = null;
         path = BuildPath();
+        // The route is finalised here, so the tween will not lay a relative route again: it is laid from the source
+        // position of the first set-up, as the first fish's route was.
+        if (relative) path.Shift(awakeLastPostion);
         path.Finalise(null);
         SetUp();
         awakePostion = keep;

@@ -23,6 +23,20 @@ public static class NetConfig
     public static bool IsOwnSetting(string? name) =>
         NetSettings.SettingName(name) is NetSettings.RsaExponentName or NetSettings.DefaultKeyName;
 
+    /// <summary>Whether one of the connection code's own settings takes this value, without applying it.</summary>
+    public static bool Accepts(string name, string value)
+    {
+        try
+        {
+            _ = Base.With(name, value);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Takes one of the connection code's own settings; false (with a warning that names no value) when it is refused.</summary>
     public static bool Apply(string name, string value)
     {

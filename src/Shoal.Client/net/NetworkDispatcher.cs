@@ -37,6 +37,12 @@ public sealed partial class NetworkDispatcher : IDisposable
 
     public SocketClient Socket { get; }
 
+    /// <summary>Packets handed on in one frame at most; the rest follow, in order, in later frames.</summary>
+    public const int DefaultMaxPacketsPerFrame = 512;
+
+    /// <summary>Packets handed on in one frame at most.</summary>
+    public int MaxPacketsPerFrame { get; set; } = DefaultMaxPacketsPerFrame;
+
     public NetSettings Settings => _settings;
 
     /// <summary>Packets received and not yet handed on.</summary>
@@ -133,7 +139,8 @@ public sealed partial class NetworkDispatcher : IDisposable
 
     private void DeliverPackets()
     {
-        while (_packets.TryTake(out CSPacket packet))
+        // A bounded number a frame: a flood of packets waits in order for later frames instead of stopping the frame loop.
+        for (int delivered = 0; delivered < MaxPacketsPerFrame && _packets.TryTake(out CSPacket packet); delivered++)
         {
             try
             {

@@ -59,7 +59,12 @@ public sealed partial class SocketClient
                 TimeSpan since = _time.GetElapsedTime(_startTimestamp) - TimeSpan.FromMilliseconds(sentMs);
                 _host.DelayMs = (int)since.TotalMilliseconds;
             }
-            _packetList.Add(packet);
+            if (!_packetList.TryAdd(packet))
+            {
+                Debug.LogWarning("SocketClient.OnReceived: the server sent more than the frames can take (" + _packetList.MaxCount
+                    + " packets or " + (_packetList.MaxBytes >> 20) + " MiB waiting); closing the connection");
+                return false;
+            }
         }
     }
 

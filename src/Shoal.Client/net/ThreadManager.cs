@@ -1,6 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
 
@@ -51,6 +52,25 @@ public class ThreadManager : Manager
         }
     }
 
+    /// <summary>
+    /// Queues an event the scripts give as a table { Key = kind, evParams = { ... } }; the callback takes every later
+    /// notice. A table without a text Key queues nothing.
+    /// </summary>
+    public void AddEvent(LuaTable? ev, Action<NotiData>? func)
+    {
+        if (ev == null) return;
+        using (ev)
+        {
+            if (ev["Key"] is not string key) return;
+            var made = new ThreadEvent { Key = key };
+            if (ev["evParams"] is LuaTable args)
+            {
+                using (args) made.evParams.AddRange(args.ToArray());
+            }
+            AddEvent(made, func);
+        }
+    }
+
     /// <summary>Delivers one notice: the callback first, then the facade. Main thread.</summary>
     public void OnSyncEvent(NotiData data)
     {
@@ -64,7 +84,15 @@ public class ThreadManager : Manager
         {
             Debug.LogError("ThreadManager.OnSyncEvent: the callback failed: " + e.Message);
         }
-        facade.SendMessageCommand(data.evName, data.evParam);
+        try
+        {
+            facade.SendMessageCommand(data.evName, data.evParam);
+        }
+        catch (Exception e)
+        {
+            // The download thread that sent it cannot be told: the notice is logged and the next ones still go.
+            Debug.LogError("ThreadManager.OnSyncEvent: '" + data.evName + "' was refused: " + e.Message);
+        }
     }
 
     protected override void Update()
@@ -144,8 +172,11 @@ public class ThreadManager : Manager
             using HttpResponseMessage resp = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
             resp.EnsureSuccessStatusCode();
             long? total = resp.Content.Headers.ContentLength;
+            long ceiling = WebRequest.DefaultMaxDownloadBytes;
+            if (total > ceiling) throw new IOException("the file is larger than the download ceiling of " + ceiling + " bytes");
             string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (DiskRoom.Refusal(temp, total ?? 0) is string full) throw new IOException(full);
             await using (Stream body = await resp.Content.ReadAsStreamAsync(ct).ConfigureAwait(false))
             await using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024, true))
             {
@@ -154,6 +185,9 @@ public class ThreadManager : Manager
                 int n;
                 while ((n = await body.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
                 {
+                    // A body that never ends stops at the ceiling, and a growing one while the disk keeps its reserve.
+                    if (received + n > ceiling) throw new IOException("the file is larger than the download ceiling of " + ceiling + " bytes");
+                    if ((received + n) / DiskRoom.CheckEveryBytes != received / DiskRoom.CheckEveryBytes && DiskRoom.Refusal(temp, 0) is string noRoom) throw new IOException(noRoom);
                     await output.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
                     received += n;
                     OnProgress(received);
@@ -163,9 +197,10 @@ public class ThreadManager : Manager
             if (total == null) return; // no announced length: no completion notice
             Complete();
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException)
+        catch (Exception e)
         {
-            // A failed download sends no notice: the rate notices stop.
+            // Nothing leaves the download: a failed one sends no notice (the rate notices stop) and says why in the log.
+            if (e is not OperationCanceledException) Debug.LogWarning("ThreadManager: the download of " + uri + " failed: " + e.Message);
             try
             {
                 if (File.Exists(temp)) File.Delete(temp);

@@ -122,6 +122,7 @@ public class WWWImageManager : Behaviour
         {
             request = WebRequest.Get(url);
             request.timeout = 30;
+            request.maxBodyBytes = MaxImageBytes;
         }
         catch (ArgumentException e)
         {

@@ -142,6 +142,7 @@ public class A_MyPlanes : Behaviour
 
     private void Record(GameObject other)
     {
+        if (other.GetComponent<A_EndlessItem>() != null) m_item = other;
         A_Fish? fish = other.GetComponent<A_Fish>() ?? other.transform.parent?.GetComponent<A_Fish>();
         if (fish != null) m_enemyHitId = fish.id;
     }

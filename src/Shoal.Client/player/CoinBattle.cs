@@ -21,7 +21,9 @@ public class CoinBattle : Coin
         }
         Transform tr = coinObj!.transform;
         coinObj.SetActive(true);
-        tr.MoveTo(m_createTargetPos, Uniform(0.2f, 0.3f)).WhenDone(AfterPopOut);
+        // The pop-out point is in the coin node's frame, as the coin was placed there: the pop and the bob move the
+        // local position, so the coins come out at the node's height.
+        tr.MoveLocalTo(m_createTargetPos, Uniform(0.2f, 0.3f)).WhenDone(AfterPopOut);
     }
 
     /// <summary>How far the bob rises past the pop-out point.</summary>
@@ -43,7 +45,7 @@ public class CoinBattle : Coin
         }
         Transform tr = coinObj!.transform;
         int loops = BobLoops();
-        tr.MoveTo(m_createTargetPos + new Vector3(0f, 0f, BobRise()), 5f).BySpeed().WithEase(Ease.Linear)
+        tr.MoveLocalTo(m_createTargetPos + new Vector3(0f, 0f, BobRise()), 5f).BySpeed().WithEase(Ease.Linear)
             .Repeat(loops, LoopMode.Yoyo).WhenDone(Hold);
     }
 

@@ -103,13 +103,28 @@ public partial class PlayerPlaneNormal
         return point;
     }
 
-    /// <summary>The recoil of a shot.</summary>
+    /// <summary>
+    /// The recoil of a shot: the template's recoil clip when it names one, else a short punch of the cannon back
+    /// along its facing. No recoil while lock-on waits for a target, and no punch over a tween that still runs on
+    /// the cannon: a punch settles on the position it started from, so one started mid-swing would keep the swing.
+    /// </summary>
     public void DoShootShow()
     {
+        if (m_isUseLock && m_lockedEnemy == null) return;
         GameObject? go = BaseObj;
         if (go == null) return;
-        Transform? barrel = go.transform.Find("Barrel");
-        barrel?.PunchMove(new Vector3(0f, 0f, -0.4f), 0.15f, 4);
+        string? clip = m_baseOpt.Exists() ? m_baseOpt!.shootBackClip : null;
+        if (!string.IsNullOrEmpty(clip))
+        {
+            m_baseOpt!.PlayAnima(clip);
+            return;
+        }
+        Transform t = go.transform;
+        if (t.IsTweening()) return;
+        Vector3 back = t.forward * -0.2f;
+        // The punch moves the local position: the world offset in the parent's frame.
+        if (t.parent != null) back = t.parent.InverseTransformDirection(back);
+        t.PunchMove(back, 0.125f, 10, 1f, false);
     }
 
     /// <summary>
@@ -274,8 +289,25 @@ public partial class PlayerPlaneNormal
         GameObject? go = BaseObj;
         float y = go != null ? go.transform.position.y : PlaneHight;
         if (m_state == planeState.LIVE) OnPlaneNarmalShoot(m_rayLookVec3.x, y, m_rayLookVec3.z);
-        else if (m_state == planeState.Skill && m_isUseVip) DoVipShots(y);
+        else if (m_state == planeState.Skill) DoSkillShot(y);
         cooldown = CooldownTime;
+    }
+
+    // A shot in the skill state: the VIP attacks; else a locked cannon at its target's point on the shoot plane
+    // (nothing while the target is missing); else, with the wingmen alone, at the aim as a living cannon would.
+    private void DoSkillShot(float height)
+    {
+        if (m_isUseVip)
+        {
+            DoVipShots(height);
+            return;
+        }
+        if (m_isUseLock && m_lockedEnemy?.BaseObj != null)
+        {
+            if (GetLockFishPos(out Vector3 p, -1)) OnPlaneNarmalShoot(p.x, p.y, p.z);
+            return;
+        }
+        if (m_isUseWingman) OnPlaneNarmalShoot(m_rayLookVec3.x, height, m_rayLookVec3.z);
     }
 
     // The keys the scripts hear about, in the order they are tested each frame, with the names they hear.
@@ -289,12 +321,27 @@ public partial class PlayerPlaneNormal
         (KeyCode.PageDown, "PageDown"), (KeyCode.Tab, "Tab"),
     };
 
-    /// <summary>Tells the scripts "OnKeyDown" for each listed key pressed in this frame.</summary>
+    /// <summary>
+    /// Tells the scripts "OnKeyDown" for each listed key pressed in this frame; left shift, right shift, I and A first
+    /// put the model's animation in its hit, death, idle and skill states.
+    /// </summary>
     public void DoUpdateKeyEvent()
     {
         if (!Input.anyKeyDown) return;
         foreach ((KeyCode key, string name) in ScriptKeys)
-            if (Input.GetKeyDown(key)) GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnKeyDown, new LuaArgs(name));
+        {
+            if (!Input.GetKeyDown(key)) continue;
+            AnimationControll.AnimationState? state = key switch
+            {
+                KeyCode.LeftShift => AnimationControll.AnimationState.BeHit,
+                KeyCode.RightShift => AnimationControll.AnimationState.Dead,
+                KeyCode.I => AnimationControll.AnimationState.Idle,
+                KeyCode.A => AnimationControll.AnimationState.Skill,
+                _ => null,
+            };
+            if (state != null) BaseObj?.GetComponent<AnimationControll>()?.DoChangeState(state.Value);
+            GameSceneManager.CTOLUAEventValue(GameSceneEventType.OnKeyDown, new LuaArgs(name));
+        }
     }
 
     public void SetAutoShootCalcTime(bool on) => m_autoShootCalcTime = on;

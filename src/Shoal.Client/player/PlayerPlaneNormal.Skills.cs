@@ -269,25 +269,27 @@ public partial class PlayerPlaneNormal
         }
         int i = m_skillEffectPathList.IndexOf(path);
         if (i < 0) return;
-        if (i == m_skillEffectPathList.Count - 1)
-        {
-            ReleaseShownEffect(pools);
-            if (i >= 1 && pools != null)
-            {
-                string below = m_skillEffectPathList[i - 1];
-                pools.Get(below, e =>
-                {
-                    if (e == null) return;
-                    if (!parent.Exists())
-                    {
-                        pools.Release(below, e, false);
-                        return;
-                    }
-                    ShowEffect(e, below, paotaoPosOrigin, parent!);
-                });
-            }
-        }
+        bool wasTop = i == m_skillEffectPathList.Count - 1;
+        // Out of the stack before the one below is asked for, so that its arrival (now or later) finds it on top.
         m_skillEffectPathList.RemoveAt(i);
+        if (!wasTop) return;
+        ReleaseShownEffect(pools);
+        if (i < 1 || pools == null) return;
+        string below = m_skillEffectPathList[i - 1];
+        pools.Get(below, e =>
+        {
+            if (e == null) return;
+            // Shown only while its path is still on top, in place of whatever shows by then (the effect's own first
+            // load may have come in meanwhile).
+            int top = m_skillEffectPathList.Count - 1;
+            if (!parent.Exists() || top < 0 || m_skillEffectPathList[top] != below)
+            {
+                pools.Release(below, e, false);
+                return;
+            }
+            ReleaseShownEffect(pools);
+            ShowEffect(e, below, paotaoPosOrigin, parent!);
+        });
     }
 
     /// <summary>The shown effect moves to another seat (the cannon stays).</summary>

@@ -140,7 +140,12 @@ public partial class PlayerPlaneNormal
         _ShootPos = new Vector3(x, y, z);
         SplitVipKey(key, out int w, out int v, 0);
         object?[]? reply = GameSceneManager.CTOLUAEvent(GameSceneEventType.OnSkillVip, _ShootPos, w, v);
-        if (reply == null || reply.Length < 2) return;
+        if (reply == null || reply.Length < 2)
+        {
+            // No grant to read: the cannon only plays its skill.
+            BaseObj?.GetComponent<AnimationControll>()?.DoChangeState(AnimationControll.AnimationState.Skill);
+            return;
+        }
         if (reply[0] is not true) return;
         GameSceneManager? scene = LuaHelper.GetSceneManager();
         if (scene == null) return;

@@ -71,25 +71,32 @@ public partial class PlayerPlaneNormal : PlayerPlane
 
     public bool IsInit() => m_isInit;
 
-    /// <summary>The cannon takes a new model on the seat; the old model goes.</summary>
+    /// <summary>
+    /// The cannon takes a new model on the seat; the old model goes. Without a seat holder to put it in, the new
+    /// model goes instead and the cannon keeps the one it has.
+    /// </summary>
     public void DoChangePlane(GameObject? model, int seat)
     {
         GameObject? old = paoTaiObj;
-        paoTaiObj = model;
         Transform? holder = BaseObj?.transform.parent;
         if (holder == null || model == null)
         {
             Debug.Log("DoChangePlane BaseObj parent == null");
+            if (model.Exists() && !ReferenceEquals(model, old) && !ReferenceEquals(model, BaseObj)) EngineObject.Destroy(model!);
             return;
         }
+        // A model that already stands on this seat carries its offset: without a seat node it is not moved again.
+        bool placedHere = m_isInit && (ReferenceEquals(model, old) || ReferenceEquals(model, BaseObj));
+        paoTaiObj = model;
         if (seat < 1) Debug.LogError("change plane wrong index:!" + seat);
         else myIndex = seat;
         Transform? node = GetPaoTaiNode(myIndex);
         Transform t = model.transform;
+        Vector3 basePoint = placedHere ? paotaoPosOrigin : t.position;
         if (node != null)
         {
-            paotaoPosOrigin = SeatBasePoint(node);
-            t.position = paotaoPosOrigin;
+            basePoint = paotaoPosOrigin = SeatBasePoint(node);
+            t.position = basePoint;
         }
         t.rotation = myIndex >= 3 ? Quaternion.Euler(0f, 180f, 0f) : Quaternion.identity;
         t.SetParent(holder, true);
@@ -108,7 +115,8 @@ public partial class PlayerPlaneNormal : PlayerPlane
             });
             Vector3 offset = m_baseOpt.offsetPos;
             if (myIndex % 2 == 0) offset.x = -offset.x;
-            t.position = myIndex >= 3 ? t.position - offset : t.position + offset;
+            // Placed from the base point, not from where the model stands, so the offset is never added twice.
+            t.position = myIndex >= 3 ? basePoint - offset : basePoint + offset;
         }
         if (old.Exists() && !ReferenceEquals(old, model)) EngineObject.Destroy(old!);
     }

@@ -8,11 +8,19 @@ namespace Shoal.Engine.Raylib;
 /// </summary>
 public sealed class FramePacer
 {
+    /// <summary>The longest sleep between two calls of the poll given to <see cref="Wait(int, Action)"/>.</summary>
+    public const double PollSeconds = 0.004;
+
     private readonly IClock _clock;
+    private readonly Action<TimeSpan> _sleep;
     private double _next = double.NaN;
 
-    /// <summary>Creates a pacer reading the given clock.</summary>
-    public FramePacer(IClock clock) => _clock = clock;
+    /// <summary>Creates a pacer reading the given clock; it sleeps with the given action (the thread's sleep by default).</summary>
+    public FramePacer(IClock clock, Action<TimeSpan>? sleep = null)
+    {
+        _clock = clock;
+        _sleep = sleep ?? Thread.Sleep;
+    }
 
     /// <summary>Seconds to wait now so the frame just finished ends on its deadline; 0 when late or for rate &lt;= 0.</summary>
     public double TimeToWait(int framesPerSecond)
@@ -36,6 +44,20 @@ public sealed class FramePacer
     public void Wait(int framesPerSecond)
     {
         double wait = TimeToWait(framesPerSecond);
-        if (wait > 0.0005d) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        if (wait > 0.0005d) _sleep(TimeSpan.FromSeconds(wait));
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of the frame in steps of at most <see cref="PollSeconds"/>, calling the poll after each
+    /// (the window reads its input there, so what happens while it waits is seen in order).
+    /// </summary>
+    public void Wait(int framesPerSecond, Action poll)
+    {
+        double end = _clock.Now + TimeToWait(framesPerSecond);
+        for (double left = end - _clock.Now; left > 0.0005d; left = end - _clock.Now)
+        {
+            _sleep(TimeSpan.FromSeconds(Math.Min(left, PollSeconds)));
+            poll();
+        }
     }
 }

@@ -86,10 +86,18 @@ public sealed class WindowHost : IDisposable
         AudioSystem audio = AudioSystem.Of(world);
         if (audio.Output.IsHeadless) audio.TryUseOutput(RaylibAudioOutput.Open);
         var pacer = new FramePacer(new MonotonicClock());
+        var input = new DeviceInput(new RaylibInputDevice());
+        // Input is read after every poll of the window's events: the one that ends each frame and those while it waits.
+        void PollInput()
+        {
+            RL.PollInputEvents();
+            input.Sample();
+        }
         var closeClock = new MonotonicClock();
         var closeGuard = new WindowCloseGuard();
         string? failure = null;
         FramesRun = 0;
+        PollInput();
         try
         {
             while (true)
@@ -101,14 +109,13 @@ public sealed class WindowHost : IDisposable
                 _state.TrackFocus(world);
                 if (!Application.isFocused && !Application.runInBackground)
                 {
-                    RL.PollInputEvents();
+                    PollInput();
                     pacer.Wait(20);
                     continue;
                 }
 
                 bool last = FramesRun + 1 == _options.FrameLimit;
                 Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-                DeviceInput.Feed(Screen.height);
                 RL.BeginDrawing();
                 try
                 {
@@ -123,7 +130,9 @@ public sealed class WindowHost : IDisposable
                 }
                 finally
                 {
+                    // Ending the drawing polls the window's events.
                     RL.EndDrawing();
+                    input.Sample();
                     Overlay.EndFrame();
                 }
                 if (last)
@@ -132,7 +141,7 @@ public sealed class WindowHost : IDisposable
                     Application.ForceQuit();
                     break;
                 }
-                pacer.Wait(Application.targetFrameRate);
+                pacer.Wait(Application.targetFrameRate, PollInput);
             }
         }
         finally

@@ -3,11 +3,20 @@ namespace Shoal.Engine;
 /// <summary>
 /// Input as of this frame: keys, mouse and touches. The host (or a test) feeds raw device state through
 /// <see cref="Feed"/>; the world polls it once at the start of each frame and derives the down/up edges and phases.
+/// No edge fed between two frames is lost: a key or button pressed and released before a frame saw it shows as
+/// down in that frame and up in the next, and a finger that touched and left likewise begins, then ends.
 /// </summary>
 public static class Input
 {
+    /// <summary>Changes of one key kept for later frames at most; past that the oldest press and release are dropped.</summary>
+    internal const int MaxPendingChanges = 8;
+
     private static readonly HashSet<KeyCode> Held = new(), Down = new(), Up = new();
-    private static readonly HashSet<KeyCode> RawHeld = new();
+    // RawHeld is what the coming frame sees; Fed is the latest state fed, ahead of it while changes wait in Pending.
+    private static readonly HashSet<KeyCode> RawHeld = new(), Fed = new();
+    private static readonly List<(KeyCode Key, bool Held)> Pending = new();
+    private static readonly HashSet<KeyCode> Changed = new();
+    private static readonly HashSet<int> EndedUnseen = new();
     private static readonly List<Touch> Touches = new();
     private static readonly Dictionary<int, Vector2> RawTouches = new();
     private static readonly Dictionary<int, Vector2> PrevTouches = new();
@@ -80,25 +89,63 @@ public static class Input
         public static void MousePosition(float x, float y) => _rawMouse = new Vector2(x, y);
         /// <summary>A mouse button is now held or released.</summary>
         public static void MouseButton(int button, bool held) => Key(MouseKey(button), held);
-        /// <summary>A key is now held or released.</summary>
+        /// <summary>A key is now held or released; each change is kept until a frame has seen it.</summary>
         public static void Key(KeyCode key, bool held)
         {
-            if (held) RawHeld.Add(key);
-            else RawHeld.Remove(key);
+            if (!(held ? Fed.Add(key) : Fed.Remove(key))) return;
+            Pending.Add((key, held));
+            if (Pending.Count(p => p.Key == key) > MaxPendingChanges)
+            {
+                // A key chattering faster than the frames: the oldest press and release go, so the rest keeps its order.
+                for (int removed = 0, i = 0; removed < 2 && i < Pending.Count;)
+                {
+                    if (Pending[i].Key == key) { Pending.RemoveAt(i); removed++; }
+                    else i++;
+                }
+            }
         }
         /// <summary>The wheel moved.</summary>
         public static void Scroll(float dx, float dy) => _rawScroll += new Vector2(dx, dy);
         /// <summary>Characters were typed.</summary>
         public static void Text(char c) => RawText.Append(c);
         /// <summary>A finger touches (or moves) at a screen position.</summary>
-        public static void TouchAt(int fingerId, float x, float y) => RawTouches[fingerId] = new Vector2(x, y);
-        /// <summary>A finger left the screen.</summary>
-        public static void TouchUp(int fingerId) => RawTouches.Remove(fingerId);
+        public static void TouchAt(int fingerId, float x, float y)
+        {
+            RawTouches[fingerId] = new Vector2(x, y);
+            EndedUnseen.Remove(fingerId);
+        }
+        /// <summary>A finger left the screen; one that no frame has seen yet stays for the next frame, then ends.</summary>
+        public static void TouchUp(int fingerId)
+        {
+            if (!RawTouches.ContainsKey(fingerId)) return;
+            if (PrevTouches.ContainsKey(fingerId)) RawTouches.Remove(fingerId);
+            else EndedUnseen.Add(fingerId);
+        }
+    }
+
+    // The first waiting change of each key becomes the frame's state; later ones wait for later frames.
+    private static void TakePendingChanges()
+    {
+        if (Pending.Count == 0) return;
+        Changed.Clear();
+        int kept = 0;
+        for (int i = 0; i < Pending.Count; i++)
+        {
+            (KeyCode key, bool held) = Pending[i];
+            if (Changed.Add(key))
+            {
+                if (held) RawHeld.Add(key);
+                else RawHeld.Remove(key);
+            }
+            else Pending[kept++] = Pending[i];
+        }
+        Pending.RemoveRange(kept, Pending.Count - kept);
     }
 
     /// <summary>Derives this frame's edges and phases from the raw state.</summary>
     internal static void Poll()
     {
+        TakePendingChanges();
         Down.Clear();
         Up.Clear();
         foreach (KeyCode k in RawHeld)
@@ -154,12 +201,15 @@ public static class Input
         Touches.Sort(static (a, b) => a.fingerId.CompareTo(b.fingerId));
         PrevTouches.Clear();
         foreach (var (id, pos) in now) PrevTouches[id] = pos;
+        // Fingers that left before their first frame have now begun; they end in the next.
+        foreach (int id in EndedUnseen) RawTouches.Remove(id);
+        EndedUnseen.Clear();
     }
 
     /// <summary>Forgets all state (a new world).</summary>
     internal static void Reset()
     {
-        Held.Clear(); Down.Clear(); Up.Clear(); RawHeld.Clear();
+        Held.Clear(); Down.Clear(); Up.Clear(); RawHeld.Clear(); Fed.Clear(); Pending.Clear(); EndedUnseen.Clear();
         Touches.Clear(); RawTouches.Clear(); PrevTouches.Clear(); TouchStart.Clear(); NowTouches.Clear();
         RawText.Clear();
         _rawMouse = _rawScroll = _prevMouse = Vector2.zero;

@@ -95,6 +95,7 @@ public sealed unsafe partial class LuaState
         LuaMemoryBudget.Block* b = Mem;
         int strict = b->Strict;
         b->Strict = 0;
+        b->Native++;
         return strict;
     }
 
@@ -102,7 +103,17 @@ public sealed unsafe partial class LuaState
     internal void LeaveNative(int strict)
     {
         LuaMemoryBudget.Block* b = Mem;
-        if (b != null) b->Strict = strict;
+        if (b == null) return;
+        b->Strict = strict;
+        b->Native--;
+    }
+
+    /// <summary>True (the state marked refused) when a native call leaves the state above its ceiling after a full collection.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool OverCeiling(IntPtr L)
+    {
+        LuaMemoryBudget.Block* b = Mem;
+        return b != null && b->Used > b->Limit && LuaMemoryBudget.OverAfterCollect(L, b);
     }
 
     /// <summary>The text to log for a failed call's message: the watch's when it stopped the call, a note on the ceiling for memory errors.</summary>

@@ -113,9 +113,11 @@ public static class PlayerPrefs
     {
         string path = FilePath;
         if (_values != null && _loadedFrom == path) return _values;
-        _values = PrefsFile.Read(path);
+        _values = PrefsFile.Read(path, out bool dropped);
         _loadedFrom = path;
         _dirty = false;
+        // Damaged entries were left out: the file is rewritten without them, so the warning is not repeated on every start.
+        if (dropped) Save();
         return _values;
     }
 

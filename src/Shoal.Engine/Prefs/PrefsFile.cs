@@ -4,14 +4,18 @@ using System.Text.Json;
 namespace Shoal.Engine;
 
 /// <summary>
-/// The preferences file: a JSON object of keys to {"t": kind, "v": value}. Reading never throws (a damaged file is
-/// logged and read as empty); writing goes through a temporary file renamed over the old one, so a crash mid-write
-/// leaves either the old file or the new one.
+/// The preferences file: a JSON object of keys to {"t": kind, "v": value}. Reading never throws: a damaged file is
+/// logged and read as empty, and a damaged entry is dropped with a warning naming its key, the rest kept. Writing
+/// goes through a temporary file renamed over the old one, so a crash mid-write leaves either the old file or the new one.
 /// </summary>
 internal static class PrefsFile
 {
-    public static Dictionary<string, PrefsValue> Read(string path)
+    public static Dictionary<string, PrefsValue> Read(string path) => Read(path, out _);
+
+    /// <summary>As <see cref="Read(string)"/>; dropped tells whether entries were left out, so the file wants rewriting.</summary>
+    public static Dictionary<string, PrefsValue> Read(string path, out bool dropped)
     {
+        dropped = false;
         var values = new Dictionary<string, PrefsValue>(StringComparer.Ordinal);
         byte[] bytes;
         try
@@ -28,7 +32,20 @@ internal static class PrefsFile
         {
             using JsonDocument doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject()) values[p.Name] = ReadValue(p.Value);
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                try
+                {
+                    values[p.Name] = ReadValue(p.Value);
+                }
+                catch (Exception e) when (e is FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
+                {
+                    // One bad entry must not cost the others: it is dropped, and the caller rewrites the file without it.
+                    Debug.LogWarning("PlayerPrefs: the entry '" + Printable(p.Name) + "' of the preferences file is damaged and is dropped: " + e.Message);
+                    values.Remove(p.Name);
+                    dropped = true;
+                }
+            }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
         {
@@ -38,10 +55,19 @@ internal static class PrefsFile
         return values;
     }
 
+    // Keys are echoed in warnings: short and printable.
+    private static string Printable(string key)
+    {
+        string t = new(key.Where(c => !char.IsControl(c)).Take(64).ToArray());
+        return t.Length < key.Length ? t + "..." : t;
+    }
+
     private static PrefsValue ReadValue(JsonElement e)
     {
-        string kind = e.GetProperty("t").GetString() ?? throw new FormatException("a value has no kind");
-        JsonElement v = e.GetProperty("v");
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("the entry is not an object");
+        if (!e.TryGetProperty("t", out JsonElement t) || t.ValueKind != JsonValueKind.String) throw new FormatException("the entry has no \"t\" kind");
+        if (!e.TryGetProperty("v", out JsonElement v)) throw new FormatException("the entry has no \"v\" value");
+        string kind = t.GetString()!;
         return kind switch
         {
             "s" => PrefsValue.Of(v.GetString() ?? string.Empty),

@@ -11,6 +11,8 @@ public sealed class WebRequest : IDisposable
     private readonly List<KeyValuePair<string, string>> _headers = new();
     private Dictionary<string, string>? _responseHeaders;
     private byte[]? _data;
+    private Texture2D? _texture;
+    private bool _textureRead;
     private WebRequestOperation? _operation;
     private CancellationTokenSource? _cancel;
     private int _claim; // 0 running, 1 the transfer finished it, 2 the main thread (timeout or abort) finished it
@@ -71,6 +73,19 @@ public sealed class WebRequest : IDisposable
     /// <summary>When set, the body is written to this file (through a temporary file renamed on success) and not kept in memory.</summary>
     public string? downloadPath { get; set; }
 
+    /// <summary>Bytes a body kept in memory may have unless a request sets its own ceiling (8 MiB; a setting of the app).</summary>
+    public static long DefaultMaxBodyBytes { get; set; } = 8L << 20;
+
+    /// <summary>Bytes a body written to a file may have unless a request sets its own ceiling (1 GiB; a setting of the app).</summary>
+    public static long DefaultMaxDownloadBytes { get; set; } = 1L << 30;
+
+    /// <summary>
+    /// The most bytes the body may have; 0 takes <see cref="DefaultMaxBodyBytes"/>, or <see cref="DefaultMaxDownloadBytes"/>
+    /// for a download to a file. A longer body (announced or received) ends the request as a data processing error,
+    /// so a peer that never stops sending cannot fill the memory or the disk. Read at send.
+    /// </summary>
+    public long maxBodyBytes { get; set; }
+
     /// <summary>When set before sending, the MD5 of the body is computed while it arrives (see <see cref="md5"/>).</summary>
     public bool computeMd5 { get; set; }
 
@@ -109,6 +124,26 @@ public sealed class WebRequest : IDisposable
     /// <summary>The body as UTF-8 text; null when there is no body in memory.</summary>
     public string? text => _data == null ? null : Encoding.UTF8.GetString(_data);
 
+    /// <summary>The body as bytes the scripts get as a Lua byte string; null when there is no body in memory.</summary>
+    public Lua.LuaByteBuffer? bytes => _data == null ? null : new Lua.LuaByteBuffer(_data);
+
+    /// <summary>
+    /// The body read as a picture (PNG, JPEG, BMP...), made once on first read on the main thread; null when there
+    /// is no body or it is not a picture.
+    /// </summary>
+    public Texture2D? texture
+    {
+        get
+        {
+            if (_textureRead || _data == null || !isDone) return _texture;
+            _textureRead = true;
+            var t = new Texture2D(2, 2) { name = url };
+            if (t.LoadImage(_data)) _texture = t;
+            else EngineObject.DestroyImmediate(t);
+            return _texture;
+        }
+    }
+
     /// <summary>The operation that finishes with the request; null before it is sent.</summary>
     public WebRequestOperation? operation => _operation;
 
@@ -117,6 +152,9 @@ public sealed class WebRequest : IDisposable
     internal string? ContentType { get; }
     internal IReadOnlyList<KeyValuePair<string, string>> Headers => _headers;
     internal double Deadline { get; private set; } = double.PositiveInfinity;
+
+    /// <summary>The body ceiling fixed at send.</summary>
+    internal long BodyLimit { get; private set; } = long.MaxValue;
 
     /// <summary>The transfer's task; tests wait on it (bounded) before stepping the frame that completes the request.</summary>
     internal Task? Worker { get; private set; }
@@ -159,6 +197,8 @@ public sealed class WebRequest : IDisposable
         if (timeout < 0) throw new InvalidOperationException("WebRequest.SendWebRequest: the time limit is negative");
         if (downloadPath != null && Path.GetFileName(downloadPath).Length == 0)
             throw new InvalidOperationException("WebRequest.SendWebRequest: the download path names no file");
+        if (maxBodyBytes < 0) throw new InvalidOperationException("WebRequest.SendWebRequest: the body ceiling is negative");
+        BodyLimit = maxBodyBytes > 0 ? maxBodyBytes : downloadPath != null ? DefaultMaxDownloadBytes : DefaultMaxBodyBytes;
         _operation = new WebRequestOperation(this);
         _cancel = new CancellationTokenSource();
         WebRequestService service = World.Current.GetService(static w => new WebRequestService(w));

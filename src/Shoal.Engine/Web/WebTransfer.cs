@@ -93,7 +93,12 @@ internal static class WebTransfer
         long code = (long)resp.StatusCode;
         Dictionary<string, string> headers = CollectHeaders(resp);
         bool ok = code < 400;
-        if (resp.Content.Headers.ContentLength is long len) r.OnExpected(len);
+        if (resp.Content.Headers.ContentLength is long len)
+        {
+            r.OnExpected(len);
+            if (len > r.BodyLimit && r.method != "HEAD")
+                return (WebOutcome.Failed(WebRequestResult.DataProcessingError, TooLong(r), code, headers), null);
+        }
         if (r.method == "HEAD")
             return (new WebOutcome { Result = ok ? WebRequestResult.Success : WebRequestResult.ProtocolError, ResponseCode = code, Headers = headers, Data = Array.Empty<byte>(), Error = ok ? null : "HTTP/1.1 " + code }, null);
 
@@ -112,6 +117,9 @@ internal static class WebTransfer
             {
                 return (WebOutcome.Failed(WebRequestResult.DataProcessingError, "Cannot store the download: " + e.Message, code, headers), null);
             }
+            // The announced length (or the room any download needs) must fit on the disk before the first write.
+            string? room = DiskRoom.Refusal(temp, resp.Content.Headers.ContentLength ?? 0);
+            if (room != null) return (WebOutcome.Failed(WebRequestResult.DataProcessingError, room, code, headers), null);
             FileStream file;
             string? md5 = null;
             try
@@ -198,6 +206,10 @@ internal static class WebTransfer
                 return WebOutcome.Failed(WebRequestResult.ConnectionError, Describe(e));
             }
             if (n == 0) return null;
+            if (total + n > r.BodyLimit) return WebOutcome.Failed(WebRequestResult.DataProcessingError, TooLong(r));
+            // A body of unknown length is checked against the disk's room as it grows.
+            if (toFile && (total + n) / DiskRoom.CheckEveryBytes != total / DiskRoom.CheckEveryBytes && DiskRoom.Refusal(r.downloadPath!, 0) is string full)
+                return WebOutcome.Failed(WebRequestResult.DataProcessingError, full);
             try
             {
                 await to.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
@@ -212,10 +224,13 @@ internal static class WebTransfer
         }
     }
 
+    private static string TooLong(WebRequest r) => "The body is larger than its ceiling of " + r.BodyLimit + " bytes";
+
     private static async Task<WebOutcome> ReadLocalFileAsync(WebRequest r, CancellationToken ct)
     {
         string path = r.Uri.LocalPath;
         if (!File.Exists(path)) return WebOutcome.Failed(WebRequestResult.ConnectionError, "Cannot open the file: " + Path.GetFileName(path));
+        if (new FileInfo(path).Length > r.BodyLimit) return WebOutcome.Failed(WebRequestResult.DataProcessingError, TooLong(r));
         byte[] bytes = await File.ReadAllBytesAsync(path, ct).ConfigureAwait(false);
         r.OnExpected(bytes.Length);
         r.OnReceived(bytes.Length);

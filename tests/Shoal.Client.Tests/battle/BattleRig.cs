@@ -23,6 +23,12 @@ public sealed class BattleRig : IDisposable
 
     /// <param name="files">Content packed into the data folder before the store reads its manifest.</param>
     public BattleRig(params (string Path, string Text)[] files)
+        : this(files.Select(f => (f.Path, System.Text.Encoding.UTF8.GetBytes(f.Text))).ToArray())
+    {
+    }
+
+    /// <param name="files">Content (text or binary, such as pictures) packed into the data folder before the store reads its manifest.</param>
+    public BattleRig((string Path, byte[] Bytes)[] files)
     {
         LuaConst.ScriptRoot = Fixture("scene");
         Util.ResetCaches();
@@ -32,7 +38,7 @@ public sealed class BattleRig : IDisposable
         // As in the app: the manager host outlives every scene change.
         EngineObject.DontDestroyOnLoad(R.Host);
         BattleComponentTypes.Register();
-        R.Pack(files.Length > 0 ? files : new[] { ("Prefab/Nothing/none.object.json", ResourceRig.Template()) });
+        R.Pack(files.Length > 0 ? files : new[] { ("Prefab/Nothing/none.object.json", System.Text.Encoding.UTF8.GetBytes(ResourceRig.Template())) });
         Assert.True(R.InitManifest());
         Lua = R.Add<LuaManager>(ManagerName.Lua);
         Assert.True(Lua.InitStart(), string.Join(" | ", W.Errors));

@@ -1,5 +1,6 @@
 using Shoal.Client.Enemies;
 using Shoal.Engine;
+using Particle = Shoal.Client.Enemies.Particle;
 
 namespace Shoal.Client.Tests.Battle;
 
@@ -99,5 +100,37 @@ public sealed class FishOperationTests : IDisposable
         _b.Scene.CreateEnemy(7, CodeFish, CodePath, 0f, 1f, null);
         Assert.Equal(true, _b.Eval("local s = LuaHelper.GetSceneManager(); local e = s:DoGetEnmy(7); return e ~= nil"));
         Assert.Equal(true, _b.Eval("local s = LuaHelper.GetSceneManager(); local e = s:DoGetEnmy(70); return e == nil"));
+    }
+
+    [Fact]
+    public void AFishsIce_IsEndedByTheFishAlone_AndAFishFrozenLaterWithTheSameObjectKeepsIt()
+    {
+        // An ice effect without particle systems counts as played out at once: the scene's watch would end it at
+        // the first step if it still watched it.
+        _b.CodePool(Enemy.FozenEffect, t => t.AddComponent<Particle>());
+        _b.Scene.CreateEnemy(1, CodeFish, CodePath, 0f, 1f, null);
+        _b.Scene.CreateEnemy(2, CodeFish, CodePath, 0f, 1f, null);
+        Enemy first = _b.Scene.m_SceneEnemyList[1], second = _b.Scene.m_SceneEnemyList[2];
+        first.Frozen(0.5f);
+        GameObject ice = first.m_FrozenSuiDian!;
+        _b.Steps(3, 0.125f);
+        Assert.True(ice.activeSelf);
+        Assert.Same(ice, first.m_FrozenSuiDian);
+        _b.Steps(2, 0.125f); // thawed: the ice goes back to its pool
+        Assert.Null(first.m_FrozenSuiDian);
+        Assert.False(ice.activeSelf);
+
+        second.Frozen(1f);
+        Assert.Same(ice, second.m_FrozenSuiDian);
+        _b.Steps(4, 0.125f);
+        Assert.True(ice.activeSelf);
+        Assert.Same(ice, second.m_FrozenSuiDian);
+        Assert.DoesNotContain(ice.GetComponent<Particle>()!, _b.Scene.m_SceneEffect);
+        // A fish whose path the scripts end while it is frozen gives its ice back as it goes.
+        _b.Scene.EnemyPlanePathFinish(2);
+        _b.Step(0.125f);
+        Assert.False(_b.Scene.m_SceneEnemyList.ContainsKey(2));
+        Assert.False(ice.activeSelf);
+        Assert.Same(ice, _b.Pools.Get(Enemy.FozenEffect));
     }
 }

@@ -55,6 +55,56 @@ public sealed class DownloadThreadTests : IDisposable
     }
 
     [Fact]
+    public void ADownloadThatNeverEnds_StopsAtTheDownloadLimitSetting_AndLeavesNoFile()
+    {
+        long saved = WebRequest.DefaultMaxDownloadBytes;
+        try
+        {
+            Directory.CreateDirectory(Application.persistentDataPath);
+            File.WriteAllText(Path.Combine(Application.persistentDataPath, AppSettings.FileName), "DownloadLimit=1\n");
+            AppSettings.LoadDefaultFiles();
+            Assert.Equal(1L << 20, WebRequest.DefaultMaxDownloadBytes);
+            using var endless = new Shoal.Engine.Tests.Platform.LoopbackHttpServer(_ => new Shoal.Engine.Tests.Platform.Reply.Endless());
+            var manager = AppFacade.Instance.AddManager<ThreadManager>(ManagerName.Thread)!;
+            string target = Path.Combine(Application.persistentDataPath, "dl", "endless.bin");
+            var seen = new List<NotiData>();
+            manager.AddEvent(new ThreadEvent { Key = NotiConst.DOWNLOAD_FILE, evParams = { endless.Url("/endless.bin"), target } }, seen.Add);
+
+            Assert.True(_rig.Pump(() => _rig.W.Messages(LogType.Warning).Any(m => m.StartsWith("ThreadManager: the download of", StringComparison.Ordinal)), maxFrames: 2000));
+            Assert.Contains(_rig.W.Messages(LogType.Warning), m => m.Contains("download ceiling of " + (1 << 20), StringComparison.Ordinal));
+            Assert.DoesNotContain(seen, n => Equals(n.evParam, target));
+            Assert.False(File.Exists(target));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(target)!));
+            Assert.InRange(endless.EndlessSent, 0, 64L << 20);
+        }
+        finally
+        {
+            WebRequest.DefaultMaxDownloadBytes = saved;
+        }
+    }
+
+    [Fact]
+    public void AScript_PostsADownloadAsATable_AndItsCallbackGetsTheNotices()
+    {
+        _rig.Files.Put("small.bin", Encoding.UTF8.GetBytes("small body"));
+        AppFacade.Instance.AddManager<ThreadManager>(ManagerName.Thread);
+        string target = Path.Combine(Application.persistentDataPath, "dl", "small.bin");
+        using var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        lua.SetGlobal("Url", _rig.Http.ResUrl + "/Linux/small.bin");
+        lua.SetGlobal("Target", target);
+        Assert.NotNull(lua.DoString(@"
+            Seen = {}
+            local tm = LuaHelper.GetThreadManager()
+            tm:AddEvent({ Key = 'Other' }, nil)
+            tm:AddEvent({ Key = 'DownLoadFile', evParams = { Url, Target } }, function(n) Seen[#Seen + 1] = n.evName .. '=' .. tostring(n.evParam) end)", "thread.lua"));
+
+        Assert.True(_rig.Pump(() => lua.DoString("return Seen[#Seen]", "thread.lua")?[0] as string == "DownLoadFile=" + target, maxFrames: 2000));
+        Assert.Equal("small body", File.ReadAllText(target));
+        // A table without a text kind is no event.
+        Assert.NotNull(lua.DoString("LuaHelper.GetThreadManager():AddEvent({ Key = 5 }, nil)", "thread.lua"));
+    }
+
+    [Fact]
     public void ADownloadOutsideTheDataFolders_IsRefused()
     {
         _rig.Files.Put("x.bin", Encoding.UTF8.GetBytes("x"));

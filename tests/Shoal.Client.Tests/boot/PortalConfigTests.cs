@@ -155,6 +155,8 @@ public sealed class BootConfigCheckTests : IDisposable
     [Theory]
     [InlineData("{\"channel\":\"x\"}", VellConfig.LoadFailedText)]
     [InlineData("{\"version\":\"1.0.1\",\"update\":\"soon\"}", VellConfig.LoadFailedText)]
+    [InlineData("{\"version\":\"1.0.1\",\"version\":\"1.0.2\"}", VellConfig.LoadFailedText)]
+    [InlineData("{\"version\":\"1.0.1\",\"update\":{\"url\":\"http://a\",\"url\":\"http://b\"}}", VellConfig.LoadFailedText)]
     [InlineData("[1,2]", "读取配置失败，请联系客服！")]
     [InlineData("not json", "读取配置失败，请联系客服！")]
     [InlineData("{\"version\":\"one\"}", "读取配置失败，请联系客服！")]
@@ -190,6 +192,30 @@ public sealed class BootConfigCheckTests : IDisposable
     }
 
     [Fact]
+    public void APortalBodyThatNeverEnds_StopsAtTheBodyLimitSetting_AndShowsTheNetworkAlert()
+    {
+        long saved = WebRequest.DefaultMaxBodyBytes;
+        try
+        {
+            Directory.CreateDirectory(Application.persistentDataPath);
+            File.WriteAllText(Path.Combine(Application.persistentDataPath, AppSettings.FileName), "HttpBodyLimit=2\n");
+            AppSettings.LoadDefaultFiles();
+            using var endless = new Shoal.Engine.Tests.Platform.LoopbackHttpServer(_ => new Shoal.Engine.Tests.Platform.Reply.Endless());
+            PhoneStandIn.Install(endless.Url("/portal/cfg"), _rig.Packaged);
+            _rig.Boot();
+
+            Assert.True(_rig.Pump(() => _rig.AlertShown, maxFrames: 3000));
+            Assert.StartsWith(LocalizeConst.CheckNetError, AlertText);
+            Assert.Contains("ceiling of " + (2 << 20), AlertText);
+            Assert.InRange(endless.EndlessSent, 0, 64L << 20);
+        }
+        finally
+        {
+            WebRequest.DefaultMaxBodyBytes = saved;
+        }
+    }
+
+    [Fact]
     public void NoPortalAddress_AlertsWithoutAnyRequest()
     {
         PhoneStandIn.Install(string.Empty, _rig.Packaged);
@@ -204,6 +230,8 @@ public sealed class BootConfigCheckTests : IDisposable
     public void AReadPortal_FillsTheConfiguration_AndKeepsItsText()
     {
         _rig.Package(string.Empty);
+        // The resource server lists one file: an empty list is refused.
+        _rig.Files.Put("appdata/a.data", System.Text.Encoding.UTF8.GetBytes("a script bundle"));
         _rig.Boot();
 
         Assert.True(_rig.Pump(() => _rig.GameStarting));

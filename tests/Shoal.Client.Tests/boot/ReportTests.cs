@@ -10,12 +10,14 @@ public sealed class ReportTests : IDisposable
 {
     private readonly BootRig _rig = new();
     private readonly string _savedPassword = AppConst.installPwd;
+    private readonly string _savedReportHost = AppConst.ReportHost;
 
     public ReportTests() => NetReport.ResetForNewRun();
 
     public void Dispose()
     {
         AppConst.installPwd = _savedPassword;
+        AppConst.ReportHost = _savedReportHost;
         ReportSecrets.Clear();
         _rig.Dispose();
     }
@@ -139,6 +141,70 @@ public sealed class ReportTests : IDisposable
         Assert.DoesNotContain(_rig.W.Messages(LogType.Warning), m => m.StartsWith("NetReportRun.HttpPost: Request timeout", StringComparison.Ordinal));
         _rig.Pump(() => false, maxFrames: 2, step: 1f);
         Assert.Contains(_rig.W.Messages(LogType.Warning), m => m.StartsWith("NetReportRun.HttpPost: Request timeout", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheReportHost_IsASetting_AndWithoutAnyAddressTheReportsStayInTheLog()
+    {
+        AppConst.VellConfig.ChannelReportUrl = null;
+        Directory.CreateDirectory(Application.persistentDataPath);
+        string host = new Uri(_rig.Http.Root).Authority;
+        File.WriteAllText(Path.Combine(Application.persistentDataPath, AppSettings.FileName), "ReportHost=" + host + "\n");
+        AppSettings.LoadDefaultFiles();
+        Assert.Equal(_rig.Http.ReportUrl, NetReportRun.ReportAddress());
+
+        Sender();
+        NetReport.InitReport(LogFile, string.Empty);
+        NetReport.SendReport(1104, "lua");
+        Assert.True(_rig.Pump(() => _rig.Http.Reports.Count == 1));
+        Assert.Equal(new[] { 1104 }, Steps(_rig.Http.Reports));
+
+        File.WriteAllText(Path.Combine(Application.persistentDataPath, AppSettings.FileName), "ReportHost=\n");
+        AppSettings.LoadDefaultFiles();
+        NetReport.SendReport(1105, "kept");
+        _rig.Pump(() => false, maxFrames: 5);
+        Assert.Single(_rig.Http.Reports);
+        Assert.Contains(_rig.W.Messages(LogType.Log), m => m.StartsWith("NetReportRun: no report address; report:", StringComparison.Ordinal) && m.Contains("\"stepId\":1105", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("report.example.test")]
+    [InlineData("127.0.0.1:8080")]
+    [InlineData("")]
+    public void AReportHost_IsAHostWithAnOptionalPort(string host)
+        => Assert.Equal(1, AppSettings.Apply([new("ReportHost", host)]));
+
+    [Theory]
+    [InlineData("report.example.test/path")]
+    [InlineData("user@report.example.test")]
+    [InlineData("a b")]
+    [InlineData("host?x=1")]
+    public void AReportHostWithMoreThanAHost_IsRefused(string host)
+    {
+        AppConst.ReportHost = "kept";
+        Assert.Equal(0, AppSettings.Apply([new("ReportHost", host)]));
+        Assert.Equal("kept", AppConst.ReportHost);
+    }
+
+    [Fact]
+    public void ReportsBeyondThePostsInFlight_WaitForAFreeOne_AndNoneIsDropped()
+    {
+        using var silent = new Shoal.Engine.Tests.Platform.LoopbackHttpServer(_ => new Shoal.Engine.Tests.Platform.Reply.Hang());
+        AppConst.VellConfig.ChannelReportUrl = silent.Url(NetReport.ReportPath);
+        NetReportRun sender = Sender();
+        NetReport.InitReport(LogFile, string.Empty);
+        const int count = NetReportRun.MaxInFlight + 8;
+        for (int i = 0; i < count; i++) NetReport.AddReadyText("{\"n\":" + i + "}");
+
+        Assert.True(_rig.Pump(() => sender.InFlight == NetReportRun.MaxInFlight));
+        _rig.Pump(() => false, maxFrames: 5);
+        Assert.Equal((NetReportRun.MaxInFlight, 8), (sender.InFlight, sender.Waiting));
+
+        // The hung posts reach their time limit; the waiting texts go out in their place.
+        int TimedOut() => _rig.W.Messages(LogType.Warning).Count(m => m.StartsWith("NetReportRun.HttpPost: Request timeout", StringComparison.Ordinal));
+        Assert.True(_rig.Pump(() => TimedOut() == count, maxFrames: 2 * NetReportRun.PostTimeoutSeconds + 5, step: 1f));
+        Assert.Equal((0, 0), (sender.InFlight, sender.Waiting));
+        Assert.DoesNotContain(_rig.W.Messages(LogType.Warning), m => m.Contains("dropped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -98,10 +98,10 @@ public sealed class ResourceUpdateTests : IDisposable
     [Theory]
     [InlineData("appdata/a.data|h\ngarbage\n")]
     [InlineData("appdata/a.data|h|extra\n")]
-    [InlineData("../escape.data|h\n")]
-    [InlineData("appdata/../../escape.data|h\n")]
-    [InlineData("/rooted.data|h\n")]
     [InlineData("appdata/a.data|h\nappdata/a.data|h2\n")]
+    [InlineData("")]
+    [InlineData("\n \r\n")]
+    [InlineData("../escape.data|h\n")]
     public void ARefusedList_LeavesTheOldListAndFiles_AndIsNeverRecordedAsDone(string list)
     {
         string old = $"appdata/a.data|{H(OldA)}\n";
@@ -121,6 +121,46 @@ public sealed class ResourceUpdateTests : IDisposable
         _rig.Confirm.OnOK();
         Assert.True(_rig.Pump(() => _rig.GameStarting));
         Assert.Equal("1.0.0", DataVersion);
+    }
+
+    [Theory]
+    [InlineData("../escape.data")]
+    [InlineData("appdata/../../escape.data")]
+    [InlineData("/rooted.data")]
+    public void AnUnsafeLine_IsSkippedWithAWarning_AndTheRestOfTheListIsUpdated(string unsafeName)
+    {
+        _rig.Install($"appdata/a.data|{H(OldA)}\n", "1.0.0", ("appdata/a.data", OldA));
+        ServeCurrent();
+        string current = _rig.Files.ListText();
+        _rig.Files.OverrideList(unsafeName + "|" + H(B) + "\n" + current);
+        _rig.Boot();
+
+        Assert.True(_rig.Pump(() => _rig.GameStarting));
+        Assert.False(_rig.ConfirmShown);
+        Assert.Equal(NewA, File.ReadAllBytes(_rig.DataFile("appdata/a.data")));
+        Assert.Equal(B, File.ReadAllBytes(_rig.DataFile("appdata/b.data")));
+        Assert.Equal("1.0.1", DataVersion);
+        Assert.Equal(current, File.ReadAllText(_rig.DataFile(ResourceList.FileName)));
+        Assert.Single(_rig.W.Messages(Shoal.Engine.LogType.Warning), m => m.Contains("line 1 names a file outside the data folder; that line is skipped", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(_rig.W.Dir, "escape.data", SearchOption.AllDirectories));
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void TwoListUpdatesThatOverlap_EachUseTheirOwnTemporaryList_AndBothEndWithTheNewList()
+    {
+        _rig.Install($"appdata/a.data|{H(OldA)}\n", "1.0.0", ("appdata/a.data", OldA));
+        ServeCurrent();
+        AppConst.VellConfig.ChannelResUrl = _rig.Http.ResUrl;
+        BootView boot = _rig.Boot();
+        // A second pass beside the boot's own (a retry started while the first still runs).
+        boot.StartCoroutine(boot.OnDelectOutdatedFiles());
+        Assert.True(_rig.Pump(() => _rig.GameStarting && _rig.Http.Asked.Count(p => p.Contains("files.txt", StringComparison.Ordinal)) == 2));
+        _rig.Pump(() => false, maxFrames: 10);
+
+        Assert.Equal(_rig.Files.ListText(), File.ReadAllText(_rig.DataFile(ResourceList.FileName)));
+        Assert.Empty(Leftovers());
+        Assert.DoesNotContain(_rig.W.Messages(Shoal.Engine.LogType.Error), m => m.StartsWith("BootView.OnDelectOutdatedFiles", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -60,6 +60,23 @@ public sealed class EffectPlayTests : IDisposable
     }
 
     [Fact]
+    public void APartUnderASubGroupSwitchedOffOnTheTemplate_IsNotWaitedFor()
+    {
+        GameObject blast = Burst(0.25f, 0.5f);
+        var group = new GameObject("unused");
+        group.transform.SetParent(blast.transform, false);
+        group.SetActive(false);
+        var part = new GameObject("spark");
+        part.transform.SetParent(group.transform, false);
+        part.AddComponent<ParticleSystem>().main.loop = false;
+        Particle p = blast.GetComponent<Particle>()!;
+        blast.SetActive(true);
+        Assert.Equal(2, p.waitComplete);
+        _w.Steps(8);
+        Assert.Equal(Particle.BulletExplisonUpadate.fininsh, p.DoExe());
+    }
+
+    [Fact]
     public void EffectsWithoutParts_OrWithALoopingPart_FinishAtOnce_OrNever()
     {
         var empty = new GameObject("empty");

@@ -131,7 +131,7 @@ public sealed class EnemyLifeTests : IDisposable
     }
 
     [Fact]
-    public void ACannonAndTwoWingmen_AreToldTheirFishIsLost_TheCannonFirst()
+    public void ACannonAndTwoWingmen_AreToldTheirFishIsLostOnce_TheCannonFirst()
     {
         EnemyPlaneNormal e = EnemyWorld.Swim(EnemyWorld.MakeFish(), EnemyWorld.MakePath(p => p.duration = 10f));
         var cannon = new Cannon();
@@ -140,6 +140,7 @@ public sealed class EnemyLifeTests : IDisposable
         e.DoBeLock(cannon, null);
         e.DoBeLock(null, w1);
         e.DoBeLock(cannon, w2);
+        e.DoBeLock(null, w1); // locking again on the fish it holds
         Assert.Same(cannon, e.m_BeLockedPlayer);
         Assert.Equal(2, e.m_BeLockedWingman.Count);
         e.BaseObj!.transform.position = new Vector3(100f, 0f, 0f); // off the arena

@@ -10,12 +10,12 @@ public sealed class FishModelTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    private static Color Shown(A_Fish f)
+    // The colour a material slot is drawn with: what the renderer lays over that slot, else the material's own.
+    private static Color Shown(A_Fish f, int slot = 0)
     {
         MeshRenderer r = f.fishModel!.GetComponent<MeshRenderer>()!;
-        var block = new MaterialPropertyBlock();
-        r.GetPropertyBlock(block);
-        return block.Properties.TryGet(Shader.PropertyToID("_Color"), out ShaderPropertyValue v) ? v.colorValue : r.sharedMaterial!.color;
+        ShaderPropertySheet? over = r.OverridesFor(slot);
+        return over != null && over.TryGet(Shader.PropertyToID("_Color"), out ShaderPropertyValue v) ? v.colorValue : r.sharedMaterials[slot]!.color;
     }
 
     [Fact]
@@ -37,6 +37,28 @@ public sealed class FishModelTests : IDisposable
     }
 
     [Fact]
+    public void AModelOfSeveralMaterials_FlashesEachSlotFromItsOwnColour_AndReturnsToIt()
+    {
+        A_Fish f = EnemyWorld.MakeFish();
+        MeshRenderer r = f.fishModel!.GetComponent<MeshRenderer>()!;
+        var blue = new Color(0.1f, 0.2f, 0.6f, 1f);
+        r.sharedMaterials = [r.sharedMaterial, new Material(Shader.Find("Standard")!) { color = blue }];
+        f.SaveOldColor(false);
+        // Another component's tint on the second slot (a hidden whip) outlives the flash.
+        var tint = new MaterialPropertyBlock();
+        tint.SetColor("_TintColor", new Color(1f, 1f, 1f, 0f));
+        r.SetPropertyBlock(tint, 1);
+        _w.Step();
+        f.BeHit();
+        Assert.Equal(Body * 2f, Shown(f, 0));
+        Assert.Equal(blue * 2f, Shown(f, 1));
+        _w.Step(0.25f);
+        Assert.Equal(Body, Shown(f, 0));
+        Assert.Equal(blue, Shown(f, 1));
+        Assert.Equal(0f, r.OverridesFor(1)!.TryGet(Shader.PropertyToID("_TintColor"), out ShaderPropertyValue t) ? t.colorValue.a : -1f);
+    }
+
+    [Fact]
     public void AMaterialSlotWithoutColour_NeverGetsAnOverride()
     {
         A_Fish f = EnemyWorld.MakeFish();
@@ -45,7 +67,7 @@ public sealed class FishModelTests : IDisposable
         f.SaveOldColor(false);
         f.BeHit();
         f.ResetMeterial();
-        Assert.False(r.HasPropertyBlock());
+        Assert.False(r.HasPropertyBlock() || r.HasPropertyBlock(0));
     }
 
     [Fact]
@@ -219,5 +241,29 @@ public sealed class FishModelTests : IDisposable
         _w.Step();
         Assert.Equal(1, Tweening.Play(path.transform)); // one tween drives the object
         Assert.InRange(path.transform.position.x, 10f, 11f);
+    }
+
+    [Fact]
+    public void APooledRelativePathTakenAgain_IsLaidFromItsSourcePositionAsTheFirstTime()
+    {
+        PathTween path = EnemyWorld.MakePath(p =>
+        {
+            p.duration = 2f;
+            p.relative = true;
+            p.wps = [new Vector3(10f, 0f, 0f), new Vector3(20f, 0f, 0f)];
+        }, at: new Vector3(-10f, 0f, 5f));
+        EnemyWorld.Swim(EnemyWorld.MakeFish(), path);
+        _w.Step();
+        Vector3 firstEnd = path.tween!.Path.points[^1];
+        Assert.Equal(new Vector3(10f, 0f, 5f), firstEnd);
+        Assert.Equal(new Vector3(-10f, 0f, 5f), path.awakeLastPostion);
+
+        path.DoReSet();
+        var next = new EnemyPlaneNormal(8, EnemyWorld.MakeFish(), "f");
+        next.InitPath(path.gameObject, "p", false, 1f);
+        next.StartPath(0f);
+        _w.Steps(20);
+        Assert.Equal(firstEnd, path.tween!.Path.points[^1]);
+        Assert.Equal(firstEnd, path.transform.position);
     }
 }

@@ -81,6 +81,27 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void AMissingEntryFromTheScripts_IsRefusedWithALuaError_AndTheOthersRunOn()
+    {
+        var (m, t, _) = Setup();
+        var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        try
+        {
+            lua.SetGlobal("timers", m);
+            object?[] r = lua.DoString("return pcall(function() timers:AddTimerEvent(nil) end)", "t.lua")!;
+            Assert.Equal(false, r[0]);
+            Assert.Single(m.Entries);
+            _w.Steps(30, 0.1f);
+            Assert.Equal(3, t.Calls);
+            Assert.Empty(_w.Errors);
+        }
+        finally
+        {
+            lua.Close();
+        }
+    }
+
+    [Fact]
     public void StopTimer_StopsTheRuns()
     {
         var (m, t, _) = Setup();

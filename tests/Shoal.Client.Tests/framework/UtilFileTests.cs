@@ -2,6 +2,7 @@ using System.Text;
 using ICSharpCode.SharpZipLib.Zip;
 using Shoal.Client.Framework;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Tests.Framework;
 
@@ -32,7 +33,24 @@ public sealed class UtilFileTests : IDisposable
         Assert.Equal("Linux", Util.ManifestName);
         Assert.Equal(Application.streamingAssetsPath + "/Linux/", Util.DataPath);
         Assert.Equal("file://" + Application.streamingAssetsPath + "/Linux/", Util.RelativePath);
-        Assert.Equal(Application.dataPath + "/StreamingAssets/", Util.AppContentPath());
+        Assert.Equal(Application.streamingAssetsPath + Path.DirectorySeparatorChar, Util.AppContentPath());
+    }
+
+    [Fact]
+    public void TheScripts_FindThePackedListUnderTheContentFolder()
+    {
+        File.WriteAllText(Util.DataPath + "files.txt", "Lua/main.lua|0|1\n");
+        var lua = new LuaState(ClientLuaBindings.Registry);
+        try
+        {
+            object?[]? r = lua.DoString("return Util.GetFileText(Util.AppContentPath() .. 'Linux/files.txt')", "t.lua");
+            Assert.True(r != null, string.Join(" | ", _w.Errors));
+            Assert.Equal("Lua/main.lua|0|1\n", r![0]);
+        }
+        finally
+        {
+            lua.Close();
+        }
     }
 
     [Theory]

@@ -76,6 +76,21 @@ public sealed class ContextManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-1")]
+    [InlineData("1e30")]
+    public void ABatteryLevelThatIsNoLevel_IsIgnoredWithAWarning(string level)
+    {
+        PlatformMessages.Deliver("OnPowerStateRecv", "0.5");
+        _h.Eval("Trace = {}");
+        Assert.Null(_h.Eval("LuaHelper.GetContextManager():OnPowerStateRecv('" + level + "')"));
+        Assert.Equal(0.5f, AppConst.SystemState.PowerCapacity);
+        Assert.Equal("", _h.Trace());
+        Assert.Contains(_h.W.Messages(LogType.Warning), m => m.Contains("battery level"));
+    }
+
+    [Theory]
     [InlineData("Awake")]
     [InlineData("Notify")]
     [InlineData("onTextCopied")]

@@ -137,6 +137,42 @@ public sealed class LauncherLinkTests : IDisposable
         Assert.Equal(0, ConnectMsg.G_DatingTogameRuningMsg.isNeedMax);
     }
 
+    private bool LinkClosedWithAReason()
+        => Within(() => ConnectMsg.LinkSend == null && _w.Messages(LogType.Warning).Any(m => m.StartsWith("ConnectMsg: closing the launcher link", StringComparison.Ordinal)));
+
+    [Fact]
+    public void AConfigurationWithARepeatedKey_ClosesTheLinkWithAReason_AndThePasswordIsNotLogged()
+    {
+        DevLauncher launcher = Launcher(new DevLauncherOptions
+        {
+            ConfigurationOverride = "{\"loginUrl\":\"http://127.0.0.1/a\",\"loginUrl\":\"http://127.0.0.1/b\",\"archiveSecret\":\"hall-pw-9seal\"}",
+        });
+        Connect(launcher);
+
+        Assert.True(LinkClosedWithAReason());
+        Assert.False(MsgHandler.STARTOK);
+        // The start scene's quit box shows instead of waiting for ever on a link that is gone.
+        Assert.True(MsgHandler.IsConnectError);
+        Assert.DoesNotContain(_w.Messages(LogType.Warning), m => m.Contains("hall-pw-9", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"productId\":12,\"productId\":13}")]
+    [InlineData("{\"isNeedMin\":1,\"isNeedMin\":1,\"type\":2}")]
+    public void AStatusMessageWithARepeatedKey_ClosesTheLinkWithAReason(string status)
+    {
+        DevLauncher launcher = Launcher(new DevLauncherOptions());
+        Connect(launcher);
+        Assert.True(Within(() => MsgHandler.STARTOK));
+
+        launcher.SendStatus(status);
+
+        Assert.True(LinkClosedWithAReason());
+        Assert.Equal(0, ConnectMsg.G_DatingTogameRuningMsg.productId);
+        // The game had started: a later unreadable status is no connect error.
+        Assert.False(MsgHandler.IsConnectError);
+    }
+
     [Fact]
     public void NoLauncherListening_IsAConnectError_WithoutAReader()
     {

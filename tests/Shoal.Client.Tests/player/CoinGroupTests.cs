@@ -46,6 +46,28 @@ public sealed class CoinGroupTests : IDisposable
         return 0;
     }
 
+    [Fact]
+    public void Coins_PopOutAndBobAtTheCoinNodesHeight()
+    {
+        Transform node = _b.Scene.CoinNode!.transform;
+        node.position = new Vector3(0f, 19f, 0f);
+        CoinGroup g = Pay(10);
+        Coin coin = g.oneCoin.First(c => c.m_order == 2);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 120 && !coin.generateComplete; i++)
+        {
+            _b.Step();
+            low = Math.Min(low, coin.coinObj!.transform.position.y);
+            high = Math.Max(high, coin.coinObj.transform.position.y);
+        }
+
+        Assert.True(coin.generateComplete);
+        Assert.Equal(19f, low, 3);
+        Assert.Equal(19f, high, 3);
+        // The pop-out point is in the node's frame: the coin stood on it once the pop was over.
+        Assert.True(Vector3.Distance(node.TransformPoint(coin.m_createTargetPos), coin.coinObj!.transform.position) < 1.01f);
+    }
+
     [Theory]
     [InlineData(0, new int[0])]
     [InlineData(1, new[] { 1 })]

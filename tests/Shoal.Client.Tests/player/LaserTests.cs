@@ -65,9 +65,19 @@ public sealed class LaserTests : IDisposable
             SceneEvent.OnBulletCollectOver = function(list)
                 for i = 0, list.Count - 1 do local m = list[i] Seen[#Seen + 1] = m.bulletId * 1000 + m.fishIds.Length end
             end");
-        _v.B.Steps(3);
+        // A record the scripts have read is not reused while Lua may still hold it: the collector runs between the
+        // frames here, as it does in a game whose scripts allocate, and gives the read ones back.
+        void CollectedFrames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                _v.B.Lua.LuaGC();
+                _v.B.Step();
+            }
+        }
+        CollectedFrames(3);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        _v.B.Steps(12);
+        CollectedFrames(12);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Equal("105012 106012 107012 108012 109012", (string?)_v.B.Eval("return table.concat(Seen, ' ')"));

@@ -104,14 +104,14 @@ public sealed class SkillModeTests : IDisposable
         Assert.False(marker.activeSelf);
         Assert.True(Cursor.visible);
 
-        _s.Scene.DoHideCursor(7);
+        _s.Scene.HideCursor(7);
         _me.m_isUseMissle = true;
         _me.m_cursor = PlayerPlane.CursorState.Arror;
         _s.B.Steps(2);
         _me.m_isUseMissle = false;
         _s.B.Step();
         Assert.False(Cursor.visible);
-        _s.Scene.DoCancelHideCursor(7);
+        _s.Scene.CancelHideCursor(7);
         Assert.True(Cursor.visible);
     }
 

@@ -84,6 +84,17 @@ public sealed class ResourceShortcutTests : IDisposable
         Assert.Equal(Vector3.zero, placed.localPosition);
     }
 
+    [Fact]
+    public void CreateLocalMuilChild_RefusesACountAboveItsCeiling_BeforeAnyLoad()
+    {
+        var parent = new GameObject("parent");
+        var got = new List<GameObject>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => _rig.Res.CreateLocalMuilChild(parent.transform, Effects, "spark", int.MaxValue, got.Add));
+        _rig.Pump(() => false, maxFrames: 5);
+        Assert.Empty(got);
+        Assert.Equal(0, parent.transform.childCount);
+    }
+
     [Theory]
     [InlineData(2, 5, 3)]
     [InlineData(5, 5, 5)]

@@ -138,4 +138,25 @@ public sealed class WebImageTests : IDisposable
         _rig.Pump(() => false, maxFrames: 10);
         Assert.Equal(new[] { "hello" }, got);
     }
+
+    [Fact]
+    public void LoadUrl_FromAScript_ReadsTheFinishedTextBytesErrorAndPicture()
+    {
+        using var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        Assert.NotNull(lua.DoString($@"
+            Got = {{}}
+            local res = LuaHelper.GetResManager()
+            res:LoadUrl('{_server.Root}/notes.txt', function(r)
+                Got.notes = r.text .. '|' .. #r.bytes .. '|' .. tostring(r.error) .. '|' .. tostring(r.texture == nil) .. '|' .. tostring(r.isDone)
+            end)
+            res:LoadUrl('{_server.Root}/still.png', function(r) Got.picture = r.texture; Got.bytes = r.bytes end)", "url.lua"));
+        _rig.Pump(() => lua.DoString("return Got.notes ~= nil and Got.picture ~= nil", "url.lua")?[0] is true);
+
+        Assert.Equal("hello|5|nil|true|true", lua.DoString("return Got.notes", "url.lua")![0]);
+        lua.SetGlobal("LuaTarget", _raw);
+        Assert.NotNull(lua.DoString("LuaTarget.texture = Got.picture", "url.lua"));
+        Texture2D picture = Assert.IsType<Texture2D>(_raw.texture);
+        Assert.Equal((3, 2), (picture.width, picture.height));
+        Assert.Equal("true", lua.DoString("return tostring(type(Got.bytes) == 'string' and Got.bytes:sub(2, 4) == 'PNG')", "url.lua")![0]);
+    }
 }

@@ -23,6 +23,7 @@ public sealed class LuaHelperTests : IDisposable
         { "LuaManager", LuaHelper.GetLuaManager }, { "GameManager", LuaHelper.GetGameManager },
         { "ScrollViewManager", LuaHelper.GetScrollViewManager }, { "ObjectPoolManager", LuaHelper.GetObjectPoolManager },
         { "DownloadManager", LuaHelper.GetDownloadManager }, { "ContextManager", LuaHelper.GetContextManager },
+        { "ThreadManager", LuaHelper.GetThreadManager },
     };
 
     [Theory]

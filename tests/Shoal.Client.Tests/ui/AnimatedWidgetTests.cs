@@ -147,4 +147,28 @@ public sealed class AnimatedWidgetTests : IDisposable
         for (int i = 0; i < 200; i++) _u.Step(0.04f);
         Assert.Contains(reel.items, t => t.text == "x");
     }
+
+    [Fact]
+    public void AReelAddedByTheScripts_AndRolledInTheSameFrame_SettlesOnTheTarget()
+    {
+        RectTransform rt = UiFactory.At(_u.Panel.WinLayer!, "reel", new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100f, 100f));
+        for (int i = 0; i < 5; i++)
+        {
+            RectTransform l = UiFactory.At(rt, "n" + i, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100f, 100f));
+            l.localPosition = new Vector3(0f, 200f - 100f * i, 0f);
+            UiFactory.Label(l, ((3 - 2 + i + 10) % 10).ToString(), 60, Color.white);
+        }
+        var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        try
+        {
+            lua.SetGlobal("reelGo", rt.gameObject);
+            Assert.NotNull(lua.DoString("reel = reelGo:AddComponent(typeof(NumberScroll)) reel:StartRoll(7)", "t.lua"));
+            for (int i = 0; i < 400; i++) _u.Step(0.04f);
+            Assert.Equal(7L, lua.DoString("return reel:GetCenterNum()", "t.lua")![0]);
+        }
+        finally
+        {
+            lua.Close();
+        }
+    }
 }

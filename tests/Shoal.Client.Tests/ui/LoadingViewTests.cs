@@ -36,13 +36,25 @@ public sealed class LoadingViewTests : IDisposable
     }
 
     [Fact]
-    public void BootProgress_ReadsNumbersGivenAsText()
+    public void BootProgress_ReadsNumbersGivenAsText_AndRaisesToTheScriptThatSendsSomethingElse()
     {
-        Send("BootProgress", "0.5");
-        Assert.Equal("50%", _v.Lab_ProgressValue!.text);
-        Send("BootProgress", "half");
-        Assert.Equal("50%", _v.Lab_ProgressValue.text);
-        Assert.Contains(_u.W.Logs, l => l.Type is LogType.Exception or LogType.Error);
+        var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        try
+        {
+            lua.SetGlobal("panel", _u.Panel);
+            Assert.NotNull(lua.DoString("panel:UpdateProgress('BootProgress', '0.5')", "t.lua"));
+            Assert.Equal("50%", _v.Lab_ProgressValue!.text);
+            object?[] r = lua.DoString("return pcall(function() panel:UpdateProgress('BootProgress', 'half') end)", "t.lua")!;
+            Assert.Equal(false, r[0]);
+            Assert.Contains("not a number", (string)r[1]!);
+            Assert.Equal("50%", _v.Lab_ProgressValue.text);
+            Assert.Equal(0.5f, _v.Progress!.value, 4);
+            Assert.Throws<FormatException>(() => Send("BootSmallProgress", "soon"));
+        }
+        finally
+        {
+            lua.Close();
+        }
     }
 
     [Fact]

@@ -64,6 +64,34 @@ public sealed class PanelManagerTests : IDisposable
         Assert.Equal(1, _u.Scripts.Attached);
     }
 
+    [Theory]
+    [InlineData("panel:CloseWindow('Shop')")]
+    [InlineData("panel:HideWindow('Shop')")]
+    [InlineData("panel:CloseAllWindows()")]
+    public void AWindowClosedWhileItsTemplateLoads_NeverOpens_AndAShowAfterwardsOpensIt(string close)
+    {
+        _u.Templates.AutoComplete = false;
+        var lua = new Shoal.Engine.Lua.LuaState(ClientLuaBindings.Registry);
+        try
+        {
+            lua.SetGlobal("panel", _u.Panel);
+            Assert.NotNull(lua.DoString("shown = {} panel:ShowWindow('Shop', true, false, function(go) shown[#shown + 1] = go.name end) " + close, "t.lua"));
+            _u.Templates.CompleteAll();
+            Assert.Null(Win.FindChild("ShopView"));
+            Assert.Equal(0L, lua.DoString("return #shown", "t.lua")![0]);
+            Assert.Equal(0, _u.Scripts.Attached);
+
+            Assert.NotNull(lua.DoString("panel:ShowWindow('Shop', true, false, function(go) shown[#shown + 1] = go.name end)", "t.lua"));
+            _u.Templates.CompleteAll();
+            Assert.True(Win.FindChild("ShopView")!.gameObject.activeSelf);
+            Assert.Equal("ShopView", lua.DoString("return table.concat(shown, ',')", "t.lua")![0]);
+        }
+        finally
+        {
+            lua.Close();
+        }
+    }
+
     [Fact]
     public void Mappings_ChooseTheBundle_ByAssetName_AndTipsComeFromTheTipsBundle()
     {

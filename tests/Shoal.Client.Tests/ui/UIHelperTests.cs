@@ -206,6 +206,34 @@ public sealed class UIHelperObjectTests : IDisposable
         Assert.Equal(existing + made, _parent.transform.childCount);
     }
 
+    [Theory]
+    [InlineData("UIHelper.CreateLocalChildren(parent, 'ui.items.assetbundle', 'Item', 2147483647)", "ceiling of 1024")]
+    [InlineData("CollectionHelper.NewArrayInt(2147483647)", "ceiling of 1048576")]
+    [InlineData("CollectionHelper.NewListInt(2000000000)", "ceiling of 1048576")]
+    public void ACountAboveItsCeiling_IsALuaError_AndNothingIsMade(string call, string reason)
+    {
+        object? message = _l.Run("local ok, e = pcall(function() " + call + " end) return (not ok) and tostring(e) or 'made'");
+        Assert.Contains(reason, (string?)message);
+        Assert.Equal(0, _parent.transform.childCount);
+    }
+
+    [Fact]
+    public void CopiesThatCallBackIntoSlowScripts_StopAtTheScriptsTimeLimit()
+    {
+        Shoal.Engine.Lua.LuaLimits saved = LuaConst.Limits;
+        LuaConst.Limits = saved with { CallTimeLimit = TimeSpan.FromMilliseconds(100) };
+        try
+        {
+            _l.Run("UIHelper.CreateLocalChildren(parent, 'ui.items.assetbundle', 'Item', 1000, function(go) local t = os.clock() while os.clock() - t < 0.005 do end end)");
+        }
+        finally
+        {
+            LuaConst.Limits = saved;
+        }
+        Assert.InRange(_parent.transform.childCount, 1, 999);
+        Assert.Contains(_l.U.W.Errors, e => e.Contains("CreateLocalChildren ran past the time limit of 100 ms", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void APopUp_GrowsFromNothingToOneTenthMoreAndSettles()
     {

@@ -55,4 +55,22 @@ public sealed class UiDemoCheckTests : IDisposable
         Assert.Equal(1, UiDemoCheck.Run(png, txt, output));
         Assert.Equal(1, UiDemoCheck.Run(Path.Combine(_w.Dir, "missing.png"), txt, output));
     }
+
+    [Fact]
+    public void EachTextIsCheckedOnItsOwn_SoOneUndrawnTextFailsTheRun()
+    {
+        var (good, cells) = Picture((c, x, y) => (x + 2 < 16 && y == 3 + c * 2) || (x == 2 + c * 2 && y > 4) || (x == y && c % 2 == 0));
+        string png = Path.Combine(_w.Dir, "shot.png"), txt = Path.Combine(_w.Dir, "cells.txt");
+        File.WriteAllBytes(png, good.EncodeToPNG());
+        // The second text's cells lie on the picture's blank margin: drawn as a gap.
+        var blank = cells.Select(c => new Rect(c.x, 0, c.width, 9)).ToList();
+        UiDemoCheck.WriteCellGroups(txt, [cells, blank]);
+
+        Assert.Equal([cells, blank], UiDemoCheck.ReadCellGroups(txt));
+        var output = new StringWriter();
+        Assert.Equal(1, UiDemoCheck.Run(png, txt, output));
+        Assert.Contains("text 2 of 2", output.ToString());
+        UiDemoCheck.WriteCellGroups(txt, [cells, cells]);
+        Assert.Equal(0, UiDemoCheck.Run(png, txt, output));
+    }
 }

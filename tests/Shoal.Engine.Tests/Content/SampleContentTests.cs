@@ -61,8 +61,8 @@ public class SampleContentTests : IDisposable
         }
         // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, the arena, the sample, shop and lobby
         // windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates, the scratch card,
-        // a wingman and the lock marker.
-        Assert.Equal(31, templates);
+        // a wingman, the lock marker and the ice a frozen fish wears.
+        Assert.Equal(32, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

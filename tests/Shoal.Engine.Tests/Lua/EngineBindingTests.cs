@@ -28,6 +28,7 @@ public sealed class EngineBindingTests : IDisposable
 
     [Theory]
     [InlineData("vectors", "0.60000002384186,0.80000001192093,5.0,true")]
+    [InlineData("planes", "1.0,-5.0,2.0,5.0,3.0,true")]
     [InlineData("rotation", "1.000,0.000")]
     [InlineData("objects", "2.0,1.0,1,ship")]
     [InlineData("components", "true,probe,0,true")]

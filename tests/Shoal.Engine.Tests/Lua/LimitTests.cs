@@ -95,6 +95,36 @@ public sealed class LimitTests : IDisposable
     }
 
     [Fact]
+    public void StringsNativeCodeMakesForTheScripts_CountAgainstTheCeiling_AndNeverPileUpPastIt()
+    {
+        _h.State.OpenModule("cjson");
+        // The slots are made first, so keeping a result allocates nothing in Lua code: only the native side grows.
+        string message = _h.Fails(@"local cjson = require 'cjson'
+            local big = {} for i = 1, 2000 do big[i] = 'fish fish fish fish' end
+            local keep = {} for i = 1, 4000 do keep[i] = false end
+            for i = 1, 4000 do keep[i] = cjson.encode(big) end");
+
+        Assert.Contains("not enough memory", message);
+        Assert.Contains("memory limit of 16 MiB", message);
+        Assert.InRange(_h.State.MemoryBytes, 0, (16L << 20) + (256L << 10));
+        Assert.Equal("ok", _h.Eval("local t = {} for i = 1, 1000 do t[i] = tostring(i) end return 'ok'"));
+    }
+
+    [Fact]
+    public void ANativeStringTooBigForTheCeiling_IsRefusedBeforeItIsMade()
+    {
+        _h.State.OpenModule("cjson");
+        long before = _h.State.MemoryBytes;
+        object? result = _h.Eval(@"local cjson = require 'cjson'
+            local big = {} for i = 1, 400000 do big[i] = 'fish fish fish fish fish' end
+            local ok, e = pcall(cjson.encode, big)
+            return (not ok) and tostring(e) or 'made'");
+
+        Assert.Contains("not enough memory", (string?)result);
+        Assert.True(_h.State.MemoryBytes <= 16L << 20, "the state holds " + _h.State.MemoryBytes + " bytes, before " + before);
+    }
+
+    [Fact]
     public void AScriptCanCatchTheMemoryErrorItCaused()
     {
         Assert.Equal(false, _h.Eval("return (pcall(string.rep, 'x', 64 * 1024 * 1024))"));

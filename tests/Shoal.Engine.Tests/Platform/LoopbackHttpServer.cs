@@ -22,6 +22,9 @@ public abstract record Reply
     /// <summary>Never answers (until the server stops).</summary>
     public sealed record Hang : Reply;
 
+    /// <summary>A 200 whose body never ends (no length, connection close): bytes until the client goes, or Cap bytes.</summary>
+    public sealed record Endless(long Cap = 256L << 20, long? Announced = null) : Reply;
+
     public static Reply Text(int status, string body, Dictionary<string, string>? headers = null) => new Full(status, Encoding.UTF8.GetBytes(body), "text/plain", headers);
 }
 
@@ -90,6 +93,16 @@ public sealed class LoopbackHttpServer : IDisposable
                     case Reply.Hang:
                         await Task.Delay(Timeout.Infinite, timeout.Token);
                         break;
+                    case Reply.Endless endless:
+                        await Write(s, EndlessHead(endless.Announced), timeout.Token);
+                        byte[] chunk = new byte[64 * 1024];
+                        Array.Fill(chunk, (byte)'x');
+                        for (long sent = 0; sent < endless.Cap; sent += chunk.Length)
+                        {
+                            await s.WriteAsync(chunk, timeout.Token);
+                            Interlocked.Add(ref _endlessSent, chunk.Length);
+                        }
+                        break;
                     case Reply.CutShort cut:
                         await Write(s, Head(200, "application/octet-stream", cut.Promised, null), timeout.Token);
                         await s.WriteAsync(cut.Part, timeout.Token);
@@ -107,6 +120,14 @@ public sealed class LoopbackHttpServer : IDisposable
             }
         }
     }
+
+    private long _endlessSent;
+
+    /// <summary>Bytes of endless bodies written so far.</summary>
+    public long EndlessSent => Interlocked.Read(ref _endlessSent);
+
+    private static string EndlessHead(long? announced)
+        => "HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\n" + (announced is long a ? "Content-Length: " + a + "\r\n" : "") + "Connection: close\r\n\r\n";
 
     private static string Head(int status, string type, int length, Dictionary<string, string>? extra)
     {

@@ -70,8 +70,6 @@ public sealed class PlayerPrefsTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2]")]
-    [InlineData("{\"k\":{\"t\":\"q\",\"v\":1}}")]
-    [InlineData("{\"k\":{\"t\":\"i\",\"v\":\"text\"}}")]
     [InlineData("")]
     public void DamagedFile_IsLoggedAndReadAsEmpty(string content)
     {
@@ -82,6 +80,31 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.Save();
         PlayerPrefs.Reload();
         Assert.Equal(5, PlayerPrefs.GetInt("k"));
+    }
+
+    [Theory]
+    [InlineData("{\"t\":\"s\"}")]
+    [InlineData("{\"v\":\"x\"}")]
+    [InlineData("{\"t\":\"q\",\"v\":1}")]
+    [InlineData("{\"t\":\"i\",\"v\":\"text\"}")]
+    [InlineData("{\"t\":7,\"v\":1}")]
+    [InlineData("\"plain\"")]
+    public void ADamagedEntry_IsDroppedWithOneWarning_TheOthersKept_AndTheFileRewritten(string entry)
+    {
+        File.WriteAllText(PlayerPrefs.FilePath, "{\"good\":{\"t\":\"s\",\"v\":\"kept\"},\"bad\":" + entry + ",\"n\":{\"t\":\"i\",\"v\":4}}");
+
+        Assert.Equal("kept", PlayerPrefs.GetString("good"));
+        Assert.Equal(4, PlayerPrefs.GetInt("n"));
+        Assert.False(PlayerPrefs.HasKey("bad"));
+        Assert.Empty(_t.Errors);
+        Assert.Single(_t.Logs, l => l.Type == LogType.Warning && l.Message.Contains("'bad'", StringComparison.Ordinal));
+
+        // The next start reads a sound file: no warning again, nothing lost.
+        PlayerPrefs.Reload();
+        Assert.Equal("kept", PlayerPrefs.GetString("good"));
+        Assert.Equal(4, PlayerPrefs.GetInt("n"));
+        Assert.DoesNotContain("bad", File.ReadAllText(PlayerPrefs.FilePath));
+        Assert.Single(_t.Logs, l => l.Type == LogType.Warning);
     }
 
     [Fact]

@@ -27,6 +27,72 @@ public sealed class WebRequestTests : IDisposable
     private static void WaitTransfer(WebRequest r)
         => Assert.True(r.Worker!.Wait(TimeSpan.FromSeconds(10)), "the transfer did not end in time");
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatNeverEnds_StopsAtItsCeiling_AndLeavesNoFile(bool toFile)
+    {
+        long savedBody = WebRequest.DefaultMaxBodyBytes, savedDownload = WebRequest.DefaultMaxDownloadBytes;
+        WebRequest.DefaultMaxBodyBytes = 1 << 20;
+        WebRequest.DefaultMaxDownloadBytes = 2 << 20;
+        try
+        {
+            using var server = Serve(_ => new Reply.Endless());
+            using var r = WebRequest.Get(server.Url("/endless"));
+            string target = Path.Combine(_dir, "endless.bin");
+            if (toFile) r.downloadPath = target;
+            r.SendWebRequest();
+            Finish(r);
+
+            Assert.Equal(WebRequestResult.DataProcessingError, r.result);
+            Assert.Contains("larger than its ceiling of " + (toFile ? 2 << 20 : 1 << 20), r.error);
+            Assert.InRange(r.downloadedBytes, 0ul, toFile ? 2ul << 20 : 1ul << 20);
+            Assert.InRange(server.EndlessSent, 0, 64L << 20);
+            Assert.Empty(Directory.GetFiles(_dir));
+        }
+        finally
+        {
+            WebRequest.DefaultMaxBodyBytes = savedBody;
+            WebRequest.DefaultMaxDownloadBytes = savedDownload;
+        }
+    }
+
+    [Fact]
+    public void ABodyAnnouncedLongerThanItsCeiling_IsRefusedBeforeItIsRead()
+    {
+        using var server = Serve(_ => new Reply.Endless(Cap: 1 << 20, Announced: 1L << 40));
+        using var r = WebRequest.Get(server.Url("/big"));
+        r.maxBodyBytes = 4096;
+        r.SendWebRequest();
+        Finish(r);
+        Assert.Equal(WebRequestResult.DataProcessingError, r.result);
+        Assert.Equal(0ul, r.downloadedBytes);
+    }
+
+    [Fact]
+    public void ADownloadThatWouldNotFitOnTheDisk_IsRefusedBeforeItsFirstWrite()
+    {
+        long saved = DiskRoom.ReserveBytes;
+        DiskRoom.ReserveBytes = long.MaxValue / 2;
+        try
+        {
+            using var server = Serve(_ => Reply.Text(200, "small"));
+            using var r = WebRequest.Get(server.Url("/f"));
+            r.downloadPath = Path.Combine(_dir, "f.bin");
+            r.SendWebRequest();
+            Finish(r);
+            Assert.Equal(WebRequestResult.DataProcessingError, r.result);
+            Assert.StartsWith("Not enough free space", r.error);
+            Assert.Empty(Directory.GetFiles(_dir));
+            Assert.NotNull(DiskRoom.Refusal(Path.Combine(_dir, "sub", "x"), 0));
+        }
+        finally
+        {
+            DiskRoom.ReserveBytes = saved;
+        }
+        Assert.Null(DiskRoom.Refusal(Path.Combine(_dir, "sub", "x"), 1024));
+    }
+
     [Fact]
     public void Get_ReadsBodyStatusAndHeaders_AndCompletesOnTheMainThread()
     {

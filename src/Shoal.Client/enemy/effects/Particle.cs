@@ -27,17 +27,29 @@ public class Particle : Behaviour
 
     protected override void Awake()
     {
-        // While the effect wakes its parts may not count as active yet; a part switched off on the template does not count.
+        // While the effect wakes its parts may not count as active yet, so each part's own switches are read: a part
+        // switched off on the template, itself or in a group above it, never plays and so never reports a stop.
         ParticleSystem[] systems = GetComponentsInChildren<ParticleSystem>(true);
         waitComplete = 0;
         foreach (ParticleSystem ps in systems)
         {
-            if (!ps.gameObject.activeSelf) continue;
+            if (!SwitchedOn(ps.transform)) continue;
             waitComplete++;
             ps.main.stopAction = ParticleSystemStopAction.Callback;
             SubParticle sub = ps.GetComponent<SubParticle>() ?? ps.gameObject.AddComponent<SubParticle>();
             sub.p = this;
         }
+    }
+
+    // True when the object and every object above it up to the effect's root are switched on.
+    private bool SwitchedOn(Transform part)
+    {
+        for (Transform? t = part; t != null; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf) return false;
+            if (t == transform) return true;
+        }
+        return true;
     }
 
     /// <summary>The battle's per-frame poll: finished (and deactivated, its count reset) once every part stopped.</summary>

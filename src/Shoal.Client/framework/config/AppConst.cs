@@ -59,6 +59,12 @@ public static class AppConst
     /// <summary>The host of the built-in portal configuration address (a setting).</summary>
     public static string PortalHost = string.Empty;
 
+    /// <summary>
+    /// The usage-report service's host, with an optional port (the setting "ReportHost"): reports go to its
+    /// report path when neither the portal nor the launcher names a report address. Empty: the reports stay in the log.
+    /// </summary>
+    public static string ReportHost = string.Empty;
+
     /// <summary>The channel value of the built-in portal configuration address (a setting).</summary>
     public static string PortalChannel = string.Empty;
 

@@ -26,6 +26,7 @@ public static class AppSettings
         ["SocketPort"] = v => SetPort(v, x => AppConst.SocketPort = x),
         ["PortalHost"] = v => SetHost(v, x => AppConst.PortalHost = x),
         ["PortalChannel"] = v => SetChannel(v),
+        ["ReportHost"] = v => SetReportHost(v),
         ["RsaPublicModulus"] = v => SetHex(v),
         ["installPwd"] = v => SetPassword(v),
         // The health advisory's numbers belong to the deployment; each is left out of the advisory while empty.
@@ -34,16 +35,56 @@ public static class AppSettings
         ["HealthPublicationNumber"] = v => SetLine(v, x => Shoal.Client.UI.LocalizeConst.PublicationNumber = x),
         ["LauncherPasswordStart"] = v => SetMarker(v, 17, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordStartMarker = x),
         ["LauncherPasswordEnd"] = v => SetMarker(v, 5, x => Shoal.Client.MarluneLAU.ConnectMsg.PasswordEndMarker = x),
+        // 0 switches the call time limit off (stepping through the scripts in a debugger); the scripts' state always
+        // keeps a memory ceiling, since a state without one lets a script take the whole machine's memory.
         ["LuaCallTimeLimit"] = v => SetLimit(v, 3_600_000, x => LuaConst.Limits = LuaConst.Limits with { CallTimeLimit = TimeSpan.FromMilliseconds(x) }),
-        ["LuaMemoryLimit"] = v => SetLimit(v, 1 << 20, x => LuaConst.Limits = LuaConst.Limits with { MemoryLimitBytes = x << 20 }),
+        ["LuaMemoryLimit"] = v => SetLimit(v, MinLuaMemoryMiB, 1 << 20, x => LuaConst.Limits = LuaConst.Limits with { MemoryLimitBytes = x << 20 }),
+        // The debug level of the log: off unless asked; the scripts read it as AppConst.IsDebugMode.
+        [DebugLogName] = v => SetFlag(v, x => { AppConst.IsDebugMode = x; Loger.IsDebug = x; }),
+        // What one HTTP answer kept in memory, and one download written to a file, may have, in MiB.
+        ["HttpBodyLimit"] = v => SetLimit(v, 1, 1 << 12, x => WebRequest.DefaultMaxBodyBytes = x << 20),
+        ["DownloadLimit"] = v => SetLimit(v, 1, 1 << 20, x => WebRequest.DefaultMaxDownloadBytes = x << 20),
     };
+
+    /// <summary>The setting that turns the debug level of the log on (per-message lines of the scripts among them).</summary>
+    public const string DebugLogName = "DebugLog";
+
+    /// <summary>The smallest memory ceiling, in MiB, the scripts' state may be given.</summary>
+    public const int MinLuaMemoryMiB = 16;
+
+    // While set, the setters check their value and change nothing (see Accepts).
+    [ThreadStatic] private static bool t_checkOnly;
+
+    /// <summary>
+    /// Whether a setting of this name takes this value, without applying it: the command line refuses a bad value
+    /// before the run starts. Every setter hands its parsed value to <see cref="Commit"/>, which skips it here.
+    /// </summary>
+    public static bool Accepts(string name, string value)
+    {
+        if (!Setters.TryGetValue(name ?? string.Empty, out Func<string, bool>? set)) return false;
+        bool was = t_checkOnly;
+        t_checkOnly = true;
+        try
+        {
+            return set(value ?? string.Empty);
+        }
+        finally
+        {
+            t_checkOnly = was;
+        }
+    }
+
+    private static bool Commit<T>(Action<T> set, T value)
+    {
+        if (!t_checkOnly) set(value);
+        return true;
+    }
 
     // The markers around the archive password in the launcher's configuration: texts of a fixed length.
     private static bool SetMarker(string value, int length, Action<string> set)
     {
         if (value.Length != length) return false;
-        set(value);
-        return true;
+        return Commit(set, value);
     }
 
     /// <summary>The names of the settings.</summary>
@@ -81,15 +122,30 @@ public static class AppSettings
         string file = Path.GetFileName(path);
         try
         {
-            if (!File.Exists(path)) return result;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
+            if (Directory.Exists(path))
             {
-                Debug.LogWarning($"AppSettings: {path} is larger than {MaxFileBytes} bytes and is not read");
+                Debug.LogWarning($"AppSettings: {path} is a folder, not a settings file, and is not read");
                 return result;
             }
-            using var reader = new StreamReader(stream);
-            string all = reader.ReadToEnd();
+            if (!File.Exists(path)) return result;
+            byte[] bytes;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                if (stream.Length > MaxFileBytes)
+                {
+                    Debug.LogWarning($"AppSettings: {path} is larger than {MaxFileBytes} bytes and is not read");
+                    return result;
+                }
+                bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+            }
+            string? all = DecodeText(bytes, out string? why);
+            if (all == null)
+            {
+                // One line for the whole file: its bytes are never echoed.
+                Debug.LogWarning($"AppSettings: {path} {why} and is not read");
+                return result;
+            }
             string[] lines = all.Split('\n');
             for (int i = 0; i < lines.Length; i++)
             {
@@ -108,6 +164,41 @@ public static class AppSettings
             Debug.LogWarning("AppSettings: cannot read " + file + ": " + e.Message);
         }
         return result;
+    }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The file's text when it is UTF-8 text (a byte-order mark allowed); else null and why, for the warning.</summary>
+    private static string? DecodeText(byte[] bytes, out string? why)
+    {
+        why = null;
+        if (bytes.Length >= 2 && ((bytes[0] == 0xFF && bytes[1] == 0xFE) || (bytes[0] == 0xFE && bytes[1] == 0xFF)))
+        {
+            why = "is UTF-16 text (settings files are UTF-8)";
+            return null;
+        }
+        if (Array.IndexOf(bytes, (byte)0) >= 0)
+        {
+            why = "holds zero bytes: it is binary or UTF-16, not UTF-8 text,";
+            return null;
+        }
+        string text;
+        try
+        {
+            int bom = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            text = StrictUtf8.GetString(bytes, bom, bytes.Length - bom);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            why = "is not UTF-8 text";
+            return null;
+        }
+        if (text.Any(c => char.IsControl(c) && c is not ('\t' or '\r' or '\n')))
+        {
+            why = "holds control characters: it is not a text file,";
+            return null;
+        }
+        return text;
     }
 
     /// <summary>The Name=Value pairs of settings lines; blank lines and lines starting with "#" are skipped.</summary>
@@ -163,50 +254,67 @@ public static class AppSettings
     private static bool SetHost(string v, Action<string> set)
     {
         if (v.Length == 0 || Uri.CheckHostName(v) == UriHostNameType.Unknown) return false;
-        set(v);
-        return true;
+        return Commit(set, v);
     }
 
     private static bool SetPort(string v, Action<int> set)
     {
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return false;
-        set(port);
-        return true;
+        return Commit(set, port);
     }
 
-    private static bool SetLimit(string v, long max, Action<long> set)
+    private static bool SetLimit(string v, long max, Action<long> set) => SetLimit(v, 0, max, set);
+
+    private static bool SetLimit(string v, long min, long max, Action<long> set)
     {
-        if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long x) || x > max) return false;
-        set(x);
-        return true;
+        if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long x) || x < min || x > max) return false;
+        return Commit(set, x);
+    }
+
+    private static bool SetFlag(string v, Action<bool> set)
+    {
+        bool? x = v.ToLowerInvariant() switch
+        {
+            "true" or "1" or "on" or "yes" => true,
+            "false" or "0" or "off" or "no" => false,
+            _ => null,
+        };
+        return x is bool b && Commit(set, b);
+    }
+
+    // A host with an optional port; empty keeps the reports in the log.
+    private static bool SetReportHost(string v)
+    {
+        if (v.Length > 0 && (!Uri.TryCreate("http://" + v + "/", UriKind.Absolute, out Uri? uri) || uri.AbsolutePath != "/"
+            || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.UserInfo.Length > 0 || v.Any(char.IsWhiteSpace)))
+        {
+            return false;
+        }
+        return Commit(x => AppConst.ReportHost = x, v);
     }
 
     private static bool SetChannel(string v)
     {
         if (v.Any(char.IsControl)) return false;
-        AppConst.PortalChannel = v;
-        return true;
+        return Commit(x => AppConst.PortalChannel = x, v);
     }
 
     private static bool SetHex(string v)
     {
         if (v.Length == 0 || v.Length % 2 != 0 || !v.All(Uri.IsHexDigit)) return false;
-        AppConst.RsaPublicModulus = v;
-        return true;
+        return Commit(x => AppConst.RsaPublicModulus = x, v);
     }
 
     private static bool SetLine(string v, Action<string> set)
     {
         if (v.Length > 200 || v.Any(char.IsControl)) return false;
-        set(v);
-        return true;
+        return Commit(set, v);
     }
 
     private static bool SetPassword(string v)
     {
         if (v.Length == 0 || v.Any(char.IsControl)) return false;
-        AppConst.installPwd = v;
-        return true;
+        return Commit(x => AppConst.installPwd = x, v);
     }
 
     // Unknown names are echoed in warnings; keep them short and printable.

@@ -88,9 +88,19 @@ public class ContextManager : Manager
             AppConst.SystemState.PowerCapacity = 0f;
             return;
         }
+        // A battery level is a share or a percentage: a reading outside that (NaN, an infinity, a negative or huge
+        // number) is a broken report, and the level last known stays.
+        if (!float.IsFinite(level) || level < 0f || level > MaxPowerLevel)
+        {
+            Debug.LogWarning("ContextManager.OnPowerStateRecv: the battery level \"" + powerState + "\" is out of range; it is ignored");
+            return;
+        }
         AppConst.SystemState.PowerCapacity = level;
         Notify("PowerStateRecv", level);
     }
+
+    // The largest battery level a report may carry (a percentage).
+    private const float MaxPowerLevel = 100f;
 
     public void OnDynamicParamRecv(string param) => Notify("DynamicParamRecv", param);
 

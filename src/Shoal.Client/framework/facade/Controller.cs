@@ -1,10 +1,11 @@
+using System.Runtime.ExceptionServices;
 using Shoal.Engine;
 
 namespace Shoal.Client.Framework;
 
 /// <summary>
-/// Runs notifications: the command registered under the name, or else every view listening for it. The maps are
-/// guarded by one lock, so registration and dispatch may come from any thread; commands and views run outside it.
+/// Runs notifications: the command registered under the name, or else every view listening for it; what a view
+/// throws comes back to the sender. The maps are guarded by one lock, so registration and dispatch may come from any thread; commands and views run outside it.
 /// </summary>
 public class Controller : IController
 {
@@ -70,7 +71,10 @@ public class Controller : IController
             RunCommand(commandType, note);
             return;
         }
-        if (views == null) return;
+        if (views == null || views.Count == 0) return;
+        // A view that refuses the message raises to the sender (a script sees a Lua error); the views after it
+        // still get the message first.
+        List<Exception>? failures = null;
         foreach (IView view in views)
         {
             try
@@ -79,9 +83,12 @@ public class Controller : IController
             }
             catch (Exception e)
             {
-                Debug.LogError("Controller.ExecuteCommand: a view failed on '" + note.Name + "': " + e);
+                (failures ??= new List<Exception>()).Add(e);
             }
         }
+        if (failures == null) return;
+        if (failures.Count == 1) ExceptionDispatchInfo.Capture(failures[0]).Throw();
+        throw new AggregateException("Controller.ExecuteCommand: " + failures.Count + " views failed on '" + note.Name + "'", failures);
     }
 
     private static void RunCommand(Type commandType, IMessage note)

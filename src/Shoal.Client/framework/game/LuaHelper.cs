@@ -35,6 +35,8 @@ public static class LuaHelper
 
     public static DownloadManager? GetDownloadManager() => Get<DownloadManager>(ManagerName.DownLoad);
 
+    public static ThreadManager? GetThreadManager() => Get<ThreadManager>(ManagerName.Thread);
+
     public static ContextManager? GetContextManager() => Get<ContextManager>(ManagerName.Context);
 
     /// <summary>The program's type of that full name (for example "Shoal.Client.Framework.GameManager"), or null.</summary>

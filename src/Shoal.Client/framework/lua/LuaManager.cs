@@ -135,6 +135,9 @@ public class LuaManager : Manager, IScriptHost
     /// <summary>A full collection of the Lua state; nothing after Close.</summary>
     public void LuaGC() => lua?.Collect();
 
+    /// <summary>Whether a script may still reach the object: Lua has not collected its userdata yet. (Native only.)</summary>
+    bool IScriptHost.HoldsObject(object obj) => lua != null && lua.Holds(obj);
+
     /// <summary>Destroys the looper, closes the state and forgets it and the loader; a second call does nothing.</summary>
     public void Close()
     {

@@ -84,11 +84,14 @@ public partial class ResourceManager
     public void CreateLocalMuilChild(Transform? parent, string abName, string assetName, int count, Action<GameObject>? func)
     {
         if (count <= 0) return;
+        ScriptCeilings.Within(count, ScriptCeilings.MaxCopies, "CreateLocalMuilChild: the count");
         if (parent.Exists() && parent!.childCount < count) count -= parent.childCount;
         _GetObjects(abName, new[] { assetName }, objs =>
         {
+            long start = ScriptCeilings.Start();
             for (int i = 0; i < count; i++)
             {
+                if (ScriptCeilings.PastTimeLimit(start, "CreateLocalMuilChild")) return;
                 GameObject? copy = CopyOfFirst(objs, "CreateLocalMuilChild");
                 if (copy == null) return;
                 EngineExtend._SetDefaultTransform(copy, parent.Exists() ? parent : null);

@@ -30,7 +30,7 @@ public partial class ResourceManager
     {
         if (rawImage.Exists()) rawImage!.texture = null;
         if (isFlash && imageObj.Exists()) imageObj!.SetActive(false);
-        WebRequestOperation? op = Send(url, "LoadWWWImage");
+        WebRequestOperation? op = Send(url, "LoadWWWImage", WWWImageManager.MaxImageBytes);
         if (op == null) yield break;
         yield return op;
         WebRequest request = op.webRequest;
@@ -100,12 +100,13 @@ public partial class ResourceManager
         }
     }
 
-    private static WebRequestOperation? Send(string url, string where)
+    private static WebRequestOperation? Send(string url, string where, long maxBodyBytes = 0)
     {
         try
         {
             WebRequest request = WebRequest.Get(url);
             request.timeout = WebTimeoutSeconds;
+            request.maxBodyBytes = maxBodyBytes;
             return request.SendWebRequest();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)

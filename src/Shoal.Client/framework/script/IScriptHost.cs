@@ -24,4 +24,10 @@ public interface IScriptHost
         result = r is { Length: > 0 } ? LuaValue.Of(r[0]) : default;
         return r != null;
     }
+
+    /// <summary>
+    /// Whether the scripts may still hold the object handed to them, so that it must not be reused for other
+    /// values. A host that cannot tell answers true.
+    /// </summary>
+    bool HoldsObject(object obj) => true;
 }

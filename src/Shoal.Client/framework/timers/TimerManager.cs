@@ -25,8 +25,11 @@ public class TimerManager : Manager
 
     public void StopTimer() => CancelInvoke(nameof(Run));
 
+    /// <summary>Appends the entry unless it is there; a missing entry is refused (a script gets a Lua error).</summary>
     public void AddTimerEvent(TimerInfo info)
     {
+        // A null entry would fail every run and stop the entries after it.
+        ArgumentNullException.ThrowIfNull(info);
         if (!objects.Contains(info)) objects.Add(info);
     }
 

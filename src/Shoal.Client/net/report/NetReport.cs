@@ -28,6 +28,13 @@ public static class NetReport
     };
 
     public static string reportUrl = string.Empty;
+
+    /// <summary>The report service's address on the configured host (the setting "ReportHost"); empty while no host is set.</summary>
+    public static string DefaultReportUrl()
+    {
+        string host = AppConst.ReportHost;
+        return host.Length == 0 ? string.Empty : "http://" + host + ReportPath;
+    }
     public static string reportFile = "rf";
     public static ReportLog? G_ReportLog;
     public static ReportErr? G_ReportErr;

@@ -7,8 +7,9 @@ namespace Shoal.Client.MarluneLAU;
 /// <summary>
 /// Posts every report text that has become ready, once per frame: the released step reports, then the error and
 /// script texts, each alone as JSON, to the portal's report address (or, without one, the address the launcher
-/// gave). Without any address the texts of that frame are dropped. Each post has a time limit; the answer is only
-/// logged.
+/// gave, or the one the setting "ReportHost" makes). Without any address the texts stay in the log. At most
+/// <see cref="MaxInFlight"/> posts run at once; the texts beyond wait, in order, for a free slot. Each post has a
+/// time limit; the answer is only logged.
 /// </summary>
 public class NetReportRun : Behaviour
 {
@@ -18,10 +19,17 @@ public class NetReportRun : Behaviour
     /// <summary>Seconds a post may take before it is given up.</summary>
     public const int PostTimeoutSeconds = 10;
 
-    /// <summary>Most posts in flight; texts beyond it are dropped, a service that never answers must not pile them up.</summary>
+    /// <summary>Most posts in flight; a service that answers slowly must not make the client open ever more.</summary>
     public const int MaxInFlight = 32;
 
+    private readonly Queue<string> _waiting = new();
     private int _inFlight;
+
+    /// <summary>Posts running now.</summary>
+    public int InFlight => _inFlight;
+
+    /// <summary>Texts waiting for a free post.</summary>
+    public int Waiting => _waiting.Count;
 
     protected override void Start() => EngineObject.DontDestroyOnLoad(gameObject);
 
@@ -29,27 +37,38 @@ public class NetReportRun : Behaviour
     {
         List<string> steps = NetReport.OnGetSendReport();
         List<string> ready = NetReport.TakeReadyTexts();
-        if (steps.Count == 0 && ready.Count == 0) return;
+        if (steps.Count == 0 && ready.Count == 0 && _waiting.Count == 0) return;
         string url = ReportAddress();
-        if (url.Length == 0) return;
+        if (url.Length == 0)
+        {
+            // No report service is configured: the log is where the reports are kept.
+            foreach (string text in steps.Concat(ready)) Debug.Log("NetReportRun: no report address; report: " + ReportSecrets.Scrub(text));
+            return;
+        }
         foreach (string text in steps.Concat(ready))
         {
-            if (_inFlight >= MaxInFlight)
+            if (_waiting.Count >= NetReport.QueueLimit)
             {
-                Debug.LogWarning("NetReportRun: " + MaxInFlight + " reports are still in flight; a report is dropped");
-                continue;
+                _waiting.Dequeue();
+                Debug.LogWarning("NetReportRun: " + NetReport.QueueLimit + " reports wait for the report service; the oldest is dropped");
             }
-            StartCoroutine(HttpPost(url, Encoding.UTF8.GetBytes(ReportSecrets.Scrub(text)), null));
+            _waiting.Enqueue(text);
         }
+        while (_inFlight < MaxInFlight && _waiting.TryDequeue(out string? next))
+            StartCoroutine(HttpPost(url, Encoding.UTF8.GetBytes(ReportSecrets.Scrub(next)), null));
     }
 
-    /// <summary>The portal's report address; on the desktop, where no portal is read, the launcher's.</summary>
+    /// <summary>
+    /// The portal's report address; on the desktop, where no portal is read, the launcher's; else the address the
+    /// setting "ReportHost" makes; empty when none is known.
+    /// </summary>
     public static string ReportAddress()
     {
         string? portal = Framework.AppConst.VellConfig.ChannelReportUrl;
         if (!string.IsNullOrEmpty(portal)) return portal;
         string launcher = NetReport.reportUrl;
-        return launcher.StartsWith("http", StringComparison.Ordinal) ? launcher : string.Empty;
+        if (launcher.StartsWith("http", StringComparison.Ordinal)) return launcher;
+        return NetReport.DefaultReportUrl();
     }
 
     /// <summary>Posts one body after a frame; the answer (or nothing, on failure) goes to the action when one is given.</summary>

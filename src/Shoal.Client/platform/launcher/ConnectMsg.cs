@@ -226,8 +226,19 @@ public static class ConnectMsg
                     else HandleStatus(message);
                 }
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or FormatException or JsonException or InvalidOperationException or KeyNotFoundException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
+                CloseLink(socket);
+                return;
+            }
+            catch (Exception e)
+            {
+                // Nothing leaves this thread: a message the link cannot read (garbage, a giant frame, a repeated key,
+                // a missing value) closes the link with its reason; the fields taken before it keep their values.
+                // The reason names the failure only, never the message, which may carry the archive password.
+                Shoal.Engine.Debug.LogWarning("ConnectMsg: closing the launcher link, a message cannot be read: " + e.GetType().Name + ": " + e.Message);
+                // A configuration that cannot be taken leaves no link to wait on: the start scene shows its quit box.
+                if (!MsgHandler.STARTOK) MsgHandler.IsConnectError = true;
                 CloseLink(socket);
                 return;
             }

@@ -6,8 +6,9 @@ namespace Shoal.Client.UI;
 /// <summary>
 /// A stand-alone look at the client's UI: the UI root in the content font, a panel manager on "GameManager", and
 /// the loading view fed as the boot feeds it (status, tips, a rising bar, the service number). When a glyph file
-/// is asked for, the screen cells of the advisory's first characters are written to it as the app quits, so a
-/// screenshot of the last frame can be checked for real glyphs (see <see cref="UiDemoCheck"/>).
+/// is asked for, the screen cells of the advisory's first characters and of a tip none of the client's fixed texts
+/// holds (as the scripts or the server would send one) are written to it as the app quits, so a screenshot of the
+/// last frame can be checked for real glyphs (see <see cref="UiDemoCheck"/>).
 /// </summary>
 public sealed class UiDemo : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class UiDemo : Behaviour
 
     /// <summary>Characters of the advisory whose cells are recorded.</summary>
     public const int RecordedCells = 16;
+
+    /// <summary>The tip shown: no character of it is in the client's fixed texts, so only a font beyond them draws it.</summary>
+    public const string ScriptTip = "正在加载资源 鲨鱼群已入珊瑚海湾";
 
     private PanelManager? _panel;
     private string? _glyphFile;
@@ -44,7 +48,7 @@ public sealed class UiDemo : Behaviour
         {
             p.ShowLoading();
             p.ShowLoadingGMPanel();
-            p.UpdateProgress("loadingTips", LocalizeConst.LoadingNotice);
+            p.UpdateProgress("loadingTips", ScriptTip);
             p.UpdateProgress("BootProgress", 0f);
             _stage = 0;
         }
@@ -62,7 +66,7 @@ public sealed class UiDemo : Behaviour
         if (_glyphFile == null) return;
         try
         {
-            UiDemoCheck.WriteCells(_glyphFile, AdvisoryCells());
+            UiDemoCheck.WriteCellGroups(_glyphFile, [WideCells(_panel?.loadingView?.Lab_Content), WideCells(_panel?.loadingView?.Lab_Tips)]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,15 +74,14 @@ public sealed class UiDemo : Behaviour
         }
     }
 
-    /// <summary>The screen cells of the advisory's first wide characters, as the UI draws them now.</summary>
-    private List<Rect> AdvisoryCells()
+    /// <summary>The screen cells of a text's first wide characters, as the UI draws them now.</summary>
+    private static List<Rect> WideCells(Text? text)
     {
         var cells = new List<Rect>();
-        Text? advisory = _panel?.loadingView?.Lab_Content;
-        if (advisory == null) return cells;
-        Matrix4x4 m = advisory.transform.localToWorldMatrix;
-        Camera? cam = advisory.canvas?.eventCamera;
-        foreach (TextGlyph g in advisory.glyphs)
+        if (text == null) return cells;
+        Matrix4x4 m = text.transform.localToWorldMatrix;
+        Camera? cam = text.canvas?.eventCamera;
+        foreach (TextGlyph g in text.glyphs)
         {
             if (!FixedFontMetrics.IsWide(g.codepoint)) continue;
             Vector2 a = RectTransformUtility.WorldToScreenPoint(cam, m.MultiplyPoint3x4(new Vector3(g.position.x, g.position.y - 0.2f * g.size, 0f)));

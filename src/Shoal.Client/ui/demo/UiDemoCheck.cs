@@ -13,16 +13,32 @@ public static class UiDemoCheck
     private const int Grid = 12;
 
     /// <summary>Writes the cells, one "x y width height" line each, in screen pixels from the bottom left.</summary>
-    public static void WriteCells(string path, IEnumerable<Rect> cells)
-        => File.WriteAllLines(path, cells.Select(c => string.Join(' ', new[] { c.x, c.y, c.width, c.height }.Select(f => f.ToString("0.##", CultureInfo.InvariantCulture)))));
+    public static void WriteCells(string path, IEnumerable<Rect> cells) => WriteCellGroups(path, [cells]);
 
-    /// <summary>Reads cells written by <see cref="WriteCells"/>.</summary>
-    public static List<Rect> ReadCells(string path)
-        => File.ReadAllLines(path).Where(l => l.Trim().Length > 0).Select(l =>
+    /// <summary>Writes the cells of several texts, each text's lines after an empty line; each text is checked on its own.</summary>
+    public static void WriteCellGroups(string path, IEnumerable<IEnumerable<Rect>> groups)
+        => File.WriteAllText(path, string.Join("\n", groups.Select(g => string.Concat(g.Select(c =>
+            string.Join(' ', new[] { c.x, c.y, c.width, c.height }.Select(f => f.ToString("0.##", CultureInfo.InvariantCulture))) + "\n")))));
+
+    /// <summary>Reads cells written by <see cref="WriteCells"/>, all texts together.</summary>
+    public static List<Rect> ReadCells(string path) => ReadCellGroups(path).SelectMany(g => g).ToList();
+
+    /// <summary>Reads the texts' cells written by <see cref="WriteCellGroups"/>; an empty line starts the next text.</summary>
+    public static List<List<Rect>> ReadCellGroups(string path)
+    {
+        var groups = new List<List<Rect>> { new() };
+        foreach (string line in File.ReadAllLines(path))
         {
-            float[] f = l.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-            return new Rect(f[0], f[1], f[2], f[3]);
-        }).ToList();
+            if (line.Trim().Length == 0)
+            {
+                groups.Add(new());
+                continue;
+            }
+            float[] f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+            groups[^1].Add(new Rect(f[0], f[1], f[2], f[3]));
+        }
+        return groups;
+    }
 
     /// <summary>Null when the image shows distinct glyphs in the cells, else what is wrong.</summary>
     public static string? Verify(Texture2D shot, IReadOnlyList<Rect> cells)
@@ -61,8 +77,11 @@ public static class UiDemoCheck
             output.WriteLine($"UiDemoCheck: no cell file at {cellPath}");
             return 1;
         }
-        string? fault = Verify(shot, ReadCells(cellPath));
-        output.WriteLine(fault == null ? "UiDemoCheck: the loading view's texts are drawn with real glyphs" : "UiDemoCheck: " + fault);
+        List<List<Rect>> groups = ReadCellGroups(cellPath);
+        string? fault = null;
+        for (int i = 0; i < groups.Count && fault == null; i++)
+            if (Verify(shot, groups[i]) is { } why) fault = $"text {i + 1} of {groups.Count}: {why}";
+        output.WriteLine(fault == null ? $"UiDemoCheck: the loading view's {groups.Count} texts are drawn with real glyphs" : "UiDemoCheck: " + fault);
         return fault == null ? 0 : 1;
     }
 

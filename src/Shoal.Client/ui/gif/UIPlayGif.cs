@@ -54,6 +54,7 @@ public sealed class UIPlayGif : Behaviour, IGifPlayer
     {
         using WebRequest request = WebRequest.Get(url);
         request.timeout = FetchTimeoutSeconds;
+        request.maxBodyBytes = Shoal.Client.Framework.WWWImageManager.MaxImageBytes;
         yield return request.SendWebRequest();
         if (request.error != null || request.data == null) yield break;
         List<Texture2D> frames;

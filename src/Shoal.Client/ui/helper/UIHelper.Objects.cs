@@ -112,6 +112,7 @@ public static partial class UIHelper
     public static void CreateLocalChildren(GameObject? parent, string abName, string resName, int count, LuaFunction? onCreate = null, bool delete = true, LuaFunction? onCreateAll = null)
     {
         if (count <= 0) return;
+        ScriptCeilings.Within(count, ScriptCeilings.MaxCopies, "CreateLocalChildren: the count");
         if (!parent.Exists())
         {
             Debug.Log("CreateLocalChildren parent == null");
@@ -127,8 +128,10 @@ public static partial class UIHelper
                 return;
             }
             if (!template.Exists() || !parent.Exists()) return;
+            long start = ScriptCeilings.Start();
             for (int k = 1; k <= count; k++)
             {
+                if (ScriptCeilings.PastTimeLimit(start, "CreateLocalChildren")) return;
                 GameObject copy = EngineObject.Instantiate(template!);
                 _SetDefaultTransform(copy, parent!.transform);
                 copy.SetActive(true);

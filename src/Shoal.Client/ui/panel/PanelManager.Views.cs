@@ -9,6 +9,9 @@ public partial class PanelManager
     private sealed class Pending
     {
         public readonly List<(Action<GameObject>? OnCreated, bool CloseOther)> Requests = new();
+
+        /// <summary>Closed or hidden before its template came: nothing is made and nobody is called when it does.</summary>
+        public bool Cancelled;
     }
 
     private readonly Dictionary<(int Parent, string Asset), Pending> _pending = new();
@@ -26,7 +29,12 @@ public partial class PanelManager
     public void CloseWindow(string windowName) => CloseView(windowName, WinLayer);
     public void HideWindowByParent(string windowName, Transform? parent) => HideView(windowName, parent);
     public void CloseWindowByParent(string windowName, Transform? parent) => CloseView(windowName, parent);
-    public void CloseAllWindows() => CloseViews(WinLayer, null);
+
+    public void CloseAllWindows()
+    {
+        CancelLoads(WinLayer, null);
+        CloseViews(WinLayer, null);
+    }
 
     /// <summary>True when the windows layer has a direct child of exactly this name ("View" is not added).</summary>
     public bool HasWindow(string windowName) => WinLayer?.FindChild(windowName) != null;
@@ -40,7 +48,11 @@ public partial class PanelManager
     public void ShowTips(string tipsName, Action<GameObject>? callback = null) => CreateView(tipsName, TipsLayer, true, false, callback, true);
     public void HideTips(string tipsName) => HideView(tipsName, TipsLayer);
     public void CloseTips(string tipsName) => CloseView(tipsName, TipsLayer);
-    public void CloseAllTips() => CloseViews(TipsLayer, null);
+    public void CloseAllTips()
+    {
+        CancelLoads(TipsLayer, null);
+        CloseViews(TipsLayer, null);
+    }
     public void ShowPop(string popName, bool persisted, Action<GameObject>? callback = null) => CreateView(popName, PopLayer, persisted, false, callback, true);
     public void ClosePop(string popName) => CloseView(popName, PopLayer);
     public void ShowDisconnect() => CreateView("OnDisconnect", TipsLayer, true, false, null, true);
@@ -98,6 +110,8 @@ public partial class PanelManager
         _pending[key] = pending;
         PanelHooks.Templates.LoadPrefab(bundle, new[] { asset }, loaded =>
         {
+            // A cancelled load has left the table already (a later show may have put a new one in its place).
+            if (pending.Cancelled) return;
             _pending.Remove(key);
             if (loaded == null || loaded.Length == 0 || loaded[0] is not GameObject template || !parent.Exists()) return;
             GameObject view = MakeView(template, asset, parent, persisted, bundle, useAnimo);
@@ -148,9 +162,26 @@ public partial class PanelManager
         }
     }
 
+    // A view closed or hidden while its template loads is not opened when the template comes; a show after the close
+    // asks again. Without a name, every load under the parent but the spared ones is cancelled.
+    private void CancelLoads(Transform? parent, string? asset, List<string>? spared = null)
+    {
+        if (_pending.Count == 0 || !parent.Exists()) return;
+        int id = parent!.GetInstanceID();
+        List<(int, string)>? gone = null;
+        foreach (KeyValuePair<(int Parent, string Asset), Pending> e in _pending)
+        {
+            if (e.Key.Parent != id || (asset != null && e.Key.Asset != asset) || (spared != null && spared.Contains(e.Key.Asset))) continue;
+            e.Value.Cancelled = true;
+            (gone ??= new List<(int, string)>()).Add(e.Key);
+        }
+        if (gone != null) foreach ((int, string) k in gone) _pending.Remove(k);
+    }
+
     /// <summary>Closes the view "[name]View" under the parent: hidden when persisted, destroyed otherwise.</summary>
     public void CloseView(string name, Transform? parent)
     {
+        CancelLoads(parent, name + "View");
         Transform? child = parent.Exists() ? parent!.FindChild(name + "View") : null;
         if (child == null) return;
         if (child.gameObject.GetComponent<View>() is { Persisted: true }) child.gameObject.SetActive(false);
@@ -160,6 +191,7 @@ public partial class PanelManager
     /// <summary>Hides the view "[name]View" under the parent whatever its persisted flag.</summary>
     public void HideView(string name, Transform? parent)
     {
+        CancelLoads(parent, name + "View");
         Transform? child = parent.Exists() ? parent!.FindChild(name + "View") : null;
         if (child != null && child.gameObject.activeSelf) child.gameObject.SetActive(false);
     }
@@ -169,6 +201,7 @@ public partial class PanelManager
     {
         Transform? layer = WinLayer;
         if (layer == null) return;
+        CancelLoads(layer, null, battleWinsName);
         for (int i = 0; i < layer.childCount; i++)
         {
             GameObject child = layer.GetChild(i).gameObject;

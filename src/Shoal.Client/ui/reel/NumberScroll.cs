@@ -26,13 +26,16 @@ public sealed class NumberScroll : Behaviour
 
     protected override void Start()
     {
-        // A reel added at run time takes its children's labels, top to bottom.
-        if (items.Length == 0) items = ChildLabels();
-        if (items.Length == 0 || items[0] == null) return;
+        Text[] labels = Labels;
+        if (labels.Length == 0 || labels[0] == null) return;
         float h = items[0].rectTransform.rect.height;
         upBolder = h * 2.5f;
         downBolder = h * -2.5f;
     }
+
+    // A reel added at run time takes its children's labels, top to bottom, when it first needs them: a roll asked
+    // for in the frame the reel is added reads its centre digit before the reel's first frame.
+    private Text[] Labels => items.Length != 0 ? items : items = ChildLabels();
 
     private Text[] ChildLabels()
     {
@@ -57,7 +60,7 @@ public sealed class NumberScroll : Behaviour
     public int GetCenterNum()
     {
         int value = 0;
-        foreach (Text t in items)
+        foreach (Text t in Labels)
         {
             if (t == null) continue;
             float y = t.rectTransform.localPosition.y;
@@ -74,7 +77,7 @@ public sealed class NumberScroll : Behaviour
         timeTemp += Time.deltaTime;
         if (timeTemp <= timeSpan) return;
         timeTemp = 0f;
-        foreach (Text t in items)
+        foreach (Text t in Labels)
         {
             if (t == null) continue;
             Transform lt = t.transform;
@@ -107,7 +110,7 @@ public sealed class NumberScroll : Behaviour
     private IEnumerator Settle()
     {
         yield return new WaitForEndOfFrame();
-        foreach (Text t in items)
+        foreach (Text t in Labels)
         {
             if (t == null) continue;
             Transform lt = t.transform;

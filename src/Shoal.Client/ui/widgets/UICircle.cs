@@ -7,6 +7,9 @@ public sealed class UICircle : RawImage
 {
     public const int FILL_PERCENT = 100;
 
+    /// <summary>The most triangles a fan is built with: the scripts set the count, and a huge one must not exhaust memory.</summary>
+    public const int MaxSegments = 4096;
+
     public float thickness = 5f;
     private int _segments = 36;
     private int _currAngles;
@@ -49,11 +52,12 @@ public sealed class UICircle : RawImage
         mesh.SetTexture(texture);
         float w = r.width, h = r.height;
         float radius = -(rectTransform.pivot.x * w);
-        angleByStep = 6.2831855f / _segments;
+        int n = Math.Clamp(_segments, 0, MaxSegments);
+        angleByStep = 6.2831855f / n;
         Vector2 prev = Vector2.zero;
         float a = _currAngles;
         Color c = color;
-        for (int i = 0; i < _segments + 1; i++)
+        for (int i = 0; i < n + 1; i++)
         {
             var p = new Vector2(radius * MathF.Cos(a), radius * MathF.Sin(a));
             mesh.AddQuad(Corner(prev, w, h, c), Corner(p, w, h, c), Corner(Vector2.zero, w, h, c), Corner(Vector2.zero, w, h, c));

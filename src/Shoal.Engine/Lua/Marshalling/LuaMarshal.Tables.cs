@@ -70,6 +70,19 @@ internal static partial class LuaMarshal
         lua_rawset(L, -3);
     }
 
+    /// <summary>Pushes the raw field of the table at table; the caller pops it.</summary>
+    public static void PushField(IntPtr L, int table, int nameId, LuaState s)
+    {
+        s.PushName(L, nameId);
+        lua_rawget(L, table);
+    }
+
+    /// <summary>Pushes a field name ahead of a value that <see cref="SetFieldFromTop"/> then stores.</summary>
+    public static void PushFieldName(IntPtr L, int nameId, LuaState s) => s.PushName(L, nameId);
+
+    /// <summary>Stores the value on top under the name below it in the table below both.</summary>
+    public static void SetFieldFromTop(IntPtr L) => lua_rawset(L, -3);
+
     public static void PushValueCopy(IntPtr L, int idx) => lua_pushvalue(L, idx);
 
     public static void PopOne(IntPtr L) => lua_settop(L, -2);

@@ -6,7 +6,8 @@ namespace Shoal.Engine.Lua.Marshalling;
 
 /// <summary>
 /// A small struct of number fields (vectors, quaternions, colours) that travels as a plain Lua table with those
-/// fields, so scripts read v.x without a native call. Eligible structs have only public number or boolean fields.
+/// fields, so scripts read v.x without a native call. Eligible structs have only public number or boolean fields,
+/// or fields of other eligible structs, which travel as tables inside the table (a plane's normal).
 /// </summary>
 internal abstract class ValueTableBinding
 {
@@ -41,8 +42,13 @@ internal abstract class ValueTableBinding
         return all.Length > 0 && all.All(f => f.IsPublic && !f.IsInitOnly && IsFieldType(f.FieldType));
     }
 
-    private static bool IsFieldType(Type t) => t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(byte)
+    private static bool IsFieldType(Type t) => IsNumberField(t) || IsEligible(t);
+
+    private static bool IsNumberField(Type t) => t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(byte)
         || t == typeof(short) || t == typeof(long) || t == typeof(uint) || t == typeof(bool);
+
+    /// <summary>The binding of a field that is itself a struct travelling as a table; null for number fields.</summary>
+    protected static ValueTableBinding? Nested(FieldInfo f) => IsNumberField(f.FieldType) ? null : GetOrCreate(f.FieldType);
 
     public static ValueTableBinding GetOrCreate(Type t)
     {
@@ -73,6 +79,13 @@ internal abstract class ValueTableBinding
             FieldInfo f = Fields[i];
             Expression fv = Expression.Field(value, f);
             Expression id = Expression.Constant(NameIds[i]);
+            if (Nested(f) is { } inner)
+            {
+                steps.Add(Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushFieldName))!, L, id, state));
+                steps.Add(inner.PushExpression(L, fv, state));
+                steps.Add(Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.SetFieldFromTop))!, L));
+                continue;
+            }
             steps.Add(f.FieldType == typeof(bool)
                 ? Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.SetFieldBoolean))!, L, id, fv, state)
                 : f.FieldType == typeof(float) || f.FieldType == typeof(double)
@@ -89,6 +102,16 @@ internal abstract class ValueTableBinding
         {
             FieldInfo f = Fields[i];
             Expression id = Expression.Constant(NameIds[i]);
+            if (Nested(f) is { } inner)
+            {
+                ParameterExpression part = Expression.Variable(f.FieldType, f.Name);
+                steps.Add(Expression.Block(new[] { part },
+                    Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PushField))!, L, absIdx, id, state),
+                    Expression.Assign(part, inner.ReadExpression(L, Expression.Constant(-1), state)),
+                    Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.PopOne))!, L),
+                    Expression.Assign(Expression.Field(target, f), part)));
+                continue;
+            }
             Expression read = f.FieldType == typeof(bool)
                 ? Expression.Call(typeof(LuaMarshal).GetMethod(nameof(LuaMarshal.FieldBoolean))!, L, absIdx, id, state)
                 : f.FieldType == typeof(float) || f.FieldType == typeof(double)

@@ -182,6 +182,13 @@ internal static unsafe class LuaNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern IntPtr lua_getallocf(IntPtr L, IntPtr* ud);
 
+    /// <summary>The collector's full cycle (it may run finalizers, so no SuppressGCTransition).</summary>
+    public const int GcCollect = 2;
+
+    // lua_gc takes variable arguments; the full cycle reads none of them.
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int lua_gc(IntPtr L, int what, int arg);
+
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern void lua_setallocf(IntPtr L, IntPtr f, IntPtr ud);
 
@@ -193,6 +200,9 @@ internal static unsafe class LuaNative
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern int lua_getinfo(IntPtr L, byte* what, LuaDebug* ar);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern int lua_rawequal(IntPtr L, int idx1, int idx2);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_getstack(IntPtr L, int level, LuaDebug* ar);

@@ -24,6 +24,8 @@ internal static unsafe class LuaStrings
             lua_pushlstring(L, buf, (nuint)n);
             return;
         }
+        // A long text is weighed against the scripts' memory ceiling before it is made (short ones by the call's end check).
+        if (!Sandbox.LuaMemoryBudget.Reserve(L, Encoding.UTF8.GetByteCount(s))) throw new Sandbox.LuaMemoryException();
         byte[] bytes = Encoding.UTF8.GetBytes(s);
         fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);
     }
@@ -31,6 +33,7 @@ internal static unsafe class LuaStrings
     /// <summary>Pushes raw bytes as a Lua string.</summary>
     public static void Push(IntPtr L, ReadOnlySpan<byte> bytes)
     {
+        if (bytes.Length > StackLimit && !Sandbox.LuaMemoryBudget.Reserve(L, bytes.Length)) throw new Sandbox.LuaMemoryException();
         fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);
     }
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Shoal.Engine.Lua.Native;
+using Shoal.Engine.Lua.Sandbox;
 using static Shoal.Engine.Lua.Native.LuaNative;
 
 namespace Shoal.Engine.Lua.Runtime;
@@ -85,7 +86,14 @@ internal static unsafe class NativeEntries
             int strict = state.EnterNative();
             try
             {
-                return entry.Invoke(L);
+                int n = entry.Invoke(L);
+                // What the call made for the scripts must fit under their ceiling; the results are dropped otherwise.
+                if (state.OverCeiling(L)) return Fail(L, entry, LuaMemoryBudget.NotEnoughMemory);
+                return n;
+            }
+            catch (LuaMemoryException)
+            {
+                return Fail(L, entry, LuaMemoryBudget.NotEnoughMemory);
             }
             finally
             {
@@ -110,6 +118,10 @@ internal static unsafe class NativeEntries
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Fail(IntPtr L, NativeEntry? entry, string reason)
     {
+        // The message is pushed with the ceiling off: a refused allocation here would unwind managed frames.
+        LuaMemoryBudget.Block* b = entry is null || entry.State.IsClosed ? null : entry.State.Mem;
+        int strict = b != null ? b->Strict : 0;
+        if (b != null) b->Strict = 0;
         try
         {
             string message = entry is null || !entry.PrefixErrors ? reason : entry.Describe + ": " + reason;
@@ -130,6 +142,10 @@ internal static unsafe class NativeEntries
         {
             // Nothing may escape into native code; an empty result is the safe answer.
             return 0;
+        }
+        finally
+        {
+            if (b != null) b->Strict = strict;
         }
     }
 }

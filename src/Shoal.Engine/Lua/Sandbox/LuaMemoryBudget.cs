@@ -7,8 +7,10 @@ namespace Shoal.Engine.Lua.Sandbox;
 /// <summary>
 /// The Lua state's allocator with a ceiling. It wraps the library's own allocator and counts the bytes the state
 /// holds; while Lua code runs, an allocation past the ceiling is refused, which Lua turns into its memory error.
-/// While native code runs inside a call from Lua, nothing is refused: a memory error raised there would unwind
-/// managed frames, so native pushes may overshoot and the next allocation by Lua code fails instead.
+/// While native code runs inside a call from Lua, the allocator refuses nothing (a memory error raised there would
+/// unwind managed frames); instead native code asks <see cref="Reserve"/> before it makes a string or buffer for
+/// the scripts, and a native call that leaves the state above its ceiling fails as a Lua error ("not enough
+/// memory") on its way out, so native work never piles up memory past the ceiling.
 /// </summary>
 internal sealed unsafe class LuaMemoryBudget : IDisposable
 {
@@ -22,7 +24,41 @@ internal sealed unsafe class LuaMemoryBudget : IDisposable
         public IntPtr Owner;
         public int Strict;
         public int Refused;
+        public int Native;
     }
+
+    /// <summary>The text of a refused native call.</summary>
+    public const string NotEnoughMemory = "not enough memory";
+
+    /// <summary>
+    /// Whether bytes more fit under the ceiling of the state of L while native code runs inside a call from Lua: when
+    /// they do not at first, a full collection runs and the ceiling is asked again. False marks the state refused.
+    /// Outside native calls (the host itself pushing) the answer is always true.
+    /// </summary>
+    public static bool Reserve(IntPtr L, long bytes)
+    {
+        IntPtr ud;
+        IntPtr f = lua_getallocf(L, &ud);
+        if (ud == IntPtr.Zero || f != AllocateAddress) return true;
+        Block* b = (Block*)ud;
+        if (b->Native == 0 || b->Used + bytes <= b->Limit) return true;
+        lua_gc(L, GcCollect, 0);
+        if (b->Used + bytes <= b->Limit) return true;
+        b->Refused = 1;
+        return false;
+    }
+
+    /// <summary>Whether the state is above its ceiling even after a full collection; marks it refused then.</summary>
+    public static bool OverAfterCollect(IntPtr L, Block* b)
+    {
+        if (b == null || b->Used <= b->Limit) return false;
+        lua_gc(L, GcCollect, 0);
+        if (b->Used <= b->Limit) return false;
+        b->Refused = 1;
+        return true;
+    }
+
+    private static IntPtr AllocateAddress => (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr>)&Allocate;
 
     private GCHandle _owner;
 
@@ -39,7 +75,7 @@ internal sealed unsafe class LuaMemoryBudget : IDisposable
         B->Used = inUse;
         _owner = GCHandle.Alloc(owner, GCHandleType.Weak);
         B->Owner = GCHandle.ToIntPtr(_owner);
-        lua_setallocf(L, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr>)&Allocate, (IntPtr)B);
+        lua_setallocf(L, AllocateAddress, (IntPtr)B);
     }
 
     public long Used => B == null ? 0 : B->Used;

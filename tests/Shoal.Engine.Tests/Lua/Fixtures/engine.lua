@@ -6,6 +6,12 @@ function Engine.vectors()
     v:Normalize()
     return v.x .. "," .. n.z .. "," .. Vector3.Distance(Vector3.zero, Vector3.New(0, 3, 4)) .. "," .. tostring(Vector3.one == Vector3.New(1, 1, 1))
 end
+function Engine.planes()
+    local p = Plane.New(Vector3.New(0, 2, 0), Vector3.New(0, 5, 0))
+    local at = Vector3.New(1, 7, 1)
+    return p.normal.y .. "," .. p.distance .. "," .. p:GetDistanceToPoint(at) .. "," .. p:ClosestPointOnPlane(at).y .. ","
+        .. Plane.New(Vector3.up, 3).distance .. "," .. tostring(p.normal == Vector3.up)
+end
 function Engine.rotation()
     local f = Quaternion.Euler(0, 90, 0) * Vector3.forward
     return string.format("%.3f,%.3f", f.x, f.z)

@@ -77,12 +77,9 @@ function Game.StartUp()
     progress(panel, 1, "Ready")
     coroutine.step(1)
     panel:HideLoading()
-    -- The sample window and the lobby stand over the hall of the offline rounds; at a game server's table the
-    -- battle and its HUD are the screen.
-    if not Battle.Online() then
-        Game.OpenSampleWindow()
-        Rooms.Open()
-    end
+    -- The lobby stands over the hall of the offline rounds (the sample window joins it whenever a round is back
+    -- in the hall); at a game server's table the battle and its HUD are the screen.
+    if not Battle.Online() then Rooms.Open() end
     -- The battle rounds: into the battle scene and back to the hall, again and again.
     coroutine.start(Battle.Loop)
 end

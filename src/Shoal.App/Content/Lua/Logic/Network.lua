@@ -32,7 +32,8 @@ end
 
 -- A socket event id (see SocketEvent) and, for a received message, its packet.
 function Network.OnSocket(key, packet)
-    print("Network.OnSocket: " .. show(key) .. " " .. (EVENT_NAMES[key] or "?"))
+    -- Connection changes are always logged; a line per received message only at the debug level (setting DebugLog).
+    if key ~= 6 or AppConst.IsDebugMode then print("Network.OnSocket: " .. show(key) .. " " .. (EVENT_NAMES[key] or "?")) end
     if LOST[key] ~= nil then
         AppConst.SystemState.Connected = false
         if Battle ~= nil and Battle.OnConnectionLost ~= nil then Battle.OnConnectionLost(LOST[key]) end

@@ -53,14 +53,17 @@ public static partial class Util
 
     public static string ManifestName => GetPlatformName();
 
-    /// <summary>The packaged, read-only content folder.</summary>
+    /// <summary>
+    /// The packaged, read-only content folder. On a desktop it is the folder the packed content is read from, with a
+    /// platform folder in it per platform ("Linux/files.txt" beneath it on Linux).
+    /// </summary>
     public static string AppContentPath()
     {
         return Application.platform switch
         {
             RuntimePlatform.IPhonePlayer => Application.dataPath + "/Raw/IOS/",
             RuntimePlatform.Android => "jar:file://" + Application.dataPath + "!/assets/Android/",
-            _ => string.Format("{0}{1}{2}{1}", Application.dataPath, Path.DirectorySeparatorChar, AppConst.AssetDir),
+            _ => Application.streamingAssetsPath.TrimEnd('/', Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar,
         };
     }
 
