@@ -160,8 +160,14 @@ public sealed class ScriptSurfaceFrameworkTests : IDisposable
             s.FuncMusicGroup = s.FuncMusicGroup
             s.EffectMusicGroup = s.EffectMusicGroup
             s.MyAudioMixer = s.MyAudioMixer
-            s.m_clipMsg = s.m_clipMsg
-            return true" },
+            local clips = s.m_clipMsg
+            s.m_clipMsg = clips
+            assert(s.m_clipMsg == clips, 'the clip table is one value')
+            local empty = clips.Count == 0 and clips:ContainsKey('Audio/Sound/ui/click.mp3') == false
+            -- A script that drops the table leaves the next sound its own new one.
+            s.m_clipMsg = nil
+            s:PlayAudio('Audio/Sound/ui/click.mp3', 1, 1, false, false)
+            return empty and s.m_clipMsg ~= nil and s.m_clipMsg.Count == 0" },
         // Util: its calls into the scripts, callbacks, conversions, paths, versions and byte strings.
         { "Util", @"
             Probe = { add = function(a, b) return a + b end }
@@ -205,6 +211,26 @@ public sealed class ScriptSurfaceFrameworkTests : IDisposable
             assert(DataValidation._IsExistHanZi('abc') == false, 'hanzi ' .. tostring(DataValidation._IsExistHanZi('abc')))
             return true" },
     };
+
+    [Fact]
+    public void TheResourceShortcuts_TakeTheScriptsArguments_WithTheTrailingOnesLeftOut()
+    {
+        _b.Eval(@"
+            local r = LuaHelper.GetResManager()
+            local parent = GameObject.New('ProbeParent')
+            r:CreateLocalChild(parent.transform, 'prefab.nothing.assetbundle', 'none')
+            r:CreateLocalChild(parent.transform, 'prefab.nothing.assetbundle', 'none', function(go) Child = go.name end)
+            r:CreateLocalMuilChild(parent.transform, 'prefab.nothing.assetbundle', 'none', 4, function(go) Made = (Made or 0) + 1 end)
+            r:CreateEffect(parent.transform, 'prefab.nothing.assetbundle', 'none')
+            r:CreateEffect(parent.transform, 'prefab.nothing.assetbundle', 'none', 'fx', 'm', function(go, id, length, sex)
+                Effect = type(go.name) .. ',' .. id .. ',' .. math.type(length) .. ',' .. sex
+            end)
+            r:LoadUrl('')
+            r:LoadWWWImage(nil, '')");
+        _b.R.Pump(() => _b.Eval("return Child ~= nil and Effect ~= nil and Made ~= nil") is true);
+        Assert.Equal("none|string,fx,float,m", _b.Eval("return Child .. '|' .. Effect"));
+        Assert.Empty(_b.W.Errors);
+    }
 
     [Theory]
     [MemberData(nameof(Reachable))]

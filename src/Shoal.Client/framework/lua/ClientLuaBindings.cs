@@ -105,6 +105,8 @@ public static class ClientLuaBindings
         Map<string, int>(r, "Dictionary_string_int");
         Map<int, int>(r, "Dictionary_int_int");
         Map<int, string>(r, "Dictionary_int_string");
+        // The sound manager's clips by sound path, which the scripts read and may replace.
+        Map<string, AudioClip>(r, "Dictionary_string_AudioClip");
         // The data, resource and application versions: read, compared (==, <, <=), printed, and made from a text.
         r.Register<Version>(o => o.Only("New", nameof(Version.Major), nameof(Version.Minor), nameof(Version.Build), nameof(Version.Revision),
             nameof(Version.ToString), nameof(Version.CompareTo), "__eq", "__lt", "__le"));
