@@ -180,6 +180,21 @@ public sealed class ScriptSurfaceBattleTests : IDisposable
     }
 
     [Fact]
+    public void TheThreeEffectForms_AreToldApartByTheirArguments_ARotationOrATargetPoint()
+    {
+        _b.CodePool("Prefab/Effect/fx", t => t.AddComponent<Shoal.Client.Enemies.Particle>());
+        Assert.Equal("90|0|180", _b.Eval(@"
+            local s = LuaHelper.GetSceneManager()
+            local template = GameObject.New('fx')
+            local got = {}
+            local function yaw(i) return function(go) got[i] = tostring(math.floor(go.transform.eulerAngles.y + 0.5) % 360) end end
+            s:CreateEffect(template, 'Prefab/Effect/fx', Vector3.New(1, 18, 1), Quaternion.Euler(0, 90, 0), yaw(1))
+            s:CreateEffect(template, 'Prefab/Effect/fx', Vector3.New(1, 18, 1), Vector3.New(1, 18, 10), yaw(2))
+            s:CreateEffect('Prefab/Effect/fx', Vector3.New(1, 18, 1), Quaternion.Euler(0, 180, 0), yaw(3))
+            return table.concat(got, '|')"));
+    }
+
+    [Fact]
     public void TheCursorCommands_LogTheirMissesUnderTheirOwnNames()
     {
         _b.Eval("local s = LuaHelper.GetSceneManager(); s:HideCursor(7); s:CancelHideCursor(7)");
