@@ -187,7 +187,11 @@ public sealed class ScriptSurfaceFrameworkTests : IDisposable
             assert(gbk == 'A' and bytes == 'xy', 'byte strings ' .. tostring(gbk) .. ' ' .. tostring(bytes))
             assert(Util.ConvertLuaAction(nil) == nil and f ~= nil, 'converters')
             assert(Util.AppVersion >= Version.New('0.0') and Util.API ~= nil, 'versions')
-            assert(type(Util.GetTime()) == 'number' and type(Util.Uid('x')) == 'string', 'time uid')
+            assert(math.type(Util.GetTime()) == 'integer' and Util.Uid('fish_12') == '12' and Util.Uid('x') == 'x', 'time uid')
+            assert(Util.Int('12') == 12 and math.abs(Util.Float(1.234) - 1.23) < 1e-6 and Util.Long('4200000000') == 4200000000, 'conversions')
+            local i, f = Util.Random(1, 2), Util.Random(0.25, 0.5)
+            assert(i == 1 and f >= 0.25 and f <= 0.5, 'random forms ' .. tostring(i) .. ' ' .. tostring(f))
+            assert(Util.IsAlive(nil) == false and Util.IsAlive(GameObject.New('Alive')) == true and Util.CheckEnvironment() == true, 'checks')
             return true" },
         // Scene-object helpers and the two projections under one name, the point as a second result.
         { "Util scene helpers", @"
