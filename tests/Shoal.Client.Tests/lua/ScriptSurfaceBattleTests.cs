@@ -61,6 +61,8 @@ public sealed class ScriptSurfaceBattleTests : IDisposable
             local byNumber = s:DoGetEnmeyByNumber(3, 0)
             local inRange = s:DoMissleCheckRange(GameObject.New('Centre'), 4)
             s:EnemyPlaneBeDead(9, function(id) end)
+            local state = s:DoCheckState(9)
+            assert(state == 3, 'an unregistered fish is born: ' .. tostring(state) .. ' ' .. type(state))
             s:SetJackportNumber(120)
             return s:DoCheckIdHit(9) == false and s:GetEnemy(9) == nil and p.x == 0 and p.y == 0 and p.z == 0
                 and e == nil and select('#', s:DoGetEnmy(9)) == 1 and s:DoPlaneExits() == false

@@ -36,6 +36,9 @@ public sealed class ScriptSurfaceFrameworkTests : IDisposable
             local json, bytes
             LuaHelper.OnJsonCallFunc('{""a"":1}', function(t) json = t end)
             LuaHelper.OnCallLuaFunc(Util.StringToBuffer('ab'), function(b) bytes = b end)
+            local t = LuaHelper.GetType('Shoal.Client.Framework.SoundManager')
+            assert(t == typeof(SoundManager), 'a type by name is the type the scripts know: ' .. tostring(t))
+            assert(GameObject.Find('GameManager'):GetComponent(t) == LuaHelper.GetSoundManager(), 'and finds its component')
             return json == '{""a"":1}' and bytes == 'ab' and LuaHelper.GetType('No.Such.Class') == nil" },
         // The game manager's delay value and its operations.
         { "GameManager", @"
