@@ -197,6 +197,23 @@ public sealed class ScriptSurfaceBattleTests : IDisposable
     }
 
     [Fact]
+    public void AFishsRoad_FromLua_GivesItsCallbacksTheFishIdAsAnInteger()
+    {
+        _b.CodeFishOnPath("Prefab/Fish/probe", "Prefab/Path/probe", 5f);
+        _b.Eval(@"
+            local s = LuaHelper.GetSceneManager()
+            s:CreateEnemy(21, 'Prefab/Fish/probe', 'Prefab/Path/probe', 0, 1, function(id) Created = math.type(id) .. id end)
+            s:CreateEnemy(22, 'Prefab/Fish/probe', 'Prefab/Path/probe', 0, 1, nil)");
+        _b.Steps(2);
+        _b.Eval(@"
+            local s = LuaHelper.GetSceneManager()
+            s:EnemyPlaneBeDead(21, function(id) Dead = math.type(id) .. id end)
+            s:DoFishRunOut(22, function(...) RanOut = select('#', ...) end)");
+        _b.Steps(200);
+        Assert.Equal("integer21|integer21|0", _b.Eval("return Created .. '|' .. Dead .. '|' .. tostring(RanOut)"));
+    }
+
+    [Fact]
     public void TheCursorCommands_LogTheirMissesUnderTheirOwnNames()
     {
         _b.Eval("local s = LuaHelper.GetSceneManager(); s:HideCursor(7); s:CancelHideCursor(7)");
