@@ -78,9 +78,11 @@ public sealed class ScriptSurfaceBattleTests : IDisposable
             local ui = s:GetMouseInUIPos(Vector2.New(3, 4))
             local p, ok = s:Get3dObjUiPos('Nothing')
             local u = s:GetUIPos(Vector3.New(1, 2, 3))
-            has(s, { 'GetUiToScenePos', 'GetUiPosToScenePos', 'IsPointInScreen' })
+            local none = s:GetUiToScenePos(nil, 18)
+            local at = s:GetUiPosToScenePos(Vector3.zero, 18)
             return fish.Length == 2 and fish[0] == -1 and fish[1] == -1 and ui.Length == 2 and ui[0] == 0 and ok == false
-                and type(p.x) == 'number' and u ~= nil" },
+                and type(p.x) == 'number' and u.x == 0 and u.y == 0 and none.x == 0 and none.z == 0 and type(at.z) == 'number'
+                and type(s:IsPointInScreen(Vector3.New(0, 18, 0))) == 'boolean'" },
         // The cannon registry's queries and settings with no cannon seated: the defaults, the logged misses.
         { "cannon registry and settings", @"
             local ray = s:DoGetRayPos(7)
