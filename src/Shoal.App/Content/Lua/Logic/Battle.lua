@@ -394,7 +394,8 @@ end
 Battle.recentShots = Battle.recentShots or {}
 Battle.PENDING_SECONDS = 0.25
 function Battle.MayShoot()
-    if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.bet then return false end
+    -- Out of reach of the table, no shot is granted: nobody would charge or pay it.
+    if not Battle.playing or Battle.lost or Battle.coins == nil or Battle.coins < Battle.bet then return false end
     local s = scene()
     if s == nil then return false end
     local now, pending, kept = Time.time, 0, {}
