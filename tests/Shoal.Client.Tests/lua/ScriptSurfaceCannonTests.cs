@@ -93,6 +93,21 @@ public sealed class ScriptSurfaceCannonTests : IDisposable
             what + ": " + (r == null ? string.Join(" | ", _s.B.W.Errors.TakeLast(2)) : "returned " + (r.Length > 0 ? r[0] ?? "nil" : "nothing")));
     }
 
+    [Fact]
+    public void ABulletRecreatedFromLua_GivesTheScriptsASnapshotTheyReadAndWrite()
+    {
+        _s.Seat(8, false, 3);
+        Assert.Equal("1|31|Prefab/Bullet/b|1 18 2|90|20.0|1|2|5.0|true", _s.B.Eval(@"
+            S:DoCreateHalfPlayerBullet(8, 'Prefab/Bullet/b', 31, 0, Vector3.New(1, 18, 2), Vector3.New(0, 90, 0), 20, 1, 2, -1, -1)
+            local snaps = S:GetBulletMsg({ 31, 99 })
+            local m = snaps[0]
+            local p = string.format('%d %d %d', m.postion.x, m.postion.y, m.postion.z)
+            local line = snaps.Count .. '|' .. m.bulletId .. '|' .. m.prefabpath .. '|' .. p .. '|' .. math.floor(m.rotation.y + 0.5)
+                .. '|' .. m.speed .. '|' .. m.collisionCount .. '|' .. m.reboundCount
+            m.speed = 5
+            return line .. '|' .. m.speed .. '|' .. tostring(S:GetBullet(31) ~= nil)"));
+    }
+
     public static TheoryData<string> Native() => new()
     {
         "return PlayerPlaneNormal", "return PlayerPlane", "return A_MyPlanes", "return AnimationControll", "return AnimationEvent",
