@@ -220,6 +220,30 @@ public sealed class ScriptSurfaceFrameworkTests : IDisposable
     };
 
     [Fact]
+    public void AWindowsTable_WiresItsClicksFromLua_OnTheWindowItIsHanded()
+    {
+        _b.Eval(@"
+            ProbePanel = {
+                Awake = function(obj)
+                    local view = obj:GetComponent(typeof(LuaBehaviour))
+                    local ok = obj.transform:Find('Ok').gameObject
+                    view:AddClick(ok, function(clicked) Clicked = (Clicked or '') .. clicked.name end)
+                    view.UseAnimation = true
+                end,
+            }");
+        var panel = new Engine.GameObject("ProbePanel");
+        new Engine.GameObject("Ok").transform.SetParent(panel.transform, false);
+        LuaBehaviour view = panel.AddComponent<LuaBehaviour>();
+        Engine.GameObject ok = panel.transform.Find("Ok")!.gameObject;
+        Engine.ExecuteEvents.Execute<Engine.IPointerClickHandler>(ok, h => h.OnPointerClick(new Engine.PointerEventData()));
+        Assert.Equal("Ok", _b.Eval("return Clicked"));
+        Assert.True(view.UseAnimation);
+        _b.Eval("ProbePanel.view = GameObject.Find('ProbePanel'):GetComponent(typeof(LuaBehaviour)); ProbePanel.view:ClearClick()");
+        Engine.ExecuteEvents.Execute<Engine.IPointerClickHandler>(ok, h => h.OnPointerClick(new Engine.PointerEventData()));
+        Assert.Equal("Ok", _b.Eval("return Clicked"));
+    }
+
+    [Fact]
     public void TheResourceShortcuts_TakeTheScriptsArguments_WithTheTrailingOnesLeftOut()
     {
         _b.Eval(@"
