@@ -1,0 +1,179 @@
+using Shoal.Client.Framework;
+using Shoal.Client.Tests.UI;
+using Shoal.Client.UI;
+using Shoal.Engine;
+
+namespace Shoal.Client.Tests.Lua;
+
+/// <summary>
+/// The user interface's script surface written from its tables: the panel manager, the scroll view manager, the
+/// guide mask and UI depth, the UI library and the carousel, each called under its script name with the argument
+/// shapes and trailing defaults the tables give, what they hand back used as a script uses it, and the operations
+/// they keep native refused.
+/// </summary>
+public sealed class ScriptSurfaceUiTests : IDisposable
+{
+    private readonly LuaUi _l = new();
+
+    public ScriptSurfaceUiTests()
+    {
+        Transform win = _l.U.Panel.WinLayer!;
+        GameObject box = _l.Box("Box");
+        RectTransform content = UiFactory.Fill(win, "Content");
+        for (int i = 0; i < 3; i++) UiFactory.Fill(content, "Item" + i);
+        GameObject Control<T>(string name) where T : Component, new()
+        {
+            GameObject o = UiFactory.Fill(win, name).gameObject;
+            o.AddComponent<T>();
+            return o;
+        }
+        var sprite = new GameObject("Sprite");
+        var particles = new GameObject("Particles");
+        particles.AddComponent<ParticleSystem>();
+        _l.Run("f = function() end",
+            ("go", box), ("img", box.GetComponent<Image>()), ("rt", box.transform), ("content", content.gameObject),
+            ("raw", Control<RawImage>("Raw").GetComponent<RawImage>()), ("txt", Control<Text>("Txt").GetComponent<Text>()),
+            ("sl", Control<Slider>("Sl").GetComponent<Slider>()), ("sb", Control<Scrollbar>("Sb").GetComponent<Scrollbar>()),
+            ("ddgo", Control<Dropdown>("Dd")), ("toggo", Control<Toggle>("Tog")), ("inputgo", Control<InputField>("In")),
+            ("sr", sprite.AddComponent<SpriteRenderer>()), ("psgo", particles),
+            ("P", _l.U.Panel), ("S", AppFacade.Instance.AddManager<ScrollViewManager>(ManagerName.ScrollViewManager)));
+    }
+
+    public void Dispose() => _l.Dispose();
+
+    private static TheoryData<string> Cases(params string[] chunks)
+    {
+        var d = new TheoryData<string>();
+        foreach (string c in chunks) d.Add(c);
+        return d;
+    }
+
+    /// <summary>The panel manager's table, each operation with its shortest and its longest form.</summary>
+    public static TheoryData<string> PanelManagerCalls() => Cases(
+        "P:ShowWindow('AView', false, false)", "P:ShowWindow('AView', true, true, f, false)",
+        "P:ShowFishBook('ABook', false, false)", "P:ShowFishBook('ABook', false, true, f, true)",
+        "P:ShowWindowByParent('AView', nil, false, false)", "P:ShowWindowByParent('AView', go, false, false, f)",
+        "P:HideWindow('AView')", "P:CloseWindow('AView')", "P:HideWindowByParent('AView', go.transform)", "P:CloseWindowByParent('AView', go.transform)",
+        "P:CloseAllWindows()", "P:CloseNotBattleWindows()",
+        "assert(P:HasWindow('Box') == true and P:HasWindow('BoxView') == false)",
+        "assert(P:HasWindowByParent('Box', nil) == false and P:HasWindowByParent('Item0', content) == true)",
+        "assert(P:IsWindowOpen('Box') == true)",
+        "P:ShowTips('ATips')", "P:ShowTips('ATips', f)", "P:HideTips('ATips')", "P:CloseTips('ATips')", "P:CloseAllTips()",
+        "P:ShowPop('APop', true)", "P:ShowPop('APop', false, f)", "P:ClosePop('APop')",
+        "P:ShowAlert('text')", "P:ShowAlert('text', f)", "P:ShowConfirm('text')", "P:ShowConfirm('text', f)", "P:ShowConfirm('text', f, f)",
+        "P:ShowDisconnect()", "P:HideDisconnect()", "P:ShowLoading()", "P:HideLoading()",
+        "P:UpdateProgress('BootMessage', 'hello')", "P:UpdateProgress('BootProgress', 0.5)", "P:UpdateProgress('x', { 1, 2 })",
+        "P:ShowLoadingTryPanel(false)", "P:MapViewToAssetBundle('AView', 'ui.a.assetbundle')",
+        "P:AddChild('Res', 'ui.a.assetbundle', go, false, f)", "P:AddChild('Res', 'ui.a.assetbundle', go, true, nil)",
+        "P:AddChildren({ 'A', 'B' }, 'ui.a.assetbundle', go, false, f)",
+        "P:IsSuccessLoadSpine(go, 'ui.a.assetbundle', { 'mat', 'data' }, 'idle', 1, f)",
+        "P:WebLogin('http://x')", "P:WebPay('http://x', 'goods')",
+        "assert(P.TipsLayer.name == 'Tips' and P.TipsLayer.parent.name == 'Canvas')",
+        "assert(P == LuaHelper.GetPanelManager() and tostring(P) ~= nil)");
+
+    /// <summary>The scroll view manager's table.</summary>
+    public static TheoryData<string> ScrollViewCalls() => Cases(
+        "S:InitScrollView(content, f, f, f, 3)", "S:InitScrollView(content, f, f, nil, 3, 6, 50, '', '', 1, -1)",
+        "S:CallScrollInit(f, 3, 6, 50, '', '')", "S:OnViewChange()",
+        "S:ScrollToVerticalPosition(content, 0.5)", "S:NormalScrollToVerticalPosition(content, 0.5)",
+        "S:ScrollToHoezontialPosition(content, 0.5, 0)", "S:ScrollAddVerticalPosition(content, 3, 1)", "S:ScrollAddHoezontialPosition(content, 3, -1)",
+        "assert(S == LuaHelper.GetScrollViewManager())");
+
+    /// <summary>The guide mask's and UI depth's operations and fields.</summary>
+    public static TheoryData<string> StagingCalls() => Cases(
+        "local m = go:AddComponent(typeof(GuideMask)) m:CreateCircleMask(go, 10, true, nil)",
+        "local m = go:AddComponent(typeof(GuideMask)) m:CreateCircleMaskByConfig(Vector3.New(1, 2, 30), false, go)",
+        "local m = go:AddComponent(typeof(GuideMask)) m:maskFocusing(40.7)",
+        "local m = go:AddComponent(typeof(GuideMask)) m:CreateRectangleMask(rt) assert(m.target == rt)",
+        "local m = go:AddComponent(typeof(GuideMask)) m:CreateRectangleMask(Vector3.New(0, 0, 0), Vector3.New(10, 10, 0))",
+        "local m = go:AddComponent(typeof(GuideMask)) m.clickLimit = true assert(m.clickLimit == true) "
+            + "assert(type(m:IsRaycastLocationValid(Vector2.New(1, 1), nil)) == 'boolean')",
+        "local d = go:AddComponent(typeof(UIDepth)) d:AddGraphicRaycaster() d:AddGraphicRaycaster(false)",
+        "local d = go:AddComponent(typeof(UIDepth)) assert(d.isUI == true and d.order == 0) d.isUI = false d.order = 3 d.Order = 4 assert(d.Order == 4 and d.order == 4)");
+
+    /// <summary>The UI library's 88 functions, each with the argument shapes of its table (defaults left off and given).</summary>
+    public static TheoryData<string> UiLibraryCalls() => Cases(
+        "UIHelper.AttachScorllBarValueChangedListener(sb, f)", "UIHelper.DetachScorllBarValueChangedListener(sb, f)", "UIHelper.ClearScorllBarValueChangedListener(sb)",
+        "UIHelper.AttachSliderValueChangedListener(sl, f)", "UIHelper.DetachSliderValueChangedListener(sl, f)", "UIHelper.ClearValueChangedListener(sl)",
+        "UIHelper.AttachDropdownValueChangedListener(ddgo, f)", "UIHelper.DetachDropdownValueChangedListener(ddgo, f)", "UIHelper.ClearDropdownValueChangedListener(ddgo)",
+        "UIHelper.AddPrimordialClickListener(go, f)", "UIHelper.AddPrimordialClickListener(go, f, false)", "UIHelper.RemovePrimordialClickListener(go)",
+        "UIHelper.AddClickListener(go, f)", "UIHelper.AddClickListener(go, nil, false)", "UIHelper.RemoveClickListener(go)",
+        "UIHelper.AddButtonClickListener(go, f)", "UIHelper.AddButtonClickListener(go, f, true)", "UIHelper.RemoveButtonClickListener(go)",
+        "UIHelper.AddEndEditListener(inputgo, f)", "UIHelper.AddEndEditListener(inputgo, f, true)", "UIHelper.RemoveEndEditListener(inputgo)",
+        "UIHelper.AddOnValueChangedListener(inputgo, f)", "UIHelper.RemoveOnValueChangedListener(inputgo)",
+        "UIHelper.AddToggleValueChangeListener(toggo, f)", "UIHelper.RemoveToggleValueChangeListener(toggo)",
+        "UIHelper.AddHoldPressListener(go, f, f)", "UIHelper.AddHoldPressListener(go, f, f, false)", "UIHelper.RemoveHoldPressListener(go)",
+        "UIHelper.AddPressDownListener(go, f)", "UIHelper.RemovePressDownListener(go)", "UIHelper.AddPressUpListener(go, f)", "UIHelper.RemovePressUpListener(go)",
+        "UIHelper.AddDragListener(go, f)", "UIHelper.RemoveDragListener(go)", "UIHelper.AddDragBeginListener(go, f)", "UIHelper.AddDragEndListener(go, f)",
+        "UIHelper.AddPointEnterListener(go, f)", "UIHelper.AddPointEnterListener(go, f, true)", "UIHelper.RemovePointEnterListener(go)",
+        "UIHelper.AddPointExitListener(go, f)", "UIHelper.AddPointExitListener(go, f, true)", "UIHelper.RemovePointExitListener(go)",
+        "UIHelper.AddMaskActiveListener(go, f)", "UIHelper.AddMaskActiveListener(go, f, false)", "UIHelper.AddMaskCancleListner(go, f)",
+        "UIHelper.AddMaskCancleListner(go, f, false)", "UIHelper.RemoveMaskListener(go)", "UIHelper.SetupClickLimit(true) UIHelper.SetupClickLimit(false)",
+        "UIHelper.AddCustomerPointEnter(go, f)", "UIHelper.AddCustomerPointExit(go, f)", "UIHelper.AddPointClickByPointId(go, f, -1)",
+        "UIHelper.CreateChild(go, go)", "assert(UIHelper.CreateLocalEmptyChild(go, 'Empty').name == 'Empty')", "UIHelper.CreateLocalChildLoad(go, 'No/Such')",
+        "UIHelper.CreateChildObj(go, 'ui.a.assetbundle', 'Res')",
+        "UIHelper.CreateLocalChild(go, 'ui.a.assetbundle', 'Res')", "UIHelper.CreateLocalChild(go, 'ui.a.assetbundle', 'Res', f)",
+        "UIHelper.CreateLocalChild_POP(go, 'ui.a.assetbundle', 'Res')", "UIHelper.CreateLocalChild_POP(go, 'ui.a.assetbundle', 'Res', f)",
+        "UIHelper.CreateLocalChildren(go, 'ui.a.assetbundle', 'Res', 2)", "UIHelper.CreateLocalChildren(go, 'ui.a.assetbundle', 'Res', 2, f, false, f)",
+        "UIHelper.CreateEffect(go, 'effect.a.assetbundle', 'Res')", "UIHelper.CreateEffect(go, 'effect.a.assetbundle', 'Res', 7, '2', f)",
+        "UIHelper.LoadChuoPaiPrefab()",
+        "assert(UIHelper.GetComponent(go, 'Image') == img and img.color.a == 1)", "assert(UIHelper.GetRectTransform(go) == rt)",
+        "assert(UIHelper.GetCanvas().renderMode ~= nil)", "assert(UIHelper.GetCanvasScaler().referenceResolution.x > 0)",
+        "assert(UIHelper.GetUICamera().cullingMask ~= nil)",
+        "UIHelper.ClearAllChild(content.transform)", "UIHelper.ClearAllChild(rt)", "UIHelper.ClearAllChild(content)",
+        "UIHelper.DestroyObj(UIHelper.CreateLocalEmptyChild(go, 'E').transform)", "UIHelper.HideAllChild(content)", "UIHelper.SetChild(go)",
+        "local l = UIHelper.GetAllChild(content.transform) assert(l.Count == 4 and l[0] == content.transform and l[1].name == 'Item0')",
+        "UIHelper.SetLayer(go, 5)", "UIHelper.SetGameObjectLayer(go, 5)", "UIHelper.AddSpecialEffectLayer(21)", "UIHelper.RemoveSpecialEffectLayer(21)",
+        "UIHelper.SetImage(img, 'ui.a.assetbundle', 'pic')", "UIHelper.SetImage(img, 'ui.a.assetbundle', 'pic', false, false, f)",
+        "UIHelper.SetRawImage(raw, 'ui.a.assetbundle', 'tex')", "UIHelper.SetRawImage(raw, 'ui.a.assetbundle', 'tex', true)",
+        "UIHelper.SetRawImageObj(raw, 'ui.a.assetbundle', 'tex')", "UIHelper.SetSpriteRendererImageRes(sr, 'ui.a.assetbundle', 'pic')",
+        "UIHelper.SetSpriteRendererImageRes(sr, 'ui.a.assetbundle', 'pic', f)", "UIHelper.SetRawImageGif(raw.gameObject, 'http://x/a.gif', 10)",
+        "UIHelper.UpdateImageNums(go, '123', 'ui.a.assetbundle', 'num_')",
+        "local l = UIHelper.GetAllImage(content) assert(l.Count == 3)",
+        "UIHelper.SetImageGray(img)", "UIHelper.SetImageGray(img, false)",
+        "local c = UIHelper.GetColor(1, 0.5, 0) assert(c.a == 1 and c.g == 0.5 and c == Color.New(1, 0.5, 0, 1))",
+        "assert(UIHelper.GetColor(1, 2, 3, 4).a == 4)",
+        "UIHelper.ChangeColor(img)", "UIHelper.ChangeColor(img, 0.5, -1, -1, 0.25) assert(img.color.r == 0.5 and img.color.a == 0.25)",
+        "UIHelper.SetTextAlignment(txt, 'MiddleCenter')", "UIHelper.DOPlay(go, txt, img, img, 1)",
+        "UIHelper.DoFadeText(txt, 0, 1)", "UIHelper.DoFadeText(txt, 0, 1, true, false)", "UIHelper.DoFadeIma(img, 0, 1)", "UIHelper.DoFadeIma(img, 0, 1, false, true)",
+        "UIHelper.SetSkeletonGraphic(go, 'ui.a.assetbundle', { 'mat', 'data' }, 'idle', true)",
+        "UIHelper.SetSkeletonGraphic(go, 'ui.a.assetbundle', { 'mat', 'data' }, 'idle', false, 2, f)",
+        "UIHelper.PlaySkeletonGraphic(go, 'idle', true)", "UIHelper.PlaySkeletonGraphic(go, 'idle', true, 0.5)",
+        "UIHelper.SetParticleSystemLayer(psgo, 3)", "UIHelper.SetParticleSyStemStartDelay(psgo, 0.5)", "UIHelper.SetParticleSyStemStartLifetime(psgo, 2)",
+        "UIHelper.StopParentAllParticleSyStem(psgo)", "UIHelper.StartActivityIndicator()", "UIHelper.StopActivityIndicator()", "UIHelper.AddLoginComponent(go)");
+
+    /// <summary>The carousel's entry points; the drag handlers take the pointer event a listener hands on.</summary>
+    public static TheoryData<string> CarouselCalls() => Cases(
+        "local c = go:AddComponent(typeof(UIOnCenter)) c:OnInitUIOnCenter({ go.transform, go.transform, go.transform, go.transform }, 0, f)",
+        "local c = go:AddComponent(typeof(UIOnCenter)) c:OnInitUIOnCenter({ go.transform }, 0, nil) c:OnSwitchLeftOne() c:OnSwitchRightOne() "
+            + "assert(math.type(c:GetCurIndex()) == 'integer')",
+        "local c = go:AddComponent(typeof(UIOnCenter)) c:OnBeginDrag(nil) c:OnDrag(nil) c:OnEndDrag(nil)");
+
+    [Theory]
+    [MemberData(nameof(PanelManagerCalls))]
+    [MemberData(nameof(ScrollViewCalls))]
+    [MemberData(nameof(StagingCalls))]
+    [MemberData(nameof(UiLibraryCalls))]
+    [MemberData(nameof(CarouselCalls))]
+    public void WhatTheUiOffersTheScripts_IsReachedInItsShapes(string chunk) => SurfaceProbe.Reaches(_l.Lua, chunk);
+
+    /// <summary>What the UI keeps native: view creation and closing rules, the try-again wiring, the layers, the grid,
+    /// the library's own helpers and the mask's shape.</summary>
+    public static TheoryData<string> NativeOnly() => Cases(
+        "P:CreateView('AView', P.TipsLayer, false, false, nil, true)", "P:CloseViews(P.TipsLayer, '')", "P:CloseView('AView', P.TipsLayer)",
+        "P:HideView('AView', P.TipsLayer)", "P:AddObjects({ 'A' }, 'ab', go, false, nil)", "P:ShowLoadingGMPanel()",
+        "P:InitLoadingTryAgainPanel(go)", "P:OnLoadingTryAgain(go)", "P:OnLoadingClearAndTryAgain(go)", "P:SetupBulletBorder()",
+        "return P.PanelRoot", "return P.ThreeDEffect1", "return P.WinLayer", "return P.FishBookLayer", "return P.PopLayer", "return P.LoadingLayer",
+        "return P.loadingView", "return P.View2AB", "return P.battleWinsName", "P.TipsLayer = rt",
+        "return S.grid", "return InfinityGridLayoutGroup.New",
+        "return UIHelper.SpriteFromAtlas", "return UIHelper._SetDefaultTransform", "return UIHelper.PlayButtonSound", "return UIHelper.print",
+        "return UIHelper.ClickSound", "return UIHelper.PlayClickSound",
+        "local m = go:AddComponent(typeof(GuideMask)) return m._radius", "local m = go:AddComponent(typeof(GuideMask)) return m.isCircle",
+        "local m = go:AddComponent(typeof(GuideMask)) return m.circleScreenCenter", "local m = go:AddComponent(typeof(GuideMask)) return m._area",
+        "local m = go:AddComponent(typeof(GuideMask)) m.target = rt",
+        "return EventTriggerListener.Get", "return MaskTriggerListener.Get", "return CustomerItemEvent.Get", "return InfinityGridLayoutGroup.amount");
+
+    [Theory]
+    [MemberData(nameof(NativeOnly))]
+    public void WhatTheUiKeepsNative_IsRefused(string chunk) => SurfaceProbe.Refused(_l.Lua, chunk);
+}
