@@ -173,7 +173,22 @@ public sealed class ScriptSurfaceUiTests : IDisposable
         "local m = go:AddComponent(typeof(GuideMask)) m.target = rt",
         "return EventTriggerListener.Get", "return MaskTriggerListener.Get", "return CustomerItemEvent.Get", "return InfinityGridLayoutGroup.amount");
 
+    /// <summary>The UI classes the scripts reach only through the library and the managers.</summary>
+    public static TheoryData<string> NativeClassUses()
+    {
+        var d = new TheoryData<string>();
+        foreach (string n in new[] { "EventTriggerListener", "MaskTriggerListener", "CustomerItemEvent", "InfinityGridLayoutGroup", "LoadingView",
+                     "LocalizeConst", "AlertView", "ConfirmView", "ScreenLogPanel", "ScreenLogSwitch", "ScreenReStartSwitch", "UIPlayGif", "UIGray",
+                     "UIOnCenterItem", "UiRootBuilder" })
+        {
+            d.Add($"return typeof('{n}')");
+            d.Add($"return {n}.New");
+        }
+        return d;
+    }
+
     [Theory]
     [MemberData(nameof(NativeOnly))]
+    [MemberData(nameof(NativeClassUses))]
     public void WhatTheUiKeepsNative_IsRefused(string chunk) => SurfaceProbe.Refused(_l.Lua, chunk);
 }
