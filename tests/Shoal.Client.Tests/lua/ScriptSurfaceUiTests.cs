@@ -157,6 +157,27 @@ public sealed class ScriptSurfaceUiTests : IDisposable
     [MemberData(nameof(CarouselCalls))]
     public void WhatTheUiOffersTheScripts_IsReachedInItsShapes(string chunk) => SurfaceProbe.Reaches(_l.Lua, chunk);
 
+    [Fact]
+    public void TheCallbacks_HandTheScriptsValuesTheyCanRead()
+    {
+        GameObject go = _l.Box("Dragged");
+        _l.Run(@"
+            UIHelper.AddDragBeginListener(dragged, function(o, e) rec(o.name .. ' ' .. math.floor(e.position.x) .. ' ' .. math.floor(e.delta.y) .. ' '
+                .. e.pointerId .. ' ' .. tostring(e.button)) end)
+            UIHelper.AddDragEndListener(dragged, function(o, e) rec('end ' .. math.floor(e.position.x) .. ' ' .. tostring(e.button == PointerEventData.InputButton.Left)) end)
+            UIHelper.AddDragListener(dragged, function(o, d) rec('drag ' .. math.floor(d.x) .. ' ' .. math.floor(d.y)) end)",
+            ("dragged", go));
+        EventTriggerListener l = go.GetComponent<EventTriggerListener>()!;
+        var e = new PointerEventData { position = new Vector2(30f, 40f), delta = new Vector2(3f, -4f), pressPosition = new Vector2(20f, 40f), pointerId = -1 };
+        l.OnBeginDrag(e);
+        l.OnDrag(e);
+        l.OnEndDrag(e);
+        Assert.True(_l.Log() == "Dragged 30 -4 -1 0|drag 3 -4|end 30 true", _l.Log() + " / " + string.Join(" | ", _l.U.W.Errors));
+        // The record is the event system's: the scripts read it and cannot change it.
+        Assert.Equal(false, _l.Run("local ok = pcall(function() ev.position = Vector2.zero end) return ok", ("ev", e)));
+        Assert.Equal(false, _l.Run("return (pcall(function() return ev.pointerDrag end)) or (pcall(function() ev:Use() end))"));
+    }
+
     /// <summary>What the UI keeps native: view creation and closing rules, the try-again wiring, the layers, the grid,
     /// the library's own helpers and the mask's shape.</summary>
     public static TheoryData<string> NativeOnly() => Cases(
