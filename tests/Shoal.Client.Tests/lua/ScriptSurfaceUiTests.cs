@@ -178,6 +178,25 @@ public sealed class ScriptSurfaceUiTests : IDisposable
         Assert.Equal(false, _l.Run("return (pcall(function() return ev.pointerDrag end)) or (pcall(function() ev:Use() end))"));
     }
 
+    [Fact]
+    public void TheManagersCallbacks_HandTheScriptsUsableValues()
+    {
+        _l.U.Templates.Add("ShopView");
+        _l.U.Templates.Add("Coin");
+        _l.U.Templates.Add("Gem");
+        _l.Run(@"
+            P:ShowWindow('Shop', false, false, function(o) rec('view ' .. o.name .. ' ' .. tostring(o.activeSelf)) end)
+            P:AddChild('Coin', 'ui.items.assetbundle', go, false, function(o) rec('child ' .. o.name .. ' ' .. o.transform.parent.name) end)
+            P:AddChildren({ 'Coin', 'Gem' }, 'ui.items.assetbundle', go, false, function(list)
+                rec('children ' .. list.Length .. ' ' .. list[0].name .. ' ' .. list[1].name)
+            end)
+            S:InitScrollView(content, function(n) rec('create ' .. math.type(n) .. ' ' .. n) end,
+                function(i, t) rec('bind ' .. math.type(i) .. ' ' .. i .. ' ' .. t.name) end, nil, 10, 5)");
+        _l.U.Step();
+        Assert.True(_l.Log() == "view ShopView true|child Coin Box|children 2 Coin Gem|bind integer 0 Item0|bind integer 1 Item1|bind integer 2 Item2|create integer 2",
+            _l.Log() + " / " + string.Join(" | ", _l.U.W.Errors));
+    }
+
     /// <summary>What the UI keeps native: view creation and closing rules, the try-again wiring, the layers, the grid,
     /// the library's own helpers and the mask's shape.</summary>
     public static TheoryData<string> NativeOnly() => Cases(
