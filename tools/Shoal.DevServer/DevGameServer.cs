@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
@@ -16,6 +17,7 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
     private Task? _acceptLoop;
     private long _received;
     private long _indexGaps;
+    private readonly ConcurrentDictionary<short, long> _byCommand = new();
 
     public DevGameServer(DevServerOptions? options = null)
     {
@@ -44,6 +46,9 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
 
     /// <summary>Client messages whose index did not follow the one before.</summary>
     public long IndexGaps => Interlocked.Read(ref _indexGaps);
+
+    /// <summary>Client messages of one command parsed so far, over all connections.</summary>
+    public long Received(short command) => _byCommand.GetValueOrDefault(command);
 
     public int Connections
     {
@@ -97,9 +102,10 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
 
     internal void Log(string line) => _options.Log?.Invoke(line);
 
-    internal void CountMessage(bool gap)
+    internal void CountMessage(short command, bool gap)
     {
         Interlocked.Increment(ref _received);
+        _byCommand.AddOrUpdate(command, 1, (_, n) => n + 1);
         if (gap) Interlocked.Increment(ref _indexGaps);
     }
 

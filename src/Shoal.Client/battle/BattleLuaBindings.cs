@@ -58,7 +58,7 @@ public static class BattleLuaBindings
         // Per-player settings and queries.
         nameof(GameSceneManager.SetShootIntervalFastestLimitByPlayerId), nameof(GameSceneManager.SetAttribute),
         nameof(GameSceneManager.SetFranticBuffAddition), nameof(GameSceneManager.DoChangeNormalBullet),
-        nameof(GameSceneManager.DoChangeBackNormalBullet), nameof(GameSceneManager.Destroy3DPaoTaiByIndex),
+        nameof(GameSceneManager.DoChangeBackNormalBullet), nameof(GameSceneManager.ChangePaoBei), nameof(GameSceneManager.Destroy3DPaoTaiByIndex),
         nameof(GameSceneManager.ShowPlayerPaoTai), nameof(GameSceneManager.GetPaoTaiAngle), nameof(GameSceneManager.GetPaoTaiPos),
         nameof(GameSceneManager.DoGetRayPos), nameof(GameSceneManager.GetPlayerEffectNode), nameof(GameSceneManager.DoShakeTest),
     };

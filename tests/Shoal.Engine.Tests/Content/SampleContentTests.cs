@@ -59,10 +59,10 @@ public class SampleContentTests : IDisposable
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, the arena, the sample, shop and lobby
-        // windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates, the scratch card,
+        // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, the arena, the sample, shop, lobby,
+        // battle HUD and disconnect windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates, the scratch card,
         // a wingman, the lock marker and the ice a frozen fish wears.
-        Assert.Equal(32, templates);
+        Assert.Equal(34, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();
