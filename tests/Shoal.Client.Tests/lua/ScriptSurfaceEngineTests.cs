@@ -92,7 +92,11 @@ public sealed class ScriptSurfaceEngineTests : IDisposable
         "local g = GameObject.New('G'):AddComponent(typeof(CanvasGroup)) g.alpha = 0.5 assert(g.alpha == 0.5)",
         "assert(cam.fieldOfView > 0 and Camera.main == cam or Camera.main == nil) local s = cam:WorldToScreenPoint(Vector3.zero) assert(math.abs(s.x - 800) < 1e-2)",
         "assert(Time.deltaTime >= 0 and math.type(Time.frameCount) == 'integer' and Time.timeScale == 1) Time.timeScale = 1",
-        "assert(Screen.width == 1600 and Screen.height == 900)");
+        "assert(Screen.width == 1600 and Screen.height == 900)",
+        "local r = Screen.currentResolution assert(type(r.width) == 'number' and type(r.height) == 'number')",
+        "local s = GameObject.New('InScene').scene assert(type(s.name) == 'string' and s == GameObject.New('Other').scene)",
+        "local d = GameObject.New('D'):AddComponent(typeof(Dropdown)) d:AddOptions({ 'a', 'b' }) "
+            + "assert(d.options.Count == 2 and d.options[1].text == 'b') d.options[0].text = 'c' d:AddOptions({ Dropdown.OptionData.New('x') }) assert(d.options[2].text == 'x')");
 
     /// <summary>Tweens on transforms, UI and objects, with their settings and controls.</summary>
     public static TheoryData<string> Tweens() => Cases(

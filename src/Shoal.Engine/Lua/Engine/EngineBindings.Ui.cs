@@ -54,6 +54,8 @@ public static partial class EngineBindings
             o.Only(nameof(PointerEventData.button), nameof(PointerEventData.pointerId), nameof(PointerEventData.position), nameof(PointerEventData.delta));
         });
         registry.Register<PointerEventData.InputButton>();
+        // A dropdown's option: its label text and picture, read and made by the scripts.
+        registry.Register<Dropdown.OptionData>(o => o.Only("New").Writable("text", "image"));
         // Listener lists: scripts add Lua functions; the closed generic kinds get names of their own.
         string[] listeners = { "AddListener", "RemoveListener", "RemoveAllListeners", "Invoke", "listenerCount" };
         registry.Register<ActionEvent>(o => { o.Constructors = false; o.Only(listeners); });

@@ -42,6 +42,13 @@ public static partial class EngineBindings
             "Round", "RoundToInt", "Sign", "Sin", "SmoothDamp", "SmoothStep", "Sqrt", "Tan"));
         registry.Register(typeof(Time), o => o.Only("deltaTime", "unscaledDeltaTime", "smoothDeltaTime", "fixedDeltaTime", "time", "unscaledTime",
             "fixedTime", "timeSinceLevelLoad", "realtimeSinceStartup", "frameCount").Writable("timeScale"));
+        registry.Register<Resolution>(o => o.Only());
+        // A scene as GameObject.scene gives it: its name and state, compared by identity.
+        registry.Register<Scene>(o =>
+        {
+            o.Constructors = false;
+            o.Only("name", "isLoaded", "rootCount", "IsValid", "GetRootGameObjects", "__eq");
+        });
         registry.Register(typeof(Screen), o => o.Only("width", "height", "dpi", "currentResolution", "SetResolution").Writable("fullScreen", "sleepTimeout"));
         registry.Register(typeof(Debug), o => o.Only(nameof(Debug.Log), nameof(Debug.LogWarning), nameof(Debug.LogError)));
         registry.Register<EngineObject>(o =>
