@@ -77,7 +77,10 @@ public sealed class ScriptSurfaceUiTests : IDisposable
         "S:CallScrollInit(f, 3, 6, 50, '', '')", "S:OnViewChange()",
         "S:ScrollToVerticalPosition(content, 0.5)", "S:NormalScrollToVerticalPosition(content, 0.5)",
         "S:ScrollToHoezontialPosition(content, 0.5, 0)", "S:ScrollAddVerticalPosition(content, 3, 1)", "S:ScrollAddHoezontialPosition(content, 3, -1)",
-        "assert(S == LuaHelper.GetScrollViewManager())");
+        "assert(S == LuaHelper.GetScrollViewManager())",
+        // Numbers are truncated where an integer is taken.
+        "S:InitScrollView(content, f, f, f, 10.9, 2.5)", "S:ScrollAddVerticalPosition(content, 3.5, 1.2)", "S:ScrollAddHoezontialPosition(content, 3.5, -1.7)",
+        "S:CallScrollInit(f, 3.2, 6.8, 50.5, '', '')");
 
     /// <summary>The guide mask's and UI depth's operations and fields.</summary>
     public static TheoryData<string> StagingCalls() => Cases(
