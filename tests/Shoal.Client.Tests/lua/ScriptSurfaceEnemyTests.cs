@@ -37,18 +37,15 @@ public sealed class ScriptSurfaceEnemyTests : IDisposable
             d.Add($"return typeof('{n}')");
             d.Add($"return GameObject.New('x'):AddComponent('{n}')");
         }
-        // A component found by its type name is a plain component to the scripts: none of the model's own operations.
-        d.Add("return UIHelper.GetComponent(fish, 'A_Fish'):ChangeColor(Color.red, false)");
-        d.Add("return UIHelper.GetComponent(fish, 'A_Fish').m_serverId");
-        d.Add("return UIHelper.GetComponent(fish, 'A_Fish'):DoDeadAmia()");
-        d.Add("return UIHelper.GetComponent(cube, 'ClickToDigIceCube'):OnPointerClick(nil)");
-        d.Add("return UIHelper.GetComponent(cube, 'Create3DNumber'):SetNumber(5)");
         return d;
     }
 
     [Theory]
     [MemberData(nameof(NativeOnly))]
-    public void TheEnemyAndRenderComponents_AreNotReachable(string chunk)
+    public void TheEnemyAndRenderComponents_AreNotReachable(string chunk) => SurfaceProbe.Refused(_h.Lua.lua!, chunk);
+
+    [Fact]
+    public void AComponentLookedUpByItsTypeName_IsNoneForTheNativeComponents()
     {
         var fish = new GameObject("Fish");
         fish.AddComponent<A_Fish>();
@@ -57,7 +54,9 @@ public sealed class ScriptSurfaceEnemyTests : IDisposable
         cube.AddComponent<Create3DNumber>();
         _h.Lua.lua!.SetGlobal("fish", fish);
         _h.Lua.lua!.SetGlobal("cube", cube);
-        SurfaceProbe.Refused(_h.Lua.lua!, chunk);
+        SurfaceProbe.Holds(_h.Lua.lua!, "return UIHelper.GetComponent(fish, 'A_Fish') == nil and UIHelper.GetComponent(fish, 'A_Enemy') == nil "
+            + "and UIHelper.GetComponent(cube, 'ClickToDigIceCube') == nil and UIHelper.GetComponent(cube, 'Create3DNumber') == nil "
+            + "and UIHelper.GetComponent(cube, 'Transform') == cube.transform");
     }
 
     [Fact]

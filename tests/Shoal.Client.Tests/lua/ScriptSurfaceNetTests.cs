@@ -79,7 +79,7 @@ public sealed class ScriptSurfaceNetTests : IDisposable
         "assert(type(N.SendHttpGetReq) == 'function' and type(N.SendHttpGetPost) == 'function')",
         "N:AddReportData('{\"a\":1}')",
         "assert(N:GetMacByNetworkInterface():match('^%x%x%-%x%x%-%x%x%-%x%x%-%x%x%-%x%x$'))",
-        "assert(N == LuaHelper.GetNetManager())");
+        "assert(N == LuaHelper.GetNetManager() and LuaHelper.GetContextManager() ~= nil)");
 
     /// <summary>The portal configuration: made, loaded from a decoded document, every field read and written.</summary>
     public static TheoryData<string> PortalCalls() => Cases(
@@ -130,7 +130,7 @@ public sealed class ScriptSurfaceNetTests : IDisposable
         "SocketClient", "SocketCommand", "SocketEvent", "Protocal", "TypeConvertUtil", "NetworkDispatcher", "PacketList", "AesHelper", "RsaHelper",
         "HttpClientTransport", "MacAddress", "ThreadEvent", "DownloadManager", "NetReport", "ReportLog", "SystemLogReport", "BootView", "ResourceList",
         "AndroidGameManager", "AndroidHttpManager", "AndroidVersionManager", "AndroidHotFixRoot", "Bootstrap", "DesktopBootstrap", "ZipHelper",
-        "DirectoryTool", "FileTool", "AndroidActivity", "ApplicationPlatform", "MsgHandler", "ConnectMsg", "LauncherMessageReader", "PlatformAPI",
+        "DirectoryTool", "FileTool", "AndroidActivity", "ApplicationPlatform", "MsgHandler", "ConnectMsg", "LauncherMessageReader", "PlatformAPI", "PlatformMessages",
     };
 
     public static TheoryData<string> NativeClassUses()
@@ -154,7 +154,7 @@ public sealed class ScriptSurfaceNetTests : IDisposable
         "return DownloadManager.New", "return ResourceUpdater.New", "return NetReport.New", "return ReportSender.New", "return BootView.New",
         "return HotFix.New", "return FileTool.New", "return LocalizeConst.New",
         "return images.Fps", "return images.time", "return images.g_ImageObjectList", "images:AdRawImageList(pic, 'x')", "images:UpdateImageTexture(pic, true)",
-        "images:LoadWWWImage('x', nil)", "return WWWImageManager.GifSizeAllowed", "return WWWImageManager.CreateGifTextureList");
+        "images:LoadWWWImage('x', nil)", "LuaHelper.GetContextManager():Receive('OnBuySuccess', 'x')", "return ContextManager.Messages", "return WWWImageManager.GifSizeAllowed", "return WWWImageManager.CreateGifTextureList");
 
     [Theory]
     [MemberData(nameof(NativeOnly))]

@@ -53,7 +53,7 @@ public static partial class SurfaceProbe
     public static void Refused(LuaState lua, string chunk)
     {
         string? e = Error(lua, chunk);
-        Assert.True(IsRefusal(e) || e != null && e.Contains("attempt to index a nil value", StringComparison.Ordinal),
+        Assert.True(IsRefusal(e) || e != null && e.Contains("attempt to index a nil value (global '", StringComparison.Ordinal),
             $"the scripts reach what stays native: {chunk}\n  -> {e ?? "it ran"}");
     }
 }
