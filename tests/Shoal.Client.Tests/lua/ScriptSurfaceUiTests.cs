@@ -182,6 +182,35 @@ public sealed class ScriptSurfaceUiTests : IDisposable
     }
 
     [Fact]
+    public void TheLibrarysListeners_CallTheScriptsWithTheArgumentsOfTheirTables()
+    {
+        _l.Run(@"
+            UIHelper.AttachSliderValueChangedListener(sl, function(...) rec('slider ' .. select('#', ...)) end)
+            UIHelper.AttachScorllBarValueChangedListener(sb, function(...) rec('bar ' .. select('#', ...)) end)
+            UIHelper.AttachDropdownValueChangedListener(ddgo, function(i, ...) rec('dropdown ' .. math.type(i) .. ' ' .. i .. ' ' .. select('#', ...)) end)
+            UIHelper.AddToggleValueChangeListener(toggo, function(t, on, ...) rec('toggle ' .. t.gameObject.name .. ' ' .. tostring(on) .. ' ' .. select('#', ...)) end)
+            UIHelper.AddEndEditListener(inputgo, function(o, ...) rec('end ' .. o.name .. ' ' .. select('#', ...)) end)
+            UIHelper.AddOnValueChangedListener(inputgo, function(o, ...) rec('text ' .. o.name .. ' ' .. select('#', ...)) end)
+            UIHelper.AddCustomerPointEnter(go, function(...) rec('enter ' .. select('#', ...)) end)
+            UIHelper.AddPointClickByPointId(go, function(...) rec('right ' .. select('#', ...)) end, -2)");
+        ((Slider)_l.Lua.DoString("return sl", "t.lua")![0]!).value = 0.5f;
+        ((Scrollbar)_l.Lua.DoString("return sb", "t.lua")![0]!).value = 0.5f;
+        GameObject Global(string name) => (GameObject)_l.Lua.DoString("return " + name, "t.lua")![0]!;
+        Dropdown dd = Global("ddgo").GetComponent<Dropdown>()!;
+        dd.AddOptions(new List<string> { "a", "b" });
+        dd.value = 1;
+        Global("toggo").GetComponent<Toggle>()!.isOn = !Global("toggo").GetComponent<Toggle>()!.isOn;
+        InputField input = Global("inputgo").GetComponent<InputField>()!;
+        input.text = "typed";
+        input.onEndEdit.Invoke("typed");
+        CustomerItemEvent custom = Global("go").GetComponent<CustomerItemEvent>()!;
+        custom.OnPointerEnter(new PointerEventData());
+        custom.OnPointerClick(new PointerEventData { pointerId = -2 });
+        Assert.True(_l.Log() == "slider 0|bar 0|dropdown integer 1 0|toggle Tog " + Global("toggo").GetComponent<Toggle>()!.isOn.ToString().ToLowerInvariant()
+            + " 0|text In 0|end In 0|enter 0|right 0", _l.Log() + " / " + string.Join(" | ", _l.U.W.Errors));
+    }
+
+    [Fact]
     public void TheManagersCallbacks_HandTheScriptsUsableValues()
     {
         _l.U.Templates.Add("ShopView");
