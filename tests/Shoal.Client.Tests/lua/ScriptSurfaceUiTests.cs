@@ -211,6 +211,23 @@ public sealed class ScriptSurfaceUiTests : IDisposable
     }
 
     [Fact]
+    public void TheCarousel_TellsTheScriptsTheCentreAsAnInteger()
+    {
+        Transform win = _l.U.Panel.WinLayer!;
+        RectTransform ring = UiFactory.Fill(win, "Ring");
+        for (int i = 0; i < 5; i++) UiFactory.Fill(ring, "Room" + i);
+        _l.Run(@"
+            local c = ring:AddComponent(typeof(UIOnCenter))
+            local items = {}
+            for i = 0, 4 do items[#items + 1] = ring.transform:GetChild(i) end
+            c:OnInitUIOnCenter(items, 2, function(i, ...) rec(math.type(i) .. ' ' .. i .. ' ' .. select('#', ...)) end)
+            rec('current ' .. c:GetCurIndex())
+            c:OnSwitchLeftOne()
+            rec('moving ' .. c:GetCurIndex())", ("ring", ring.gameObject));
+        Assert.True(_l.Log() == "integer 2 0|current 2|integer -1 0|moving -1", _l.Log() + " / " + string.Join(" | ", _l.U.W.Errors));
+    }
+
+    [Fact]
     public void TheManagersCallbacks_HandTheScriptsUsableValues()
     {
         _l.U.Templates.Add("ShopView");
