@@ -153,6 +153,7 @@ public sealed class ScriptSurfaceNetTests : IDisposable
         "return ApplicationPlatform.GetRunPlatform", "return MsgHandler.OPENKEY", "return MsgHandler.openKey", "return ConnectMsg.connectPort",
         "return DownloadManager.New", "return ResourceUpdater.New", "return NetReport.New", "return ReportSender.New", "return BootView.New",
         "return HotFix.New", "return FileTool.New", "return LocalizeConst.New",
+        "N:Invoke('OnUpdate', 0)", "N:Invoke('OnDestroy', 0)", "T:Invoke('OnSyncEvent', 0)", "images:Invoke('AdRawImageList', 0)", "images:StartCoroutine('LoadWWWImage')",
         "return images.Fps", "return images.time", "return images.g_ImageObjectList", "images:AdRawImageList(pic, 'x')", "images:UpdateImageTexture(pic, true)",
         "images:LoadWWWImage('x', nil)", "LuaHelper.GetContextManager():Receive('OnBuySuccess', 'x')", "return ContextManager.Messages", "return WWWImageManager.GifSizeAllowed", "return WWWImageManager.CreateGifTextureList");
 

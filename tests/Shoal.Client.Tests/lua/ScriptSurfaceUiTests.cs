@@ -260,6 +260,9 @@ public sealed class ScriptSurfaceUiTests : IDisposable
         "local m = go:AddComponent(typeof(GuideMask)) return m._radius", "local m = go:AddComponent(typeof(GuideMask)) return m.isCircle",
         "local m = go:AddComponent(typeof(GuideMask)) return m.circleScreenCenter", "local m = go:AddComponent(typeof(GuideMask)) return m._area",
         "local m = go:AddComponent(typeof(GuideMask)) m.target = rt",
+        // By name, the managers and components reach only what the scripts could call themselves.
+        "P:Invoke('OnLoadingClearAndTryAgain', 0)", "P:Invoke('SetupBulletBorder', 0)", "P:InvokeRepeating('ShowLoadingGMPanel', 0, 1)",
+        "P:StartCoroutine('CreateView')", "S:Invoke('OnUpdate', 0)", "local m = go:AddComponent(typeof(GuideMask)) m:Invoke('Awake', 0)",
         "return EventTriggerListener.Get", "return MaskTriggerListener.Get", "return CustomerItemEvent.Get", "return InfinityGridLayoutGroup.amount");
 
     /// <summary>The UI classes the scripts reach only through the library and the managers.</summary>

@@ -11,7 +11,7 @@ namespace Shoal.Client.Tests.Lua;
 public static partial class SurfaceProbe
 {
     /// <summary>The messages with which the binding layer refuses a script before any native code runs.</summary>
-    [GeneratedRegex(@"unknown member|no form takes|is read-only|native handle|argument \d+: expected|self: expected|expected [\w ]+ arguments?, got|missing self|expected a registered class")]
+    [GeneratedRegex(@"unknown member|no form takes|is read-only|native handle|argument \d+: expected|self: expected|expected [\w ]+ arguments?, got|missing self|expected a registered class|has no method .* that scripts may")]
     private static partial Regex Refusal();
 
     /// <summary>Runs <paramref name="chunk"/> under pcall; the error text, or null when it ran.</summary>
