@@ -111,7 +111,7 @@ public sealed class ScriptSurfaceNetTests : IDisposable
 
     /// <summary>The remote images: the four operations and the two limits.</summary>
     public static TheoryData<string> RemoteImageCalls() => Cases(
-        "images:Init(12)", "images:CreateImageObject('http://127.0.0.1:1/a.png', pic)", "images:ClearImageObjData()", "images:ClearTextureData()",
+        "images:Init(12)", "images:CreateImageObject('http://127.0.0.1:1/a.png', pic)", "images:ClearImageObjData()", "images:ClearTextureData()", "images:Invoke('ClearTextureData', 0)",
         "images.TextureListMaxNum = 3 images.RawImageListMaxNum = 4 assert(images.TextureListMaxNum == 3 and images.RawImageListMaxNum == 4)");
 
     [Theory]
@@ -154,6 +154,7 @@ public sealed class ScriptSurfaceNetTests : IDisposable
         "return DownloadManager.New", "return ResourceUpdater.New", "return NetReport.New", "return ReportSender.New", "return BootView.New",
         "return HotFix.New", "return FileTool.New", "return LocalizeConst.New",
         "N:Invoke('OnUpdate', 0)", "N:Invoke('OnDestroy', 0)", "T:Invoke('OnSyncEvent', 0)", "images:Invoke('AdRawImageList', 0)", "images:StartCoroutine('LoadWWWImage')",
+        "CSPacket.New = f", "NetworkManager.AddEvent = f", "Android_API.New = f", "N.SendMessage = f",
         "return images.Fps", "return images.time", "return images.g_ImageObjectList", "images:AdRawImageList(pic, 'x')", "images:UpdateImageTexture(pic, true)",
         "images:LoadWWWImage('x', nil)", "LuaHelper.GetContextManager():Receive('OnBuySuccess', 'x')", "return ContextManager.Messages", "return WWWImageManager.GifSizeAllowed", "return WWWImageManager.CreateGifTextureList");
 

@@ -263,6 +263,7 @@ public sealed class ScriptSurfaceUiTests : IDisposable
         // By name, the managers and components reach only what the scripts could call themselves.
         "P:Invoke('OnLoadingClearAndTryAgain', 0)", "P:Invoke('SetupBulletBorder', 0)", "P:InvokeRepeating('ShowLoadingGMPanel', 0, 1)",
         "P:StartCoroutine('CreateView')", "S:Invoke('OnUpdate', 0)", "local m = go:AddComponent(typeof(GuideMask)) m:Invoke('Awake', 0)",
+        "UIHelper.SetImage = f", "UIHelper.NewThing = f", "PanelManager.ShowWindow = f",
         "return EventTriggerListener.Get", "return MaskTriggerListener.Get", "return CustomerItemEvent.Get", "return InfinityGridLayoutGroup.amount");
 
     /// <summary>The UI classes the scripts reach only through the library and the managers.</summary>
