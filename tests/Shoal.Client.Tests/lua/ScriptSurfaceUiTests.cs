@@ -239,10 +239,11 @@ public sealed class ScriptSurfaceUiTests : IDisposable
             P:AddChildren({ 'Coin', 'Gem' }, 'ui.items.assetbundle', go, false, function(list)
                 rec('children ' .. list.Length .. ' ' .. list[0].name .. ' ' .. list[1].name)
             end)
+            P:IsSuccessLoadSpine(go, 'ui.items.assetbundle', { 'mat', 'data' }, 'idle', 1, function(ok, ...) rec('spine ' .. type(ok) .. ' ' .. select('#', ...)) end)
             S:InitScrollView(content, function(n) rec('create ' .. math.type(n) .. ' ' .. n) end,
                 function(i, t) rec('bind ' .. math.type(i) .. ' ' .. i .. ' ' .. t.name) end, nil, 10, 5)");
         _l.U.Step();
-        Assert.True(_l.Log() == "view ShopView true|child Coin Box|children 2 Coin Gem|bind integer 0 Item0|bind integer 1 Item1|bind integer 2 Item2|create integer 2",
+        Assert.True(_l.Log() == "view ShopView true|child Coin Box|children 2 Coin Gem|spine boolean 0|bind integer 0 Item0|bind integer 1 Item1|bind integer 2 Item2|create integer 2",
             _l.Log() + " / " + string.Join(" | ", _l.U.W.Errors));
     }
 
