@@ -2,6 +2,7 @@ using Shoal.Client.Battle;
 using Shoal.Client.Enemies;
 using Shoal.Client.Player;
 using Shoal.Client.Render;
+using Shoal.DevServer;
 using Shoal.Engine;
 using Particle = Shoal.Client.Enemies.Particle;
 
@@ -84,6 +85,16 @@ public sealed class BattleSceneTests : IDisposable
         Until(() => _game.Logged("Skills: aim the missile strike"), 5, "the strike is granted");
         _game.Click(400, 300);
         Until(() => _game.Logged("Skills: the missile strike caught"), 10, "the strike lands");
+
+        // Another player's strike after the own one takes a launcher of its own, and its missiles fly.
+        byte[] Body(object o) => System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(o);
+        _game.Server.Broadcast(BattleCommands.PlayerJoined, 0, Body(new { seat = 3, userId = 777, name = "ann", coins = 1000, bet = 1 }));
+        Until(() => scene.IsOnPaoTai(777), 5, "the other player's cannon");
+        Transform quarter = GameObject.Find("Missle/left_up")!.transform;
+        int paths = quarter.childCount;
+        _game.Server.Broadcast(BattleCommands.MissileShoot, 0, Body(new { userId = 777, seat = 3, dir = 1, bulletId = 3000001, coins = 995 }));
+        Until(() => quarter.childCount > paths, 5, "the other player's missiles");
+        Until(() => _game.Hud("Seat3/Coins") == "Coins 995", 2, "the other seat's balance");
         Assert.DoesNotContain("ERROR", _game.Log(int.MaxValue));
     }
 }

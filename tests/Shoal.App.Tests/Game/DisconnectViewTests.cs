@@ -77,4 +77,17 @@ public sealed class DisconnectViewTests : IDisposable
         Assert.False(Logged("SceneEvent.OnLoaded: Battle_1"), Log());
         Assert.DoesNotContain("ERROR", Log());
     }
+
+    [Fact]
+    public void A_table_lost_mid_game_opens_the_disconnect_view_and_the_cannon_stops_paying_shots()
+    {
+        using var game = new TableGame();
+        Assert.True(game.RunUntil(() => game.Logged("Battle: the first shot is fired") && game.Hud("Seat1/Coins") != null, 30), game.Log());
+        game.Server.Dispose();
+        Assert.True(game.RunUntil(() => GameObject.Find("Tips/OnDisconnectView")?.activeInHierarchy == true, 10), game.Log());
+        string coins = game.Hud("Seat1/Coins")!;
+        game.Run(1);
+        Assert.Equal(coins, game.Hud("Seat1/Coins"));
+        Assert.True(game.Logged("Battle: the game server cannot be reached (Disconnect)"), game.Log());
+    }
 }

@@ -135,7 +135,6 @@ end
 
 -- The table game: the server sends the fish and decides every hit; the cannon fires at the seat's bet.
 local cjson = require "cjson"
-Battle.BET = 1
 Battle.bet = Battle.bet or 1
 Battle.BETS = { 1, 2, 5, 10, 20, 50, 100 }
 Battle.MAX_BULLETS = 30
@@ -258,6 +257,13 @@ local function onSeat(cmd, packet)
     end
     local t = Message.ReadWith(cmd, packet, "seat", "number", "userId", "number", "coins", "number")
     if t == nil then return end
+    local s = scene()
+    -- Seated again after a lost connection: the table's seat for the player may be another one.
+    local moved = Battle.playing and s ~= nil and (t.seat ~= Battle.seat or t.userId ~= Battle.userId)
+    if moved then
+        s:PlayerExit(Battle.userId)
+        for _, p in pairs(Battle.others or {}) do s:PlayerExit(p.userId) end
+    end
     Battle.seat, Battle.userId, Battle.coins = t.seat, t.userId, t.coins
     if type(t.bet) == "number" then Battle.bet = t.bet end
     if type(t.maxBullets) == "number" and t.maxBullets >= 1 then Battle.MAX_BULLETS = t.maxBullets end
@@ -267,6 +273,13 @@ local function onSeat(cmd, packet)
             Battle.others[p.seat] = { userId = p.userId, name = p.name, coins = p.coins, bet = p.bet }
         end
     end
+    if moved then
+        s:CreateMyPlane(Battle.userId, true, Battle.CANNON, Battle.seat, 30, 0.25, function()
+            s:SetAutoShoot(Battle.userId, Battle.autoShoot)
+        end)
+        for seat, p in pairs(Battle.others) do Battle.SeatOther(seat, p.userId) end
+    end
+    Hud.Refresh()
     print("Battle: seated at " .. t.seat .. " with " .. t.coins .. " coins, bet " .. Battle.bet)
 end
 
@@ -394,7 +407,8 @@ end
 Battle.recentShots = Battle.recentShots or {}
 Battle.PENDING_SECONDS = 0.25
 function Battle.MayShoot()
-    if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.bet then return false end
+    -- Out of reach of the table, no shot is granted: nobody would charge or pay it.
+    if not Battle.playing or Battle.lost or Battle.coins == nil or Battle.coins < Battle.bet then return false end
     local s = scene()
     if s == nil then return false end
     local now, pending, kept = Time.time, 0, {}
