@@ -47,6 +47,15 @@ public static partial class EngineBindings
                 "asteriskChar", "readOnly", "caretPosition", "onValidateInput"));
         Component<Dropdown>(registry, o => o.Only("onValueChanged", "AddOptions", "ClearOptions", "RefreshShownValue", "SetValueWithoutNotify", "Show", "Hide", "IsExpanded")
             .Writable("value", "options", "template", "captionText", "captionImage", "itemText", "itemImage", "itemHeight"));
+        // The record of one pointer event, as the pointer listeners hand it on: read, never made or changed by scripts.
+        registry.Register<PointerEventData>(o =>
+        {
+            o.Constructors = false;
+            o.Only(nameof(PointerEventData.button), nameof(PointerEventData.pointerId), nameof(PointerEventData.position), nameof(PointerEventData.delta));
+        });
+        registry.Register<PointerEventData.InputButton>();
+        // A dropdown's option: its label text and picture, read and made by the scripts.
+        registry.Register<Dropdown.OptionData>(o => o.Only("New").Writable("text", "image"));
         // Listener lists: scripts add Lua functions; the closed generic kinds get names of their own.
         string[] listeners = { "AddListener", "RemoveListener", "RemoveAllListeners", "Invoke", "listenerCount" };
         registry.Register<ActionEvent>(o => { o.Constructors = false; o.Only(listeners); });

@@ -27,6 +27,14 @@ public static partial class EngineBindings
         registry.Register<Color32>(o => o.Only("New"));
         // A plane travels as { normal = Vector3, distance = number }.
         registry.Register<Plane>(o => o.Only("New", "GetDistanceToPoint", "GetSide", "ClosestPointOnPlane", "Raycast"));
+        // Rectangles, boxes, rays and matrices travel as tables of their fields (x, y, width, height; center, extents;
+        // origin, direction; m00 to m33), with their queries.
+        registry.Register<Rect>(o => o.Only("New", "zero", "MinMaxRect", "position", "size", "center", "xMin", "yMin", "xMax", "yMax", "min", "max",
+            "Contains", "Overlaps", "__eq"));
+        registry.Register<Bounds>(o => o.Only("New", "size", "min", "max", "Contains", "Intersects", "ClosestPoint", "IntersectRay", "__eq"));
+        registry.Register<Ray>(o => o.Only("New", "GetPoint"));
+        registry.Register<Matrix4x4>(o => o.Only("identity", "zero", "GetColumn", "GetRow", "GetPosition", "MultiplyPoint", "MultiplyPoint3x4",
+            "MultiplyVector", "TRS", "Translate", "Rotate", "Scale", "Inverse", "inverse", "transpose", "__mul", "__eq"));
         registry.Register<Space>();
         registry.Register(typeof(Mathf), o => o.Only("PI", "Deg2Rad", "Rad2Deg", "Epsilon",
             "Abs", "Acos", "Approximately", "Asin", "Atan2", "Ceil", "CeilToInt", "Clamp", "Clamp01", "Cos", "DeltaAngle", "Floor", "FloorToInt",
@@ -34,6 +42,13 @@ public static partial class EngineBindings
             "Round", "RoundToInt", "Sign", "Sin", "SmoothDamp", "SmoothStep", "Sqrt", "Tan"));
         registry.Register(typeof(Time), o => o.Only("deltaTime", "unscaledDeltaTime", "smoothDeltaTime", "fixedDeltaTime", "time", "unscaledTime",
             "fixedTime", "timeSinceLevelLoad", "realtimeSinceStartup", "frameCount").Writable("timeScale"));
+        registry.Register<Resolution>(o => o.Only());
+        // A scene as GameObject.scene gives it: its name and state, compared by identity.
+        registry.Register<Scene>(o =>
+        {
+            o.Constructors = false;
+            o.Only("name", "isLoaded", "rootCount", "IsValid", "GetRootGameObjects", "__eq");
+        });
         registry.Register(typeof(Screen), o => o.Only("width", "height", "dpi", "currentResolution", "SetResolution").Writable("fullScreen", "sleepTimeout"));
         registry.Register(typeof(Debug), o => o.Only(nameof(Debug.Log), nameof(Debug.LogWarning), nameof(Debug.LogError)));
         registry.Register<EngineObject>(o =>
