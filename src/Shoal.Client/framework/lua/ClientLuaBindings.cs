@@ -105,6 +105,8 @@ public static class ClientLuaBindings
         Map<string, int>(r, "Dictionary_string_int");
         Map<int, int>(r, "Dictionary_int_int");
         Map<int, string>(r, "Dictionary_int_string");
+        // The sound manager's clips by sound path, which the scripts read and may replace.
+        Map<string, AudioClip>(r, "Dictionary_string_AudioClip");
         // The data, resource and application versions: read, compared (==, <, <=), printed, and made from a text.
         r.Register<Version>(o => o.Only("New", nameof(Version.Major), nameof(Version.Minor), nameof(Version.Build), nameof(Version.Revision),
             nameof(Version.ToString), nameof(Version.CompareTo), "__eq", "__lt", "__le"));
@@ -136,6 +138,9 @@ public static class ClientLuaBindings
         r.Register<SoundManager>(o => o.Only("LoadMixer", "PlayAudio", "StopAudio", "StopPlayAudioByType", "ClearAudio", "ClearAllAudio", "SetAudioSound")
             .Writable("MyAudioMixer", "MainMusicGroup", "FuncMusicGroup", "EffectMusicGroup", "m_clipMsg"));
         r.Register<TimerManager>(o => o.Only("StartTimer", "StopTimer", "AddTimerEvent", "RemoveTimerEvent", "StopTimerEvent", "ResumeTimerEvent"));
+        // The entries a script hands the timer manager: made by the script, read back as the manager marks them.
+        r.Register<TimerInfo>(o => o.Only("New", nameof(TimerInfo.tick), nameof(TimerInfo.stop), nameof(TimerInfo.delete),
+            nameof(TimerInfo.target), nameof(TimerInfo.className)));
         r.Register<ThreadManager>(o => o.Only("AddEvent"));
         // The thread manager's notices as its callback gets them.
         r.Register<NotiData>(o => o.Only(nameof(NotiData.evName), nameof(NotiData.evParam)));
