@@ -27,6 +27,7 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
             throw new ArgumentException("DevGameServer: the key length must be 0, 16, 24 or 32 bytes");
         }
         KeyPair = _options.KeyPair ?? new ServerKeyPair();
+        Rewards = new RewardTable(_options.DeathsPerCard);
     }
 
     public ServerKeyPair KeyPair { get; }
@@ -39,7 +40,7 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
     public BattleTable Table { get; } = new();
 
     /// <summary>The jackpot and the scratch-card counts.</summary>
-    public RewardTable Rewards { get; } = new();
+    public RewardTable Rewards { get; }
 
     /// <summary>Client messages parsed so far, over all connections.</summary>
     public long MessagesReceived => Interlocked.Read(ref _received);

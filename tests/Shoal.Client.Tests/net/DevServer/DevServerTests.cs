@@ -168,7 +168,7 @@ public sealed class DevServerTests : IAsyncLifetime
     [Fact]
     public void The_jackpot_is_won_before_it_outgrows_nine_digits()
     {
-        var rewards = new RewardTable();
+        var rewards = new RewardTable(2);
         long v = 0;
         for (int i = 0; i < 10 && v != RewardTable.JackpotStart; i++) v = rewards.Feed([new BattleTable.Death(1, 2_000_000_000)]);
         Assert.Equal(RewardTable.JackpotStart, v);
@@ -277,7 +277,7 @@ public sealed class DevServerTests : IAsyncLifetime
 
     private void Connect(int keyLength)
     {
-        _server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = keyLength, KeyPair = Keys }).Start();
+        _server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = keyLength, KeyPair = Keys, DeathsPerCard = 2 }).Start();
         var settings = NetSettings.Default with { Port = _server.Port, RsaModulusHex = _server.PublicModulusHex };
         CSPacket.SAFE_KEY = null;
         CSPacket.msgIndex = 0;

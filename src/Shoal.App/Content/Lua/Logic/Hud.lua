@@ -80,7 +80,8 @@ local function place(panel, seat, userId)
     if at.x == 0 and at.y == 0 then return end
     local left = seat == 1 or seat == 4
     local x = at.x + (left and -Hud.BESIDE or Hud.BESIDE)
-    local half = Screen.height / 2 - Hud.EDGE
+    -- The canvas's units are the reference screen's, whatever the window's size: its top edge is asked for.
+    local half = s:GetMouseInUIPos(Vector2.New(0, Screen.height))[1] - Hud.EDGE
     local y = math.max(-half, math.min(half, at.y))
     panel.rect.anchoredPosition = Vector2.New(x, y)
 end
