@@ -1,4 +1,5 @@
 using System.Reflection;
+using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine.Lua;
 
@@ -87,6 +88,9 @@ public static class BattleLuaBindings
                 o.Add(nameof(GameSceneManager.IsContainsKey), contains.MakeGenericMethod(key, value));
         });
         r.Register<GameScenePlayManager>(o => o.Only(ScenePlayManagerMembers));
+        // A fish the queries hand the scripts: which fish it is, its object, state and life time, read only; what a
+        // fish does stays with the scene manager's operations.
+        r.Register<Enemy>(o => o.Only(nameof(Enemy.id), nameof(Enemy.enemyId), nameof(Enemy.State), nameof(Enemy.BaseObj), nameof(Enemy.LiveTime)));
         // The hit records: made by the scripts too, every field read and written under its own name.
         r.Register<BulletCollectSystem.BulletNetMsg>(o => o.Only("New").Writable("fishIds", "bulletId", "bulletx", "bullety", "angle"));
         r.Register<BulletCollectSystem.BulletColletMsg>(o => o.Only("New").Writable("bulletId", "prefabpath", "postion", "rotation", "speed", "moveType",

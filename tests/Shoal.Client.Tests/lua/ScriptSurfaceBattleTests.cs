@@ -216,6 +216,24 @@ public sealed class ScriptSurfaceBattleTests : IDisposable
     }
 
     [Fact]
+    public void AFishFromTheQueries_IsAValueTheScriptsRead_AndCompare_ButCannotDrive()
+    {
+        _b.AddFish(5);
+        _b.AddFish(6);
+        Assert.Equal(true, _b.Eval(@"
+            local s = LuaHelper.GetSceneManager()
+            local e = s:DoGetEnmy(5)
+            local other = s:DoGetEnmy(6)
+            assert(math.type(e.id) == 'integer' and e.id == 5 and e.enemyId == 5, 'ids')
+            assert(e.State == s:DoCheckState(5) and e.BaseObj.name == 'fish5' and type(e.LiveTime) == 'number', 'state and object')
+            assert(s:DoGetEnmy(5) == e and other ~= e and other.id == 6, 'one fish, one value')
+            assert(not pcall(function() e.id = 7 end), 'read only')
+            assert(not pcall(function() return e.BeDead end) and not pcall(function() return e.m_baseOpt end), 'what a fish does stays native')
+            assert(not pcall(function() return Enemy.New(9, nil, 'x') end), 'no fish made by a script')
+            return e.id == 5"));
+    }
+
+    [Fact]
     public void TheCursorCommands_LogTheirMissesUnderTheirOwnNames()
     {
         _b.Eval("local s = LuaHelper.GetSceneManager(); s:HideCursor(7); s:CancelHideCursor(7)");

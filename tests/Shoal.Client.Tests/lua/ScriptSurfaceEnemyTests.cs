@@ -18,10 +18,13 @@ public sealed class ScriptSurfaceEnemyTests : IDisposable
 
     public void Dispose() => _h.Dispose();
 
-    /// <summary>The model, path, effect, ocean, render, camera and scene components, all kept native.</summary>
+    /// <summary>
+    /// The model, path, effect, ocean, render, camera and scene components, all kept native (a fish's record is a
+    /// read-only value the scene manager's queries hand out, tested with the battle surface).
+    /// </summary>
     public static readonly string[] NativeComponents =
     {
-        "Enemy", "A_Enemy", "A_Fish", "A_Boss", "FishAnimationControll", "PathTween", "LongNvBlink", "LongNvWhipBattle", "LongNvWhipManager",
+        "A_Enemy", "A_Fish", "A_Boss", "FishAnimationControll", "PathTween", "LongNvBlink", "LongNvWhipBattle", "LongNvWhipManager",
         "Particle", "SubParticle", "LinkEffect", "EffectAdaptation", "EffectManager", "A_PrticleExpand", "A_BgMoveLoop", "A_ChangeLength",
         "A_ChangeUV", "A_RotateSelf", "A_RotateTrace", "NeoOcean", "NeoProjectedGrid", "NeoReflection", "MaterialGearRender",
         "MaterialGearRenderBackEnd", "Reflection", "ResetShaderPerform", "PrefabLightmapData", "FixedSetupVideo", "CameraFinder", "ShakeCamera",
