@@ -84,6 +84,9 @@ public sealed record AppOptions
         ("PortalChannel", "the channel value of that address"),
         ("LuaCallTimeLimit", "milliseconds one call into the scripts may run before it is stopped, default 2000, at most 3600000; 0 switches the limit off"),
         ("LuaMemoryLimit", "MiB the scripts' Lua state may hold, default 256, from 16 to 1048576"),
+        ("HttpBodyLimit", "MiB an HTTP answer kept in memory may take, default 8, from 1 to 4096"),
+        ("DownloadLimit", "MiB a file downloaded to disk may take, default 1024, from 1 to 1048576"),
+        ("ReportHost", "host[:port] the usage reports go to when neither the portal nor the launcher names one; empty keeps them in the log"),
         (Shoal.Client.Framework.AppSettings.DebugLogName, "true turns on the log's debug level (the scripts' per-message lines among it), default false"),
         ("HealthFilingNumber", "the health advisory's filing number (left out while unset; likewise HealthApprovalNumber, HealthPublicationNumber)"),
     };

@@ -112,4 +112,51 @@ public sealed class BattleTableRoadTests : IDisposable
         Assert.True(RunUntil(() => Logged("SceneEvent.OnReceiveCoin: player " + cannon.myPlaneId), 8), Log());
         Assert.DoesNotContain("ERROR", Log());
     }
+
+    // One press of a key: held for a few frames, so that the cannon's key step sees it go down once.
+    private void Press(KeyCode key)
+    {
+        Input.Feed.Key(key, true);
+        RunUntil(() => false, HeadlessRunner.FrameSeconds * 1.5);
+        Input.Feed.Key(key, false);
+    }
+
+    [Fact]
+    public void TheLockOnAndWingmenKeys_FireByThemselves_AtTheTable()
+    {
+        GameSceneManager? scene = null;
+        PlayerPlaneNormal? me = null;
+        Assert.True(RunUntil(() =>
+        {
+            scene ??= AppFacade.HasInstance ? AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene) : null;
+            if (scene == null || !Logged("Battle: playing at seat")) return false;
+            me = scene.m_ScenePlayerList.Values.FirstOrDefault(p => p.isMySelf);
+            return me != null;
+        }, 10), Log());
+        GameSceneManager table = scene!;
+        PlayerPlaneNormal cannon = me!;
+        // No continuous fire and no trigger held: only the skills fire, at the server's fish.
+        table.SetAutoShoot(cannon.myPlaneId, false);
+        bool AFishOnScreen() => table.m_SceneEnemyList.Values.Any(f => f.id >= FishTimetable.FirstFishId && f.CurrentState == Enemy.planeState.LIVE && f.IsInScreen());
+        var fired = new Dictionary<int, int>();
+        void Watch()
+        {
+            foreach (KeyValuePair<int, BulletNormal> kv in table.m_SceneBulletList)
+                if (kv.Value.IsSelf) fired.TryAdd(kv.Key, kv.Value.wingmanId);
+        }
+
+        Assert.True(RunUntil(AFishOnScreen, 10, Watch), Log());
+        int before = fired.Count;
+        Press(KeyCode.L);
+        Assert.True(RunUntil(() => table.IsUseLock(cannon.myPlaneId), 5, Watch), Log());
+        Assert.True(RunUntil(() => fired.Count >= before + 3, 5, Watch), Log());
+        Press(KeyCode.L);
+        Assert.True(RunUntil(() => !table.IsUseLock(cannon.myPlaneId), 5), Log());
+
+        Assert.True(RunUntil(AFishOnScreen, 10, Watch), Log());
+        Press(KeyCode.T);
+        Assert.True(RunUntil(() => table.IsUseWingman(cannon.myPlaneId), 5, Watch), Log());
+        Assert.True(RunUntil(() => fired.Values.Any(w => w >= 1), 5, Watch), Log());
+        Assert.DoesNotContain("ERROR", Log());
+    }
 }

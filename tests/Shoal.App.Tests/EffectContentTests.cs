@@ -37,6 +37,7 @@ public sealed class EffectContentTests : IDisposable
     [Theory]
     [InlineData("Prefab/Effect/explosion_multi", 3, 0.9f, 1.5f)]
     [InlineData("Prefab/Effect/lightning_hit", 2, 0.5f, 0.9f)]
+    [InlineData("Prefab/Effect/explosion", 1, 0.3f, 0.8f)]
     public void AMultiPartEffect_IsReportedFinishedOnceAllItsParticleSystemsStopped(string path, int parts, float earliest, float latest)
     {
         GameObject fx = Make(path);
@@ -104,11 +105,23 @@ public sealed class EffectContentTests : IDisposable
     }
 
     [Fact]
-    public void TheHitBurst_IsTwoFlatQuads()
+    public void TheStrikesBlast_IsTwoFlatQuadsOverItsEmbers()
     {
         GameObject burst = Make("Prefab/Effect/explosion");
         Assert.Equal(2, burst.GetComponentsInChildren<MeshRenderer>().Length);
         Assert.All(burst.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
+    }
+
+    [Theory]
+    [InlineData("Prefab/Coin/coin")]
+    [InlineData("Prefab/Coin/coin_endless")]
+    [InlineData("Prefab/Coin/coin_rush")]
+    [InlineData("Prefab/Coin/crazy_bill")]
+    public void ACoin_LiesFlat_FacingTheCameraAboveAsItFlies(string path)
+    {
+        MeshFilter model = Make(path).GetComponentInChildren<MeshFilter>()!;
+        // The coin meshes lie on XZ: the model keeps its face up, toward the arena camera that looks straight down.
+        Assert.True(Vector3.Dot(model.transform.up, Vector3.up) > 0.99f);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ internal sealed class SampleRoad : IDisposable
     {
         // The scripts take their fish from the pool manager once the client's script list opens it to them.
         if (!ClientLuaBindings.Registry.IsRegistered(typeof(ObjectPoolManager)))
-            ClientLuaBindings.Registry.Register<ObjectPoolManager>(o => o.Constructors = false);
+            ClientLuaBindings.Registry.Register<ObjectPoolManager>(o => o.Only());
         Debug.ConsoleEnabled = false;
         // As the development app runs: the on-screen log stays on after the boot.
         Application.isDebugBuild = true;

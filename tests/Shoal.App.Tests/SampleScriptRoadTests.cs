@@ -25,6 +25,9 @@ public sealed class SampleScriptRoadTests : IDisposable
 
     private void StepUntil(Func<bool> done, int frames = 150) => _road.StepUntil(done, frames);
 
+    // The sample window opens in the hall, once the first round is back there.
+    private const int HallFrames = 1500;
+
     private static GameObject Window() => GameObject.Find("UIRoot/Canvas/Win/SampleView")!;
 
     private static SoundManager Sound => AppFacade.Instance.GetManager<SoundManager>(ManagerName.Sound)!;
@@ -33,9 +36,9 @@ public sealed class SampleScriptRoadTests : IDisposable
         => button.GetComponent<EventTriggerListener>()!.OnPointerClick(new PointerEventData { button = PointerEventData.InputButton.Left });
 
     [Fact]
-    public void TheStartUp_StepsTheLoadingViewToTheEnd_HidesIt_AndOpensTheWindowWithTwoWiredButtons()
+    public void TheStartUp_StepsTheLoadingViewToTheEnd_HidesIt_AndTheHallOpensTheWindowWithTwoWiredButtons()
     {
-        StepUntil(() => Logged("Game: window SampleView open"));
+        StepUntil(() => Logged("Game: window SampleView open"), HallFrames);
 
         Assert.True(Logged("Game: loading 0%") && Logged("Game: loading 40%") && Logged("Game: loading 100% Ready"), Log());
         LoadingView loading = AppFacade.Instance.GetManager<PanelManager>(ManagerName.Panel)!.loadingView!;
@@ -45,6 +48,7 @@ public sealed class SampleScriptRoadTests : IDisposable
 
         GameObject window = Window();
         Assert.True(window.activeInHierarchy);
+        Assert.Equal("Hall", AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene)!.NowScene);
         Assert.NotNull(window.GetComponent<LuaBehaviour>());
         Assert.Equal(2, window.GetComponentsInChildren<Button>().Length);
         Assert.All(window.GetComponentsInChildren<Button>(), b => Assert.NotNull(b.gameObject.GetComponent<EventTriggerListener>()?.onClick));
@@ -56,7 +60,7 @@ public sealed class SampleScriptRoadTests : IDisposable
     [InlineData("BtnBoom", "SampleView.OnBoomClick: BtnBoom", "Audio/Sound/effect/explosion.wav", "Boom!", false)]
     public void AClickOnAButton_ReachesItsLuaFunction_WhichPlaysItsSoundThroughItsGroup(string button, string logged, string sound, string status, bool looping)
     {
-        StepUntil(() => Logged("Game: window SampleView open"));
+        StepUntil(() => Logged("Game: window SampleView open"), HallFrames);
         Transform box = Window().transform.Find("Box")!;
 
         Click(box.Find(button)!.gameObject);
@@ -116,7 +120,7 @@ public sealed class SampleScriptRoadTests : IDisposable
     [Fact]
     public void TheMusicLoopsThroughTheMusicGroup()
     {
-        StepUntil(() => Logged("Game: window SampleView open"));
+        StepUntil(() => AppFacade.HasInstance && AppFacade.Instance.GetManager<SoundManager>(ManagerName.Sound)?.m_audios.Any(a => a.m_name == "Audio/Music/ocean_loop.wav" && a.m_isPlaying) == true, 300);
 
         SoundManager.AudioSourceMsg music = Sound.m_audios.Single(a => a.m_name == "Audio/Music/ocean_loop.wav");
         Assert.True(music.m_isMusic && music.m_isPlaying && music.m_audiosource!.loop);

@@ -14,11 +14,22 @@ internal sealed class ShippedContent : IDisposable
 {
     private readonly string _savedFolder = Application.streamingAssetsPath;
 
-    public ShippedContent()
+    /// <param name="copyInto">When given, the content is copied there first and the scope runs on the copy (an installation of its own).</param>
+    public ShippedContent(string? copyInto = null)
     {
         string folder = BuiltFolder();
         if (!File.Exists(Path.Combine(folder, Util.GetPlatformName(), "files.txt")))
             throw new InvalidOperationException("ShippedContent: the app's packed content is missing at " + folder + "; build Shoal.App first");
+        if (copyInto != null)
+        {
+            foreach (string file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            {
+                string target = Path.Combine(copyInto, Path.GetRelativePath(folder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            folder = copyInto;
+        }
         Forget();
         Application.streamingAssetsPath = folder;
     }

@@ -6,11 +6,17 @@ public sealed class BattleTable
     public const int SeatCount = 4;
     public const int StartCoins = 1000;
 
+    /// <summary>The bets a seat may play, lowest first; a player sits at the lowest.</summary>
+    public static readonly int[] Bets = [1, 2, 5, 10, 20, 50, 100];
+
+    /// <summary>The table's cap on one seat's bullets in flight: the client refuses a shot past it before paying.</summary>
+    public const int MaxLiveBullets = 30;
+
     private readonly object _gate = new();
     private readonly Player?[] _seats = new Player?[SeatCount];
     private readonly Dictionary<int, int> _fishHits = [];
 
-    public sealed record PlayerView(int Seat, long UserId, string Name, long Coins);
+    public sealed record PlayerView(int Seat, long UserId, string Name, long Coins, int Bet);
 
     public sealed record Death(int FishId, long Coins);
 
@@ -35,7 +41,7 @@ public sealed class BattleTable
             for (int i = 0; i < SeatCount; i++)
             {
                 if (_seats[i] != null) continue;
-                _seats[i] = new Player(session, i + 1, userId, name) { Coins = coins };
+                _seats[i] = new Player(session, i + 1, userId, name) { Coins = coins, Bet = Bets[0] };
                 return i + 1;
             }
             return 0;
@@ -56,6 +62,55 @@ public sealed class BattleTable
         }
     }
 
+    /// <summary>Sets the seat's bet, one of <see cref="Bets"/>.</summary>
+    public short SetBet(object session, int bet)
+    {
+        lock (_gate)
+        {
+            Player? p = Find(session);
+            if (p == null) return BattleCommands.ErrorNotSeated;
+            if (Array.IndexOf(Bets, bet) < 0) return BattleCommands.ErrorBadRequest;
+            p.Bet = bet;
+            return BattleCommands.ErrorNone;
+        }
+    }
+
+    /// <summary>A shot of the given number of the seat's bets: the table charges its own bet, whatever a client asks.</summary>
+    public short FireAtSeatBet(object session, int bulletId, int bets = 1)
+    {
+        lock (_gate)
+        {
+            Player? p = Find(session);
+            return p == null ? BattleCommands.ErrorNotSeated : Fire(session, bulletId, bets * p.Bet);
+        }
+    }
+
+    /// <summary>Offers the player a card paying the prize (a new offer replaces one not yet claimed).</summary>
+    public void OfferCard(object session, long prize)
+    {
+        lock (_gate)
+        {
+            Player? p = Find(session);
+            if (p != null) p.CardPrize = prize;
+        }
+    }
+
+    /// <summary>Pays the offered card's prize; false when no card is on offer.</summary>
+    public bool ClaimCard(object session, out long prize)
+    {
+        lock (_gate)
+        {
+            prize = 0;
+            Player? p = Find(session);
+            if (p == null || p.CardPrize is not long offered) return false;
+            p.CardPrize = null;
+            prize = offered;
+            p.Coins += offered;
+            return true;
+        }
+    }
+
+    /// <summary>A shot costing the bet: refused unseated, for a bet below 1 or without the coins.</summary>
     public short Fire(object session, int bulletId, int bet)
     {
         lock (_gate)
@@ -123,7 +178,7 @@ public sealed class BattleTable
 
     private Player? Find(object session) => _seats.FirstOrDefault(p => p != null && ReferenceEquals(p.Session, session));
 
-    private static PlayerView View(Player p) => new(p.Seat, p.UserId, p.Name, p.Coins);
+    private static PlayerView View(Player p) => new(p.Seat, p.UserId, p.Name, p.Coins, p.Bet);
 
     private sealed class Player(object session, int seat, long userId, string name)
     {
@@ -132,6 +187,8 @@ public sealed class BattleTable
         public long UserId { get; } = userId;
         public string Name { get; } = name;
         public long Coins { get; set; }
+        public int Bet { get; set; }
+        public long? CardPrize { get; set; }
         public Dictionary<int, int> Bullets { get; } = [];
     }
 }

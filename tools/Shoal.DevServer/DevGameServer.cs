@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
@@ -16,6 +17,7 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
     private Task? _acceptLoop;
     private long _received;
     private long _indexGaps;
+    private readonly ConcurrentDictionary<short, long> _byCommand = new();
 
     public DevGameServer(DevServerOptions? options = null)
     {
@@ -25,6 +27,7 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
             throw new ArgumentException("DevGameServer: the key length must be 0, 16, 24 or 32 bytes");
         }
         KeyPair = _options.KeyPair ?? new ServerKeyPair();
+        Rewards = new RewardTable(_options.DeathsPerCard);
     }
 
     public ServerKeyPair KeyPair { get; }
@@ -37,13 +40,16 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
     public BattleTable Table { get; } = new();
 
     /// <summary>The jackpot and the scratch-card counts.</summary>
-    public RewardTable Rewards { get; } = new();
+    public RewardTable Rewards { get; }
 
     /// <summary>Client messages parsed so far, over all connections.</summary>
     public long MessagesReceived => Interlocked.Read(ref _received);
 
     /// <summary>Client messages whose index did not follow the one before.</summary>
     public long IndexGaps => Interlocked.Read(ref _indexGaps);
+
+    /// <summary>Client messages of one command parsed so far, over all connections.</summary>
+    public long Received(short command) => _byCommand.GetValueOrDefault(command);
 
     public int Connections
     {
@@ -97,9 +103,10 @@ public sealed class DevGameServer : IAsyncDisposable, IDisposable
 
     internal void Log(string line) => _options.Log?.Invoke(line);
 
-    internal void CountMessage(bool gap)
+    internal void CountMessage(short command, bool gap)
     {
         Interlocked.Increment(ref _received);
+        _byCommand.AddOrUpdate(command, 1, (_, n) => n + 1);
         if (gap) Interlocked.Increment(ref _indexGaps);
     }
 

@@ -22,6 +22,8 @@ internal sealed partial class DevSession
             case BattleCommands.Leave:
             case BattleCommands.BulletSync:
             case BattleCommands.Skill:
+            case BattleCommands.Bet:
+            case BattleCommands.ScratchClaim:
                 HandleBattle(m);
                 break;
             case var c when IsSkill(c):
@@ -65,6 +67,12 @@ internal sealed partial class DevSession
                 case BattleCommands.Skill:
                     OnSkill(body);
                     break;
+                case BattleCommands.Bet:
+                    OnBet(body);
+                    break;
+                case BattleCommands.ScratchClaim:
+                    OnScratchClaim();
+                    break;
                 default:
                     long leaving = _server.Table.ViewOf(this)?.UserId ?? 0;
                     int seat = _server.Table.Leave(this);
@@ -90,7 +98,10 @@ internal sealed partial class DevSession
             return;
         }
         BattleTable.PlayerView me = _server.Table.ViewOf(this)!;
-        Send(BattleCommands.Seat, 0, Json(new { seat, userId = me.UserId, coins = me.Coins, players = _server.Table.Players() }));
+        Send(BattleCommands.Seat, 0, Json(new
+        {
+            seat, userId = me.UserId, coins = me.Coins, bet = me.Bet, maxBullets = BattleTable.MaxLiveBullets, players = _server.Table.Players(),
+        }));
         BroadcastOthers(BattleCommands.PlayerJoined, 0, Json(me));
         FishWaves.EnsureRunning(_server);
     }
@@ -98,8 +109,8 @@ internal sealed partial class DevSession
     private void OnFire(JsonElement body)
     {
         int bulletId = body.GetProperty("bulletId").GetInt32();
-        int bet = body.TryGetProperty("bet", out JsonElement b) ? b.GetInt32() : 1;
-        short error = _server.Table.Fire(this, bulletId, bet);
+        // The table charges the seat's own bet; a "bet" the client sends along is not taken on trust.
+        short error = _server.Table.FireAtSeatBet(this, bulletId);
         BattleTable.PlayerView? me = _server.Table.ViewOf(this);
         if (error != 0 || me == null)
         {
@@ -109,7 +120,7 @@ internal sealed partial class DevSession
         // The aim goes along so that the other seats can show the shot.
         double x = body.TryGetProperty("x", out JsonElement ax) && ax.ValueKind == JsonValueKind.Number ? ax.GetDouble() : 0;
         double z = body.TryGetProperty("z", out JsonElement az) && az.ValueKind == JsonValueKind.Number ? az.GetDouble() : 0;
-        BroadcastAll(BattleCommands.Fire, 0, Json(new { userId = me.UserId, seat = me.Seat, bulletId, bet, coins = me.Coins, x, z }));
+        BroadcastAll(BattleCommands.Fire, 0, Json(new { userId = me.UserId, seat = me.Seat, bulletId, bet = me.Bet, coins = me.Coins, x, z }));
     }
 
     private void OnHit(JsonElement body)
@@ -168,6 +179,32 @@ internal sealed partial class DevSession
             return;
         }
         BroadcastAll(BattleCommands.Skill, 0, Json(new { userId = me.UserId, seat = me.Seat, skill, fishIds = fish, duration }));
+    }
+
+    // The seat's bet changes for its next shots; every seat shows it.
+    private void OnBet(JsonElement body)
+    {
+        int bet = body.GetProperty("bet").GetInt32();
+        short error = _server.Table.SetBet(this, bet);
+        BattleTable.PlayerView? me = _server.Table.ViewOf(this);
+        if (error != 0 || me == null)
+        {
+            Send(BattleCommands.Bet, error, Json(new { bet }));
+            return;
+        }
+        BroadcastAll(BattleCommands.Bet, 0, Json(new { userId = me.UserId, seat = me.Seat, bet = me.Bet }));
+    }
+
+    // The card on offer was rubbed open: its prize is paid once.
+    private void OnScratchClaim()
+    {
+        if (!_server.Table.ClaimCard(this, out long prize))
+        {
+            Send(BattleCommands.ScratchClaim, _server.Table.ViewOf(this) == null ? BattleCommands.ErrorNotSeated : BattleCommands.ErrorNoCard, Json(new { }));
+            return;
+        }
+        BattleTable.PlayerView me = _server.Table.ViewOf(this)!;
+        BroadcastAll(BattleCommands.ScratchClaim, 0, Json(new { userId = me.UserId, seat = me.Seat, prize, coins = me.Coins }));
     }
 
     internal static byte[] Json<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);

@@ -7,8 +7,10 @@ internal sealed partial class DevSession
     {
         if (deaths.Count == 0) return;
         long value = _server.Rewards.Feed(deaths);
-        BroadcastAll(RewardCommands.Jackpot, 0, Json(new { value }));
-        if (_server.Rewards.CountForCard(killer.UserId, deaths.Count))
-            Send(RewardCommands.ScratchCard, 0, Json(new { userId = killer.UserId, prize = deaths.Sum(d => d.Coins) }));
+        BroadcastAll(BattleCommands.Jackpot, 0, Json(new { value }));
+        if (!_server.Rewards.CountForCard(killer.UserId, deaths.Count)) return;
+        long prize = deaths.Sum(d => d.Coins);
+        _server.Table.OfferCard(this, prize);
+        Send(BattleCommands.ScratchCard, 0, Json(new { userId = killer.UserId, prize }));
     }
 }

@@ -4,7 +4,7 @@ namespace Shoal.DevServer;
 
 internal sealed partial class DevSession
 {
-    private static bool IsSkill(short command) => command is SkillCommands.VipStart or SkillCommands.VipShot or SkillCommands.MissileStart or SkillCommands.MissileShoot;
+    private static bool IsSkill(short command) => command is BattleCommands.VipStart or BattleCommands.VipShot or BattleCommands.MissileStart or BattleCommands.MissileShoot;
 
     private void HandleSkill(ClientMessage m)
     {
@@ -32,7 +32,7 @@ internal sealed partial class DevSession
         {
             switch (m.Command)
             {
-                case SkillCommands.VipStart:
+                case BattleCommands.VipStart:
                     int level = body.GetProperty("level").GetInt32();
                     if (level is < 0 or >= SkillCommands.VipLevels)
                     {
@@ -41,11 +41,11 @@ internal sealed partial class DevSession
                     }
                     BroadcastAll(m.Command, 0, Json(new { userId = me.UserId, seat = me.Seat, level, duration = SkillCommands.VipDuration, interval = SkillCommands.VipInterval }));
                     break;
-                case SkillCommands.VipShot:
+                case BattleCommands.VipShot:
                     int shot = body.GetProperty("bulletId").GetInt32();
                     string key = body.GetProperty("key").GetString() ?? "";
                     float x = body.GetProperty("x").GetSingle(), z = body.GetProperty("z").GetSingle();
-                    short refused = !float.IsFinite(x) || !float.IsFinite(z) || key.Length > 16 ? BattleCommands.ErrorBadRequest : _server.Table.Fire(this, shot, 1);
+                    short refused = !float.IsFinite(x) || !float.IsFinite(z) || key.Length > 16 ? BattleCommands.ErrorBadRequest : _server.Table.FireAtSeatBet(this, shot);
                     BattleTable.PlayerView? paid = _server.Table.ViewOf(this);
                     if (refused != 0 || paid == null)
                     {
@@ -54,13 +54,13 @@ internal sealed partial class DevSession
                     }
                     BroadcastAll(m.Command, 0, Json(new { userId = paid.UserId, seat = paid.Seat, bulletId = shot, key, x, z, coins = paid.Coins }));
                     break;
-                case SkillCommands.MissileStart:
+                case BattleCommands.MissileStart:
                     BroadcastAll(m.Command, 0, Json(new { userId = me.UserId, seat = me.Seat, level = SkillCommands.MissileLevel }));
                     break;
                 default:
                     int dir = body.GetProperty("dir").GetInt32();
                     int bulletId = body.GetProperty("bulletId").GetInt32();
-                    short error = dir is < 1 or > 4 ? BattleCommands.ErrorBadRequest : _server.Table.Fire(this, bulletId, SkillCommands.MissileBet);
+                    short error = dir is < 1 or > 4 ? BattleCommands.ErrorBadRequest : _server.Table.FireAtSeatBet(this, bulletId, SkillCommands.MissileBets);
                     BattleTable.PlayerView? after = _server.Table.ViewOf(this);
                     if (error != 0 || after == null)
                     {

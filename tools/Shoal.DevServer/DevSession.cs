@@ -137,7 +137,7 @@ internal sealed partial class DevSession
         bool gap = m.Index != NextClientIndex();
         if (gap) _server.Log("dev server: message index " + m.Index + " after " + _lastClientIndex);
         _lastClientIndex = m.Index;
-        _server.CountMessage(gap);
+        _server.CountMessage(m.Command, gap);
         return m;
     }
 

@@ -136,7 +136,8 @@ public sealed class FishTimetable
         {
             dies = false;
             pays = 0;
-            if (!_kindOf.TryGetValue(fishId, out int kind)) return false;
+            // A fish the timetable sent that has died (or is long forgotten) is gone: it dies no second time.
+            if (!_kindOf.TryGetValue(fishId, out int kind)) return fishId >= FirstFishId && fishId < _nextId;
             dies = _rng.NextDouble() < Kinds[kind].DeathChance;
             if (dies)
             {

@@ -9,8 +9,17 @@ public sealed class RewardTable
     /// <summary>The jackpot is won before it outgrows the nine digits a jackpot fish shows.</summary>
     public const long JackpotLimit = 999_999_999;
 
+    /// <summary>How many deaths of a player's fish earn a scratch card, unless the server is told otherwise.</summary>
+    public const int DefaultDeathsPerCard = 8;
+
     /// <summary>Every this many deaths of a player's fish, the player is offered a scratch card.</summary>
-    public const int DeathsPerCard = 2;
+    public int DeathsPerCard { get; }
+
+    public RewardTable(int deathsPerCard = DefaultDeathsPerCard)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(deathsPerCard, 1);
+        DeathsPerCard = deathsPerCard;
+    }
 
     private readonly object _gate = new();
     private long _jackpot = JackpotStart;

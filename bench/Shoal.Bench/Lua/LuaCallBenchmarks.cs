@@ -50,7 +50,7 @@ public class LuaCallBenchmarks
     public void Setup()
     {
         Shoal.Engine.Debug.ConsoleEnabled = false;
-        var registry = new LuaRegistry().Register(typeof(BenchCalc)).Register<BenchTarget>();
+        var registry = new LuaRegistry().Register(typeof(BenchCalc), o => o.Only("Add")).Register<BenchTarget>(o => o.Only("New").Writable("Value"));
         _state = new LuaState(registry);
         _state.DoString(Scripts, "bench.lua");
         _state.SetGlobal("target", _target);

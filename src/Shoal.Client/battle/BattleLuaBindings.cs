@@ -1,4 +1,5 @@
 using System.Reflection;
+using Shoal.Client.Enemies;
 using Shoal.Client.Framework;
 using Shoal.Engine.Lua;
 
@@ -58,7 +59,7 @@ public static class BattleLuaBindings
         // Per-player settings and queries.
         nameof(GameSceneManager.SetShootIntervalFastestLimitByPlayerId), nameof(GameSceneManager.SetAttribute),
         nameof(GameSceneManager.SetFranticBuffAddition), nameof(GameSceneManager.DoChangeNormalBullet),
-        nameof(GameSceneManager.DoChangeBackNormalBullet), nameof(GameSceneManager.Destroy3DPaoTaiByIndex),
+        nameof(GameSceneManager.DoChangeBackNormalBullet), nameof(GameSceneManager.ChangePaoBei), nameof(GameSceneManager.Destroy3DPaoTaiByIndex),
         nameof(GameSceneManager.ShowPlayerPaoTai), nameof(GameSceneManager.GetPaoTaiAngle), nameof(GameSceneManager.GetPaoTaiPos),
         nameof(GameSceneManager.DoGetRayPos), nameof(GameSceneManager.GetPlayerEffectNode), nameof(GameSceneManager.DoShakeTest),
     };
@@ -76,8 +77,7 @@ public static class BattleLuaBindings
     {
         r.Register<GameSceneManager>(o =>
         {
-            o.Constructors = false;
-            o.Only(SceneManagerMembers);
+            o.Only(SceneManagerMembers).Writable(nameof(GameSceneManager.NeedOverturn), nameof(GameSceneManager.m_boss), nameof(GameSceneManager.m_myId));
             o.Only(GameSceneManager.VipSkillMembers);
             o.Only(GameSceneManager.SkillMembers);
             o.Only(GameSceneManager.RemoteBulletMembers);
@@ -87,13 +87,14 @@ public static class BattleLuaBindings
             foreach ((Type key, Type value) in GameSceneManager.ScriptMapTypes)
                 o.Add(nameof(GameSceneManager.IsContainsKey), contains.MakeGenericMethod(key, value));
         });
-        r.Register<GameScenePlayManager>(o =>
-        {
-            o.Constructors = false;
-            o.Only(ScenePlayManagerMembers);
-        });
-        r.Register<BulletCollectSystem.BulletNetMsg>();
-        r.Register<BulletCollectSystem.BulletColletMsg>();
-        r.Register<BulletCollectSystem.BulletNetDamge>();
+        r.Register<GameScenePlayManager>(o => o.Only(ScenePlayManagerMembers));
+        // A fish the queries hand the scripts: which fish it is, its object, state and life time, read only; what a
+        // fish does stays with the scene manager's operations.
+        r.Register<Enemy>(o => o.Only(nameof(Enemy.id), nameof(Enemy.enemyId), nameof(Enemy.State), nameof(Enemy.BaseObj), nameof(Enemy.LiveTime)));
+        // The hit records: made by the scripts too, every field read and written under its own name.
+        r.Register<BulletCollectSystem.BulletNetMsg>(o => o.Only("New").Writable("fishIds", "bulletId", "bulletx", "bullety", "angle"));
+        r.Register<BulletCollectSystem.BulletColletMsg>(o => o.Only("New").Writable("bulletId", "prefabpath", "postion", "rotation", "speed", "moveType",
+            "collisionCount", "reboundCount"));
+        r.Register<BulletCollectSystem.BulletNetDamge>(o => o.Only("New").Writable("fishId", "damge", "bulletId"));
     }
 }

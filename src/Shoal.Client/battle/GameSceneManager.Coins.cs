@@ -16,6 +16,7 @@ public partial class GameSceneManager
     /// <summary>Coins from a fish to the player's cannon.</summary>
     public void CreateCoinByEnemyId(string prefabPath, int generateNum, int playerPlaneId, int enemyId, int addMoneyKey, int coinType)
     {
+        ScriptCeilings.Within(generateNum, ScriptCeilings.MaxCopies, "CreateCoinByEnemyId: the coin count");
         if (!CoinOrigin(playerPlaneId, enemyId, addMoneyKey, out PlayerPlaneNormal? p, out Vector3 origin, out Vector3 effectAt)) return;
         Vector3 target = p!.GetPaoTaiPos();
         DoCreateCoinEffect(p, generateNum, effectAt);
@@ -27,6 +28,7 @@ public partial class GameSceneManager
     /// <summary>Coins from a fish to a given point.</summary>
     public void CreateCoinFlyAppointPos(string prefabPath, int generateNum, int playerPlaneId, int enemyId, float _x, float _y, float _z, int addMoneyKey, int addMoney, int funcType)
     {
+        ScriptCeilings.Within(generateNum, ScriptCeilings.MaxCopies, "CreateCoinFlyAppointPos: the coin count");
         if (!CoinOrigin(playerPlaneId, enemyId, addMoneyKey, out PlayerPlaneNormal? p, out Vector3 origin, out Vector3 effectAt)) return;
         var target = new Vector3(_x, _y, _z);
         DoCreateCoinEffect(p!, generateNum, effectAt);
@@ -38,6 +40,7 @@ public partial class GameSceneManager
     /// <summary>Coins from a world point to the player's cannon.</summary>
     public void CreateCoinByPos(string prefabPath, float _x, float _y, float _z, int generateNum, int playerPlaneId, int addMoneyKey)
     {
+        ScriptCeilings.Within(generateNum, ScriptCeilings.MaxCopies, "CreateCoinByPos: the coin count");
         if (!m_ScenePlayerList.TryGetValue(playerPlaneId.ToString(), out PlayerPlaneNormal? p)) return;
         var at = new Vector3(_x, _y, _z);
         Vector3 effectAt = Vector3.zero;

@@ -37,6 +37,12 @@ public partial class GameSceneManager
         if (Cannon(_playerId, out PlayerPlaneNormal p)) p.SetBulletPrefabBack();
     }
 
+    /// <summary>The player's bet multiplier changed: the cannon shows it.</summary>
+    public void ChangePaoBei(int playerId)
+    {
+        if (Cannon(playerId, out PlayerPlaneNormal p)) p.ChangePaoBei();
+    }
+
     /// <summary>Destroys the seat holder "player" + index with everything under it; the registry is not touched.</summary>
     public void Destroy3DPaoTaiByIndex(int _index)
     {

@@ -92,7 +92,8 @@ public class NetworkManager : Manager
     /// <summary>Queues a ready JSON report text (an empty one is ignored).</summary>
     public void AddReportData(string? json) => _net?.AddReportData(json);
 
-    public static string GetMacByNetworkInterface() => MacAddress.GetMacByNetworkInterface();
+    /// <summary>The first network interface's hardware address; an operation of the manager, as the scripts call it.</summary>
+    public string GetMacByNetworkInterface() => MacAddress.GetMacByNetworkInterface();
 
     private void Dispatch(int eventId, CSPacket packet) =>
         facade.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<int, CSPacket>(eventId, packet));

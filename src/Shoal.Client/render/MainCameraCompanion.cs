@@ -13,13 +13,17 @@ public sealed class MainCameraCompanion : Behaviour
     public const int Excluded = MaterialGearRender.MainCameraMask | (1 << MaterialGearRender.uilayer);
 
     public float depthOffset = 1f;
+
+    /// <summary>The layers it may draw (less the excluded ones): two companions at two depths draw one set over the other.</summary>
+    public int layers = LayerMask.Everything;
+
     [NonSerialized] private Camera? _camera;
 
     protected override void Awake()
     {
         _camera = GetComponent<Camera>() ?? gameObject.AddComponent<Camera>();
         _camera.clearFlags = CameraClearFlags.Depth;
-        _camera.cullingMask = ~Excluded;
+        _camera.cullingMask = layers & ~Excluded;
     }
 
     protected override void LateUpdate()

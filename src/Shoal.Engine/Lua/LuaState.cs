@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using Shoal.Engine.Lua.Binding;
 using Shoal.Engine.Lua.Native;
 using Shoal.Engine.Lua.Runtime;
 using Shoal.Engine.Lua.Sandbox;
@@ -93,7 +94,19 @@ public sealed partial class LuaState : IDisposable
         if (IsClosed) return;
         if (Registry != null) throw new InvalidOperationException("Bind: this Lua state already has a registry");
         Registry = registry;
-        new StateBinder(this, registry).BindAll();
+        _binder = new StateBinder(this, registry);
+        _binder.BindAll();
+    }
+
+    private StateBinder? _binder;
+
+    /// <summary>What the scripts of this state reach of a registered type, read back from its bound tables.</summary>
+    public ScriptSurface SurfaceOf(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (_binder is null || IsClosed) throw new InvalidOperationException("SurfaceOf: the state has no bound registry");
+        ClassBinding cb = Registry!.Classes.FirstOrDefault(c => c.Type == type) ?? throw new ArgumentException($"SurfaceOf: {type.Name} is not registered", nameof(type));
+        return _binder.Surface(cb);
     }
 
     /// <summary>The binding layer's own start-up, after modules and classes are in place; a second call does nothing.</summary>

@@ -24,12 +24,12 @@ public static class Screen
     public static Func<(int Width, int Height)>? monitorProvider { get; set; }
 
     /// <summary>The size of the monitor the window is on (not the window's own).</summary>
-    public static (int width, int height) currentResolution
+    public static Resolution currentResolution
     {
         get
         {
             (int w, int h) = monitorProvider?.Invoke() ?? (1920, 1080);
-            return w > 0 && h > 0 ? (w, h) : (1920, 1080);
+            return w > 0 && h > 0 ? new Resolution(w, h) : new Resolution(1920, 1080);
         }
     }
 

@@ -25,22 +25,29 @@ internal sealed class InvokeScheduler
             Debug.LogError($"Invoke: {target.GetType().Name} has no parameterless method '{method}'");
             return;
         }
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+        Add(target, method, (Action)Delegate.CreateDelegate(typeof(Action), target, m), delay, repeat);
+    }
+
+    /// <summary>Schedules a call already resolved (the scripts' invokes resolve theirs through the binding).</summary>
+    public void Add(Behaviour target, string method, Action call, float delay, float repeat) =>
         _entries.Add(new Entry { Target = target, Method = method, Call = call, Due = Time.time + MathF.Max(0f, delay), Repeat = repeat });
-    }
 
-    public void Cancel(Behaviour target, string? method)
+    /// <summary>Cancels the target's pending invokes of one method, or of every method that passes the filter.</summary>
+    public void Cancel(Behaviour target, string? method, Func<string, bool>? among = null)
     {
         foreach (Entry e in _entries)
-            if (e.Target == target && (method == null || e.Method == method)) e.Cancelled = true;
+            if (e.Target == target && Matches(e, method, among)) e.Cancelled = true;
     }
 
-    public bool IsInvoking(Behaviour target, string? method)
+    public bool IsInvoking(Behaviour target, string? method, Func<string, bool>? among = null)
     {
         foreach (Entry e in _entries)
-            if (!e.Cancelled && e.Target == target && (method == null || e.Method == method)) return true;
+            if (!e.Cancelled && e.Target == target && Matches(e, method, among)) return true;
         return false;
     }
+
+    private static bool Matches(Entry e, string? method, Func<string, bool>? among) =>
+        method != null ? e.Method == method : among == null || among(e.Method);
 
     public void Run()
     {

@@ -45,6 +45,17 @@ public sealed class CoinPayoutTests : IDisposable
     }
 
     [Fact]
+    public void ACoinCountAboveItsCeiling_IsRefusedBeforeAnythingIsMade()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _b.Scene.CreateCoinByEnemyId(CoinPath, int.MaxValue, 7, 3, 0, (int)CoinGroup.ObjType.BattleCoin));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _b.Scene.CreateCoinByPos(CoinPath, 4, 18, 5, int.MaxValue, 7, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _b.Scene.CreateCoinFlyAppointPos(CoinPath, int.MaxValue, 7, 3, 0, 0, 0, 0, 0, 0));
+        _b.Step();
+        Assert.Empty(_b.Scene.m_SceneEffect);
+        Assert.Empty(_b.Scene.m_SceneCoinGroupList);
+    }
+
+    [Fact]
     public void CoinsFlyToTheSeat_TellTheScriptsOnce_AndTheGroupReportsFinished()
     {
         _b.Scene.CreateCoinByEnemyId(CoinPath, 3, 7, 3, 42, (int)CoinGroup.ObjType.BattleCoin);

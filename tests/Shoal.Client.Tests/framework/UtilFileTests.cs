@@ -161,8 +161,8 @@ public sealed class UtilFileTests : IDisposable
     [Fact]
     public void TextBuffers()
     {
-        Assert.Equal(new byte[] { 0xD6, 0xD0, 0xCE, 0xC4 }, Util.ToGBK("中文"));
-        Assert.Equal(new byte[] { 0x41, 0x42 }, Util.StringToBuffer("AB"));
+        Assert.Equal(new byte[] { 0xD6, 0xD0, 0xCE, 0xC4 }, Util.ToGBK("中文").buffer);
+        Assert.Equal(new byte[] { 0x41, 0x42 }, Util.StringToBuffer("AB").buffer);
         // Counts only: the text may be a secret.
         Assert.Equal(new[] { "DataLen1: 2", "DataLen2: 2" }, _w.Messages(LogType.Log));
     }

@@ -151,6 +151,8 @@ public sealed class LauncherLinkTests : IDisposable
 
         Assert.True(LinkClosedWithAReason());
         Assert.False(MsgHandler.STARTOK);
+        // The start scene's quit box shows instead of waiting for ever on a link that is gone.
+        Assert.True(MsgHandler.IsConnectError);
         Assert.DoesNotContain(_w.Messages(LogType.Warning), m => m.Contains("hall-pw-9", StringComparison.Ordinal));
     }
 
@@ -167,6 +169,8 @@ public sealed class LauncherLinkTests : IDisposable
 
         Assert.True(LinkClosedWithAReason());
         Assert.Equal(0, ConnectMsg.G_DatingTogameRuningMsg.productId);
+        // The game had started: a later unreadable status is no connect error.
+        Assert.False(MsgHandler.IsConnectError);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class SampleContentTests : IDisposable
     }
 
     private static readonly string[] ClientTemplateBundles =
-        ["prefab.enemy.assetbundle", "prefab.path.assetbundle", "prefab.effect.assetbundle", "prefab.explosions.fish_ice_fozen_bingci.assetbundle", "prefab.scene.assetbundle"];
+        ["prefab.enemy.assetbundle", "prefab.path.assetbundle", "prefab.effect.assetbundle", "prefab.scene.assetbundle"];
 
     [Fact]
     public void AppContent_PacksLoadsAndInstantiates_Cleanly()
@@ -59,10 +59,10 @@ public class SampleContentTests : IDisposable
                 Assert.All(live.GetComponentsInChildren<MeshFilter>(), f => Assert.True(f.sharedMesh!.vertexCount > 0));
             }
         }
-        // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, the arena, the sample, shop and lobby
-        // windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates, the scratch card,
-        // a wingman and the lock marker.
-        Assert.Equal(31, templates);
+        // Four fish and a jackpot fish, a boss, a cannon, a bullet, four coin kinds, the arena, the sample, shop, lobby,
+        // battle HUD and disconnect windows, the battle's five fish paths and three coin effects, the VIP attacks' four templates, the scratch card,
+        // a wingman, the lock marker and the ice a frozen fish wears.
+        Assert.Equal(34, templates);
 
         var fishColours = new[] { "fish_clown", "fish_tuna", "fish_puffer", "fish_ray" }
             .Select(n => AssetBundle.FindLoaded("models.fish.assetbundle")!.LoadAsset<Mesh>(n)!.colors32[0]).Distinct();

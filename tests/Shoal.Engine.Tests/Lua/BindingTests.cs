@@ -135,6 +135,23 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectIsHeld_FromItsPushUntilLuaCollectsIt()
+    {
+        var kept = new Counter();
+        var read = new Counter();
+        Assert.False(_h.State.Holds(kept));
+        _h.State.SetGlobal("kept", kept);
+        _h.State.CallFunction("tostring", read);
+        Assert.True(_h.State.Holds(kept));
+        Assert.True(_h.State.Holds(read)); // until the collector has been round
+        _h.State.Collect();
+        Assert.True(_h.State.Holds(kept));
+        Assert.False(_h.State.Holds(read));
+        _h.State.Close();
+        Assert.False(_h.State.Holds(kept));
+    }
+
+    [Fact]
     public void ValueTypesComeBackAsStructs()
     {
         object? p = _h.Eval("return Pair.New(1.5, 2)");

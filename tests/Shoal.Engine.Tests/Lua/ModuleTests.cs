@@ -100,7 +100,6 @@ public sealed class ModuleTests : IDisposable
     [InlineData("cjson.decode('\"ab\\0\"')", "Expected value but found unexpected end of string at character 4")]
     [InlineData("cjson.decode('\\0[1]')", "JSON parser does not support UTF-16 or UTF-32")]
     [InlineData("cjson.decode('[\\0')", "JSON parser does not support UTF-16 or UTF-32")]
-    [InlineData("cjson.decode({})", "bad argument #1 to 'decode' (string expected, got table)")]
     [InlineData("cjson.encode({ [false] = 'x' })", "Cannot serialise boolean: table key must be a number or string")]
     [InlineData("cjson.decode('')", "Expected value but found T_END at character 1")]
     [InlineData("cjson.encode(function() end)", "Cannot serialise function: type not supported")]
@@ -150,12 +149,14 @@ public sealed class ModuleTests : IDisposable
     }
 
     [Fact]
-    public void InvalidNumbers_EncodeAsRefused_AsJavaScriptValues_OrAsNull()
+    public void InvalidNumbers_EncodeAsRefused_AsTheCLibraryPrintsThem_OrAsNull()
     {
         const string values = "{ 0/0, math.huge, -math.huge, 1.5 }";
         Assert.Equal("Cannot serialise number: must not be NaN or Inf", _h.Eval($"local ok, e = pcall(cjson.encode, {values}) return e"));
         Assert.Equal(true, _h.Eval("return cjson.encode_invalid_numbers(true)"));
-        Assert.Equal("[NaN,Infinity,-Infinity,1.5]", _h.Eval($"return cjson.encode({values})"));
+        Assert.Equal("[nan,inf,-inf,1.5]", _h.Eval($"return cjson.encode({values})"));
+        Assert.Equal("[nan,-inf]", _h.Eval("return cjson.encode({ -(0/0), -math.huge })"));
+        Assert.Equal(true, _h.Eval("local v = cjson.decode(cjson.encode({ 0/0, math.huge, -math.huge })) return v[1] ~= v[1] and v[2] == math.huge and v[3] == -math.huge"));
         Assert.Equal("null", _h.Eval("return cjson.encode_invalid_numbers('null')"));
         Assert.Equal("[null,null,null,1.5]", _h.Eval($"return cjson.encode({values})"));
         Assert.Equal("null", _h.Eval("return cjson.encode_invalid_numbers()"));
@@ -181,10 +182,30 @@ public sealed class ModuleTests : IDisposable
     [InlineData("encode()", "bad argument #1 to 'encode' (expected 1 argument)")]
     [InlineData("encode(1, 2)", "bad argument #1 to 'encode' (expected 1 argument)")]
     [InlineData("decode('1', 2)", "bad argument #1 to 'decode' (expected 1 argument)")]
-    public void SettingsAndArgumentCounts_AreCheckedAsArgumentErrors_InBothTables(string call, string message)
+    [InlineData("decode({})", "bad argument #1 to 'decode' (string expected, got table)")]
+    public void SettingsAndArgumentCounts_AreArgumentErrors_NamedAsLuaNamesAModulesFunction(string call, string message)
     {
-        Assert.Equal(message, _h.Eval($"local ok, e = pcall(function() return cjson.{call} end) return e"));
-        Assert.Equal(message, _h.Eval($"local ok, e = pcall(function() return safe.{call} end) return e"));
+        // Called by name, at the caller's line, the function goes by the call's name; a tail call carries no name,
+        // so the function goes by its place among the loaded modules, and the caller's line is gone with its frame.
+        Assert.Equal("test.lua:1: " + message, _h.Eval($"local ok, e = pcall(function() local r = cjson.{call} return r end) return e"));
+        Assert.Equal(message.Replace("to '", "to 'cjson.", StringComparison.Ordinal), _h.Eval($"local ok, e = pcall(function() return cjson.{call} end) return e"));
+        string safe = message.Replace("to '", "to 'cjson.safe.", StringComparison.Ordinal);
+        if (call.StartsWith("decode({", StringComparison.Ordinal))
+            Assert.Equal("nil|" + safe, _h.Eval($"local v, e = (function() return safe.{call} end)() return tostring(v) .. '|' .. e"));
+        else
+            Assert.Equal(safe, _h.Eval($"local ok, e = pcall(function() return safe.{call} end) return e"));
+    }
+
+    [Fact]
+    public void AnArgumentError_NamesAFunctionCalledWithoutAName_ByItsModule()
+    {
+        Assert.Equal("bad argument #1 to 'cjson.encode_number_precision' (expected integer between 1 and 14)",
+            _h.Eval("local ok, e = pcall(cjson.encode_number_precision, 15) return e"));
+        Assert.Equal("bad argument #2 to 'bit.band' (number expected, got table)", _h.Eval("local ok, e = pcall(bit.band, 1, {}) return e"));
+        Assert.Equal("test.lua:1: bad argument #1 to 'precision' (expected integer between 1 and 14)",
+            _h.Eval("local precision = cjson.encode_number_precision local ok, e = pcall(function() precision(0) end) return e"));
+        Assert.Equal("test.lua:1: calling 'encode_keep_buffer' on bad self (string expected, got table)",
+            _h.Eval("local ok, e = pcall(function() cjson:encode_keep_buffer() end) return e"));
     }
 
     [Fact]

@@ -123,10 +123,12 @@ public struct Pair : IEquatable<Pair>
 public static class TestRegistry
 {
     public static LuaRegistry Make() => new LuaRegistry()
-        .Register(typeof(Calc))
-        .Register<Shape>()
-        .Register<Circle>()
-        .Register<Counter>()
-        .Register<Pair>()
+        .Register(typeof(Calc), o => o.Only("Answer", "CloseHost", "Add", "Kind", "Sum", "TryHalf", "Swap", "Greet", "Truncated", "Rounded",
+            "MakeSecret", "IsSecret", "Flip", "Numbers", "Names", "Total", "Mid", "Fail", "TypeName").Writable("Label"))
+        .Register<Shape>(o => o.Only("New", "Area", "Describe").Writable("name"))
+        .Register<Circle>(o => o.Only("New", "Diameter").Writable("Radius"))
+        .Register<Counter>(o => o.Only("New", "AddListener", "RemoveListener", "ListenerCount", "Id", "Bump", "Apply", "Fold", "Each", "Self")
+            .Writable("Value", "Step", "OnChanged", "Transform"))
+        .Register<Pair>(o => o.Only("New", "zero", "Length", "Scale", "__add", "__mul", "__unm", "__eq"))
         .Register<Mood>();
 }

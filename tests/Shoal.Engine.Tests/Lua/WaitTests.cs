@@ -21,7 +21,7 @@ public sealed class WaitTests : IDisposable
 
     public WaitTests()
     {
-        _h = new LuaHarness(new LuaRegistry().Register(typeof(FrameProbe)).Register(typeof(Relay)), ownsApplication: false);
+        _h = new LuaHarness(new LuaRegistry().Register(typeof(FrameProbe), o => o.Only("Now")).Register(typeof(Relay), o => o.Only("Call")), ownsApplication: false);
         _h.Load("waits.lua");
         _h.Eval("function Frame() return FrameProbe.Now() end");
         var go = new GameObject("Lua");

@@ -97,7 +97,7 @@ internal sealed class Bot
         if (_server.Table.Hit(this, bulletId, fishIds, out List<BattleTable.Death> deaths) != BattleCommands.ErrorNone) return;
         long coins = _server.Table.ViewOf(this)?.Coins ?? 0;
         _server.Broadcast(BattleCommands.Hit, 0, DevSession.Json(new { userId = UserId, seat = Seat, bulletId, deaths, coins }));
-        if (deaths.Count > 0) _server.Broadcast(RewardCommands.Jackpot, 0, DevSession.Json(new { value = _server.Rewards.Feed(deaths) }));
+        if (deaths.Count > 0) _server.Broadcast(BattleCommands.Jackpot, 0, DevSession.Json(new { value = _server.Rewards.Feed(deaths) }));
     }
 
     private void UseSkill()

@@ -5,6 +5,7 @@ namespace Shoal.Client.Framework;
 
 // Small operations for the scripts that put a loaded asset straight to use. Each is a request for one asset of
 // any kind, without its dependencies; the work happens when the asset arrives, and a missing asset changes nothing.
+// The trailing arguments a script may leave out (the function, the effect's id and sex) default to none.
 public partial class ResourceManager
 {
     /// <summary>The raw image shows the texture (a sprite's texture will do).</summary>
@@ -50,7 +51,8 @@ public partial class ResourceManager
     /// A copy of the template; with a function and an effect id, the function gets (copy, effect id, length of the
     /// animator's current state, sex) and then the copy is named and placed under the parent.
     /// </summary>
-    public void CreateEffect(Transform? parent, string abName, string assetName, string? effectId, string? sex, Action<GameObject, string, float, string?>? func)
+    public void CreateEffect(Transform? parent, string abName, string assetName, string? effectId = null, string? sex = null,
+        Action<GameObject, string, float, string?>? func = null)
     {
         _GetObjects(abName, new[] { assetName }, objs =>
         {
@@ -67,7 +69,7 @@ public partial class ResourceManager
     }
 
     /// <summary>A copy of the template under the parent, named after the asset, active; then the function gets it.</summary>
-    public void CreateLocalChild(Transform? parent, string abName, string assetName, Action<GameObject>? func)
+    public void CreateLocalChild(Transform? parent, string abName, string assetName, Action<GameObject>? func = null)
     {
         _GetObjects(abName, new[] { assetName }, objs =>
         {
@@ -81,7 +83,7 @@ public partial class ResourceManager
     }
 
     /// <summary>Copies of the template under the parent until it has count children (count copies when it has enough).</summary>
-    public void CreateLocalMuilChild(Transform? parent, string abName, string assetName, int count, Action<GameObject>? func)
+    public void CreateLocalMuilChild(Transform? parent, string abName, string assetName, int count, Action<GameObject>? func = null)
     {
         if (count <= 0) return;
         ScriptCeilings.Within(count, ScriptCeilings.MaxCopies, "CreateLocalMuilChild: the count");

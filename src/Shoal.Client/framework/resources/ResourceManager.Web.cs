@@ -20,7 +20,7 @@ public partial class ResourceManager
     /// Fetches a picture for the raw image: a GIF goes to the image object's GIF player, anything else becomes
     /// the raw image's texture. With isFlash the image object is hidden until a fetch has succeeded.
     /// </summary>
-    public void LoadWWWImage(RawImage? rawImage, string? url, GameObject? imageObj, float fps, bool isFlash)
+    public void LoadWWWImage(RawImage? rawImage, string? url, GameObject? imageObj = null, float fps = 0f, bool isFlash = false)
     {
         if (string.IsNullOrEmpty(url) || !IsWebAddress(url, "LoadWWWImage")) return;
         StartCoroutine(FetchImage(rawImage, url, imageObj, fps, isFlash));
@@ -78,7 +78,7 @@ public partial class ResourceManager
     }
 
     /// <summary>Fetches an address and, when it succeeds, hands the finished request to the function.</summary>
-    public void LoadUrl(string? url, Action<WebRequest>? func)
+    public void LoadUrl(string? url, Action<WebRequest>? func = null)
     {
         if (string.IsNullOrEmpty(url) || !IsWebAddress(url, "LoadUrl")) return;
         StartCoroutine(FetchUrl(url, func));

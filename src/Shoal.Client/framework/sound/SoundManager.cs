@@ -71,6 +71,8 @@ public partial class SoundManager : Manager
     public void PlayAudio(string path, int loop, int priority, bool replay, bool music)
     {
         if (m_audios.Count > totalMax) return;
+        // The scripts may replace the clip table, with nothing too: the next sound starts a new one.
+        m_clipMsg ??= new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         if (m_clipMsg.TryGetValue(path, out AudioClip? clip))
         {
             StartSound(path, clip, loop, priority, replay, music);

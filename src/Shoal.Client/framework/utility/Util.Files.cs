@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Shoal.Engine;
+using Shoal.Engine.Lua;
 
 namespace Shoal.Client.Framework;
 
@@ -81,18 +82,19 @@ public static partial class Util
         return path;
     }
 
-    /// <summary>The text's bytes in the GBK code page.</summary>
-    public static byte[] ToGBK(string text) => Encoding.GetEncoding(936).GetBytes(text);
+    /// <summary>The text's bytes in the GBK code page, as the byte buffer that reaches the scripts as a byte string.</summary>
+    public static LuaByteBuffer ToGBK(string text) => new(Encoding.GetEncoding(936).GetBytes(text));
 
-    public static byte[] BytesToBuffer(byte[] bytes) => bytes;
+    /// <summary>The bytes as a byte buffer, which reaches the scripts as a byte string.</summary>
+    public static LuaByteBuffer BytesToBuffer(byte[] bytes) => new(bytes);
 
     /// <summary>The text's ASCII bytes, after logging their counts (never the bytes: the text may be a secret).</summary>
-    public static byte[] StringToBuffer(string text)
+    public static LuaByteBuffer StringToBuffer(string text)
     {
         byte[] bytes = Encoding.ASCII.GetBytes(text);
         Debug.Log("DataLen1: " + text.Length);
         Debug.Log("DataLen2: " + bytes.Length);
-        return bytes;
+        return new LuaByteBuffer(bytes);
     }
 
     private static string Hex(byte[] hash) => Convert.ToHexStringLower(hash);

@@ -237,6 +237,8 @@ public static class ConnectMsg
                 // a missing value) closes the link with its reason; the fields taken before it keep their values.
                 // The reason names the failure only, never the message, which may carry the archive password.
                 Shoal.Engine.Debug.LogWarning("ConnectMsg: closing the launcher link, a message cannot be read: " + e.GetType().Name + ": " + e.Message);
+                // A configuration that cannot be taken leaves no link to wait on: the start scene shows its quit box.
+                if (!MsgHandler.STARTOK) MsgHandler.IsConnectError = true;
                 CloseLink(socket);
                 return;
             }

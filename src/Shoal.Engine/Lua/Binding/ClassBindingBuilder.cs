@@ -39,25 +39,84 @@ internal static class ClassBindingBuilder
             return;
         }
 
+        bool Listed(MemberInfo m, string name, Func<LuaClassOptions, string, bool> test) => ClassBindingBuilder.Listed(m, name, test, t, opt, registry);
+
         bool Visible(MemberInfo m) =>
             m.DeclaringType != null
-            && (m.DeclaringType == t || registry.IsRegistered(m.DeclaringType))
             && !m.IsDefined(typeof(LuaHiddenAttribute), true)
             && m.GetCustomAttribute<ObsoleteAttribute>()?.IsError != true
-            && opt.Allows(m.Name);
+            && !opt.HiddenNames.Contains(m.Name)
+            && Listed(m, ScriptNameOf(m), static (o, n) => o.Allows(n));
 
         IntRounding RoundingOf(MemberInfo m) => m.GetCustomAttribute<LuaIntRoundingAttribute>()?.Rounding ?? classRounding;
 
         AddMethods(cb, t.GetMethods(All).Where(Visible), RoundingOf);
-        foreach ((string name, MethodInfo m) in opt.ExtraMethods)
-            if (Supported(m)) AddMethod(cb, name, m, RoundingOf(m));
-        foreach (MethodInfo m in opt.ExtensionClasses.SelectMany(c => Extensions(c, t)))
-            if (Supported(m) && opt.Allows(m.Name) && !m.IsDefined(typeof(LuaHiddenAttribute))) AddMethod(cb, m.Name, m, RoundingOf(m));
-        AddProperties(cb, t, Visible, RoundingOf);
-        AddFields(cb, t, Visible, RoundingOf);
+        // Added methods and extension methods are inherited like declared ones, under the list of the class that adds them.
+        var added = new HashSet<MethodInfo>();
+        var extensionClasses = new HashSet<Type>();
+        foreach (LuaClassOptions o in OwnAndBases(t, opt, registry))
+        {
+            foreach ((string name, MethodInfo m) in o.ExtraMethods)
+                if (added.Add(m) && Supported(m) && !opt.HiddenNames.Contains(name)) AddMethod(cb, name, m, RoundingOf(m));
+            foreach (Type c in o.ExtensionClasses)
+            {
+                if (!extensionClasses.Add(c)) continue;
+                foreach (MethodInfo m in Extensions(c, t))
+                    if (Supported(m) && o.Allows(m.Name) && !opt.HiddenNames.Contains(m.Name) && !m.IsDefined(typeof(LuaHiddenAttribute))) AddMethod(cb, m.Name, m, RoundingOf(m));
+            }
+        }
+        bool Writable(MemberInfo m) => Listed(m, m.Name, static (o, n) => o.AllowsWrite(n));
+
+        AddProperties(cb, t, Visible, Writable, RoundingOf);
+        AddFields(cb, t, Visible, Writable, RoundingOf);
         if (opt.Constructors && opt.Allows("New") && cb.Kind is ClassKind.Reference or ClassKind.ValueTable or ClassKind.BoxedStruct && !t.IsAbstract)
             AddConstructors(cb, t, classRounding);
     }
+
+    /// <summary>
+    /// Whether the list that governs a member names it: a member belongs to the nearest registered class at or
+    /// below the class that declares it, and an override also to the class of the method it overrides.
+    /// </summary>
+    private static bool Listed(MemberInfo m, string name, Func<LuaClassOptions, string, bool> test, Type t, LuaClassOptions own, LuaRegistry registry)
+    {
+        if (test(Governing(m.DeclaringType!, t, own, registry), name)) return true;
+        MethodInfo? accessor = m switch
+        {
+            MethodInfo mi => mi,
+            PropertyInfo pi => pi.GetMethod ?? pi.SetMethod,
+            _ => null,
+        };
+        Type? origin = accessor?.GetBaseDefinition().DeclaringType;
+        return origin != null && origin != m.DeclaringType && test(Governing(origin, t, own, registry), name);
+    }
+
+    /// <summary>The options of a class and then of each registered base class, nearest first.</summary>
+    private static IEnumerable<LuaClassOptions> OwnAndBases(Type t, LuaClassOptions own, LuaRegistry registry)
+    {
+        yield return own;
+        for (Type? c = t.BaseType; c != null; c = c.BaseType)
+            if (registry.OptionsOf(c) is { } o) yield return o;
+    }
+
+    /// <summary>The list of the nearest registered class at or below the declaring class, walking up from t.</summary>
+    private static LuaClassOptions Governing(Type declaring, Type t, LuaClassOptions own, LuaRegistry registry)
+    {
+        LuaClassOptions found = own;
+        if (declaring == t) return found;
+        for (Type? c = t.BaseType; c != null; c = c.BaseType)
+        {
+            if (registry.OptionsOf(c) is { } o) found = o;
+            if (c == declaring) break;
+        }
+        return found;
+    }
+
+    /// <summary>Whether a name is the metamethod name of an operator.</summary>
+    internal static bool IsOperatorName(string name) => OperatorNames.ContainsValue(name);
+
+    /// <summary>The name a member is listed under: its own, or the Lua name of an operator.</summary>
+    private static string ScriptNameOf(MemberInfo m) =>
+        m is MethodInfo { IsSpecialName: true } mi && OperatorNames.TryGetValue(mi.Name, out string? meta) ? meta : m.Name;
 
     private static void AddMethods(ClassBinding cb, IEnumerable<MethodInfo> methods, Func<MemberInfo, IntRounding> rounding)
     {
@@ -92,7 +151,7 @@ internal static class ClassBindingBuilder
         g.Add(new Overload(m, false, m.GetParameters(), 1, () => InvokerCache.Method(m, cb.Type, IntRounding.Truncate)));
     }
 
-    private static void AddProperties(ClassBinding cb, Type t, Func<MemberInfo, bool> visible, Func<MemberInfo, IntRounding> rounding)
+    private static void AddProperties(ClassBinding cb, Type t, Func<MemberInfo, bool> visible, Func<MemberInfo, bool> writable, Func<MemberInfo, IntRounding> rounding)
     {
         foreach (PropertyInfo p in t.GetProperties(All).Where(visible).OrderByDescending(p => Depth(p.DeclaringType!)))
         {
@@ -100,7 +159,7 @@ internal static class ClassBindingBuilder
             MethodInfo? get = p.GetGetMethod();
             MethodInfo? set = p.GetSetMethod();
             bool canRead = get != null && MarshalPlan.CanPush(p.PropertyType);
-            bool canWrite = set != null && MarshalPlan.CanRead(p.PropertyType);
+            bool canWrite = set != null && writable(p) && MarshalPlan.CanRead(p.PropertyType);
             if (!canRead && !canWrite) continue;
             bool isStatic = (get ?? set)!.IsStatic;
             Dictionary<string, PropertyBinding> into = isStatic ? cb.StaticProperties : cb.InstanceProperties;
@@ -109,7 +168,7 @@ internal static class ClassBindingBuilder
         }
     }
 
-    private static void AddFields(ClassBinding cb, Type t, Func<MemberInfo, bool> visible, Func<MemberInfo, IntRounding> rounding)
+    private static void AddFields(ClassBinding cb, Type t, Func<MemberInfo, bool> visible, Func<MemberInfo, bool> writable, Func<MemberInfo, IntRounding> rounding)
     {
         foreach (FieldInfo f in t.GetFields(All).Where(visible).OrderByDescending(f => Depth(f.DeclaringType!)))
         {
@@ -124,7 +183,7 @@ internal static class ClassBindingBuilder
             if (!MarshalPlan.CanPush(f.FieldType)) continue;
             Dictionary<string, PropertyBinding> into = f.IsStatic ? cb.StaticProperties : cb.InstanceProperties;
             if (into.ContainsKey(f.Name)) continue;
-            bool canWrite = !f.IsInitOnly && MarshalPlan.CanRead(f.FieldType);
+            bool canWrite = !f.IsInitOnly && writable(f) && MarshalPlan.CanRead(f.FieldType);
             into[f.Name] = new PropertyBinding(cb.ScriptName, f, OwnerOf(f, t), true, canWrite, f.IsStatic, rounding(f));
         }
     }
@@ -175,7 +234,8 @@ internal static class ClassBindingBuilder
     }
 
     private static bool Supported(MethodInfo m) =>
-        MarshalPlan.CanPush(m.ReturnType) && m.GetParameters().All(p => MarshalPlan.CanRead(p.ParameterType));
+        MarshalPlan.CanPush(m.ReturnType)
+        && m.GetParameters().SkipLast(InvokerCompiler.TakesState(m) ? 1 : 0).All(p => MarshalPlan.CanRead(p.ParameterType));
 
     /// <summary>The type self is read as: the declaring type, so classes that inherit a member share its invoker.</summary>
     private static Type OwnerOf(MemberInfo m, Type registered) => registered.IsValueType || m.DeclaringType is null ? registered : m.DeclaringType;

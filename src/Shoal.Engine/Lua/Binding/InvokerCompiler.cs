@@ -26,6 +26,13 @@ internal static class InvokerCompiler
         return n + m.GetParameters().Count(p => p.ParameterType.IsByRef);
     }
 
+    /// <summary>Whether a method's last parameter takes the calling state (which scripts do not pass).</summary>
+    public static bool TakesState(MethodBase m)
+    {
+        ParameterInfo[] ps = m.GetParameters();
+        return ps.Length > 0 && ps[^1].ParameterType == typeof(LuaState);
+    }
+
     /// <summary>An invoker for a method or constructor; self is argument 1 for instance methods.</summary>
     public static LuaInvoker Method(MethodBase m, Type owner, IntRounding rounding)
     {
@@ -49,6 +56,12 @@ internal static class InvokerCompiler
             ParameterInfo p = ps[i];
             int idx = first + i;
             Type pt = p.ParameterType;
+            // A trailing state parameter is the calling state, not a script argument.
+            if (pt == typeof(LuaState))
+            {
+                args[i] = State;
+                continue;
+            }
             if (pt.IsByRef)
             {
                 Type et = pt.GetElementType()!;

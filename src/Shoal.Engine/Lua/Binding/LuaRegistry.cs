@@ -5,8 +5,10 @@ namespace Shoal.Engine.Lua;
 
 /// <summary>
 /// The one list of what scripts may reach, declared in code: each registered type becomes a global table of its
-/// static members, and its instances reach Lua with exactly its registered members. Objects of any other type
-/// reach Lua only as opaque handles. Register everything before binding the registry into a state.
+/// static members, and its instances reach Lua with exactly its registered members, the ones its member list names
+/// (<see cref="LuaClassOptions.Only"/>, <see cref="LuaClassOptions.Writable"/>). Objects of any other type reach Lua
+/// as their nearest registered base class or as opaque handles. Register everything before binding the registry
+/// into a state.
 /// </summary>
 public sealed class LuaRegistry
 {
@@ -27,22 +29,44 @@ public sealed class LuaRegistry
         var options = new LuaClassOptions { ScriptName = type.GetCustomAttribute<LuaExposedAttribute>()?.ScriptName };
         configure?.Invoke(options);
         string name = options.ScriptName ?? DefaultName(type);
+        // What a class shows the scripts is decided member by member, never by what C# made public.
+        if (!type.IsEnum && !options.HasList)
+            throw new InvalidOperationException($"Register: {name} has no member list; name the members the scripts may reach with o.Only(...) (and o.Writable(...) for the ones they may set), or o.Only() for none");
         if (_byName.ContainsKey(name)) throw new InvalidOperationException($"Register: the script name {name} is taken");
         var cb = new ClassBinding(type, name, _classes.Count, options);
         _classes.Add(cb);
         _byType[type] = cb;
         _byName[name] = type;
-        _forInstance.Clear();
+        lock (_forInstance) _forInstance.Clear();
         return this;
     }
 
-    /// <summary>Registers every type of an assembly marked <see cref="LuaExposedAttribute"/>.</summary>
-    public LuaRegistry RegisterExposed(Assembly assembly)
+    /// <summary>
+    /// Registers every type of an assembly marked <see cref="LuaExposedAttribute"/>; configure gives each its member
+    /// list (a type left without one is refused, as by <see cref="Register(Type, Action{LuaClassOptions}?)"/>).
+    /// </summary>
+    public LuaRegistry RegisterExposed(Assembly assembly, Action<Type, LuaClassOptions>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(assembly);
         foreach (Type t in assembly.GetTypes().Where(t => t.IsDefined(typeof(LuaExposedAttribute), false)).OrderBy(t => t.FullName, StringComparer.Ordinal))
-            if (!_byType.ContainsKey(t)) Register(t);
+            if (!_byType.ContainsKey(t)) Register(t, configure == null ? null : o => configure(t, o));
         return this;
+    }
+
+    /// <summary>The options a type was registered with, or null.</summary>
+    internal LuaClassOptions? OptionsOf(Type type) => _byType.TryGetValue(type, out ClassBinding? cb) ? cb.Options : null;
+
+    /// <summary>
+    /// The members a registered type lists itself, and the ones of those it lists as writable; an enum lists its
+    /// values. What it inherits follows its registered bases' lists.
+    /// </summary>
+    public ScriptSurface ListedSurface(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!_byType.TryGetValue(type, out ClassBinding? cb)) throw new ArgumentException($"ListedSurface: {type.Name} is not registered", nameof(type));
+        var members = new SortedSet<string>(cb.Kind == ClassKind.Enum ? Enum.GetNames(type) : cb.Options.Listed(), StringComparer.Ordinal);
+        var writable = new SortedSet<string>(cb.Options.WritableNames.Where(members.Contains), StringComparer.Ordinal);
+        return new ScriptSurface(members, writable);
     }
 
     /// <summary>Whether scripts may reach the type.</summary>
@@ -74,6 +98,12 @@ public sealed class LuaRegistry
 
     /// <summary>The binding used for an instance of a run-time type: the type itself, its nearest registered base class, or a registered interface.</summary>
     internal ClassBinding? FindForInstance(Type t)
+    {
+        // States on several threads may share one registry (each state keeps its own answers once found).
+        lock (_forInstance) return FindForInstanceLocked(t);
+    }
+
+    private ClassBinding? FindForInstanceLocked(Type t)
     {
         if (_forInstance.TryGetValue(t, out ClassBinding? found)) return found;
         for (Type? b = t; b != null && found is null; b = b.BaseType)

@@ -8,8 +8,15 @@ public static partial class EngineBindings
         registry.Register<Ease>();
         registry.Register<LoopMode>();
         registry.Register<TurnMode>();
-        registry.Register<Tween>(o => o.AddExtensions(typeof(TweenSettings)));
-        registry.Register<TweenSequence>(o => o.Constructors = false);
-        registry.Register(typeof(Tweening), o => o.Hide(nameof(Tweening.Engine)));
+        registry.Register<Tween>(o => o.Only("Target", "Duration", "Delay", "Loops", "CompletedLoops", "Elapsed", "FullDuration",
+                "HasStarted", "IsActive", "IsBackwards", "IsComplete", "IsPlaying", "Paused",
+                "Play", "Pause", "TogglePause", "PlayForward", "PlayBackward", "Restart", "Rewind", "GoTo", "Complete", "Kill")
+            .Writable("Id", "TimeScale")
+            .AddExtensions(typeof(TweenSettings)).Only("WithEase", "WithDelay", "WithId", "WithTarget", "Repeat", "BySpeed", "Unscaled", "KeepWhenDone",
+                "WhenStarted", "WhenUpdated", "WhenLoopDone", "WhenDone", "WhenKilled", "WhenRewound"));
+        registry.Register<TweenSequence>(o => o.Only("First", "Length", "Then", "With", "At", "ThenWait", "ThenCall", "CallAt"));
+        registry.Register(typeof(Tweening), o => o.Only("To", "FadeTo", "TurnTo", "Punch", "Shake", "Sequence", "After",
+                "Play", "Pause", "Restart", "PlayForward", "PlayBackward", "GoTo", "Complete", "Kill", "IsTweening", "PlayAll", "PauseAll", "KillAll")
+            .Writable("DefaultEase", "DefaultAutoKill"));
     }
 }

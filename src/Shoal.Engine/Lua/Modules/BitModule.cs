@@ -14,17 +14,17 @@ internal static class BitModule
     {
         lua_createtable(L, 0, 12);
         int t = lua_gettop(L);
-        Add(s, L, t, "tobit", l => Result(l, Arg(l, 1, "tobit")));
-        Add(s, L, t, "bnot", l => Result(l, ~Arg(l, 1, "bnot")));
-        Add(s, L, t, "band", l => Fold(l, "band", static (a, b) => a & b));
-        Add(s, L, t, "bor", l => Fold(l, "bor", static (a, b) => a | b));
-        Add(s, L, t, "bxor", l => Fold(l, "bxor", static (a, b) => a ^ b));
-        Add(s, L, t, "lshift", l => Result(l, Arg(l, 1, "lshift") << (Arg(l, 2, "lshift") & 31)));
-        Add(s, L, t, "rshift", l => Result(l, (int)((uint)Arg(l, 1, "rshift") >> (Arg(l, 2, "rshift") & 31))));
-        Add(s, L, t, "arshift", l => Result(l, Arg(l, 1, "arshift") >> (Arg(l, 2, "arshift") & 31)));
-        Add(s, L, t, "rol", l => Result(l, (int)System.Numerics.BitOperations.RotateLeft((uint)Arg(l, 1, "rol"), Arg(l, 2, "rol") & 31)));
-        Add(s, L, t, "ror", l => Result(l, (int)System.Numerics.BitOperations.RotateRight((uint)Arg(l, 1, "ror"), Arg(l, 2, "ror") & 31)));
-        Add(s, L, t, "bswap", l => Result(l, System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(Arg(l, 1, "bswap"))));
+        Add(s, L, t, "tobit", l => Result(l, Arg(l, 1)));
+        Add(s, L, t, "bnot", l => Result(l, ~Arg(l, 1)));
+        Add(s, L, t, "band", l => Fold(l, static (a, b) => a & b));
+        Add(s, L, t, "bor", l => Fold(l, static (a, b) => a | b));
+        Add(s, L, t, "bxor", l => Fold(l, static (a, b) => a ^ b));
+        Add(s, L, t, "lshift", l => Result(l, Arg(l, 1) << (Arg(l, 2) & 31)));
+        Add(s, L, t, "rshift", l => Result(l, (int)((uint)Arg(l, 1) >> (Arg(l, 2) & 31))));
+        Add(s, L, t, "arshift", l => Result(l, Arg(l, 1) >> (Arg(l, 2) & 31)));
+        Add(s, L, t, "rol", l => Result(l, (int)System.Numerics.BitOperations.RotateLeft((uint)Arg(l, 1), Arg(l, 2) & 31)));
+        Add(s, L, t, "ror", l => Result(l, (int)System.Numerics.BitOperations.RotateRight((uint)Arg(l, 1), Arg(l, 2) & 31)));
+        Add(s, L, t, "bswap", l => Result(l, System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(Arg(l, 1))));
         Add(s, L, t, "tohex", ToHex);
     }
 
@@ -41,18 +41,18 @@ internal static class BitModule
         return 1;
     }
 
-    private static int Fold(IntPtr L, string name, Func<int, int, int> op)
+    private static int Fold(IntPtr L, Func<int, int, int> op)
     {
         int n = lua_gettop(L);
-        int acc = Arg(L, 1, name);
-        for (int i = 2; i <= n; i++) acc = op(acc, Arg(L, i, name));
+        int acc = Arg(L, 1);
+        for (int i = 2; i <= n; i++) acc = op(acc, Arg(L, i));
         return Result(L, acc);
     }
 
     private static int ToHex(IntPtr L)
     {
-        int x = Arg(L, 1, "tohex");
-        int n = lua_type(L, 2) <= TNil ? 8 : Arg(L, 2, "tohex");
+        int x = Arg(L, 1);
+        int n = lua_type(L, 2) <= TNil ? 8 : Arg(L, 2);
         bool upper = n < 0;
         n = Math.Min(Math.Abs(n), 8);
         string hex = ((uint)x).ToString(upper ? "X8" : "x8", System.Globalization.CultureInfo.InvariantCulture);
@@ -61,12 +61,12 @@ internal static class BitModule
     }
 
     /// <summary>The argument reduced to 32 bits.</summary>
-    private static unsafe int Arg(IntPtr L, int idx, string name)
+    private static unsafe int Arg(IntPtr L, int idx)
     {
         if (lua_isinteger(L, idx) != 0) return unchecked((int)lua_tointegerx(L, idx, null));
         int ok;
         double d = lua_tonumberx(L, idx, &ok);
-        if (ok == 0) throw new LuaBindingException($"bad argument #{idx} to '{name}' (number expected, got {LuaStrings.TypeName(lua_type(L, idx))})");
+        if (ok == 0) throw new LuaBindingException(LuaArgumentErrors.Message(L, 1, idx, $"number expected, got {LuaStrings.TypeName(lua_type(L, idx))}"));
         return ToBit(d);
     }
 

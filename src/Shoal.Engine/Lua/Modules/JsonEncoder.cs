@@ -154,8 +154,8 @@ internal sealed unsafe class JsonEncoder
                     Ascii("null");
                     return;
                 default:
-                    // The values JavaScript reads.
-                    Ascii(double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
+                    // As the C library prints them ("%.14g"), with every NaN as "nan" whatever its sign.
+                    Ascii(double.IsNaN(d) ? "nan" : d > 0 ? "inf" : "-inf");
                     return;
             }
         }

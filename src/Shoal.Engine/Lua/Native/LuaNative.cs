@@ -202,6 +202,9 @@ internal static unsafe class LuaNative
     public static extern int lua_getinfo(IntPtr L, byte* what, LuaDebug* ar);
 
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
+    public static extern int lua_rawequal(IntPtr L, int idx1, int idx2);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl), SuppressGCTransition]
     public static extern int lua_getstack(IntPtr L, int level, LuaDebug* ar);
 
     public const int MaskCount = 1 << 3;

@@ -16,6 +16,9 @@ internal sealed class StateBinder
     private readonly Dictionary<int, int> _classTables = new();
     private readonly Dictionary<int, int> _members = new();
     private readonly Dictionary<string, int> _membersByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, List<int>> _readTables = new();
+    private readonly Dictionary<int, List<int>> _writeTables = new();
+    private readonly Dictionary<int, int> _instanceMeta = new();
     private int _typeIndexRef;
 
     public StateBinder(LuaState s, LuaRegistry registry)
@@ -122,6 +125,8 @@ internal sealed class StateBinder
         int membersMeta = lua_gettop(L);
         int sGetters = PropertyTable(L, cb.StaticProperties.Values, true);
         int sSetters = PropertyTable(L, cb.StaticProperties.Values, false);
+        Keep(L, _readTables, cb, table, methods, sGetters);
+        Keep(L, _writeTables, cb, sSetters);
         _s.PushHelper(L, "staticIndex");
         lua_pushvalue(L, sGetters);
         LuaStrings.Push(L, cb.ScriptName);
@@ -175,6 +180,10 @@ internal sealed class StateBinder
         int mt = lua_gettop(L);
         int getters = PropertyTable(L, cb.InstanceProperties.Values, true);
         int setters = PropertyTable(L, cb.InstanceProperties.Values, false);
+        Keep(L, _readTables, cb, getters);
+        Keep(L, _writeTables, cb, setters);
+        lua_pushvalue(L, mt);
+        _instanceMeta[cb.Index] = luaL_ref(L, RegistryIndex);
         _s.PushHelper(L, "instanceIndex");
         lua_pushvalue(L, methods);
         lua_pushvalue(L, getters);
@@ -207,6 +216,52 @@ internal sealed class StateBinder
         _s.Types.SetEntryAt(L, mt, "__tostring", _s.Types.Text);
         lua_pushvalue(L, mt);
         _s.Types.SetClassMeta(cb, luaL_ref(L, RegistryIndex));
+    }
+
+    /// <summary>Keeps references to a class's member tables, so what the scripts reach can be read back.</summary>
+    private static void Keep(IntPtr L, Dictionary<int, List<int>> into, ClassBinding cb, params int[] tables)
+    {
+        if (!into.TryGetValue(cb.Index, out List<int>? refs)) into[cb.Index] = refs = new List<int>();
+        foreach (int t in tables)
+        {
+            lua_pushvalue(L, t);
+            refs.Add(luaL_ref(L, RegistryIndex));
+        }
+    }
+
+    /// <summary>
+    /// The names a class's tables hold in this state: every member the scripts can read or call through the class
+    /// table or an instance, operators by their metamethod names, and the members they can set.
+    /// </summary>
+    public ScriptSurface Surface(ClassBinding cb)
+    {
+        IntPtr L = _s.MainThread;
+        int top = lua_gettop(L);
+        var read = new SortedSet<string>(StringComparer.Ordinal);
+        var write = new SortedSet<string>(StringComparer.Ordinal);
+        string nested = cb.ScriptName + ".";
+        var inner = new HashSet<string>(_registry.Classes.Where(c => c.ScriptName.StartsWith(nested, StringComparison.Ordinal))
+            .Select(c => c.ScriptName[nested.Length..].Split('.')[0]), StringComparer.Ordinal);
+        foreach (int r in _readTables.GetValueOrDefault(cb.Index) ?? new List<int>()) Keys(L, r, read, k => !inner.Contains(k));
+        foreach (int r in _writeTables.GetValueOrDefault(cb.Index) ?? new List<int>()) Keys(L, r, write, _ => true);
+        if (_instanceMeta.TryGetValue(cb.Index, out int meta))
+            Keys(L, meta, read, k => ClassBindingBuilder.IsOperatorName(k) && (k != "__eq" || cb.Operators.ContainsKey(k)));
+        lua_settop(L, top);
+        return new ScriptSurface(read, write);
+    }
+
+    private static void Keys(IntPtr L, int tableRef, SortedSet<string> into, Func<string, bool> keep)
+    {
+        lua_rawgeti(L, RegistryIndex, tableRef);
+        lua_pushnil(L);
+        while (lua_next(L, -2) != 0)
+        {
+            lua_settop(L, -2);
+            if (lua_type(L, -1) != TString) continue;
+            string key = LuaStrings.Read(L, -1)!;
+            if (keep(key)) into.Add(key);
+        }
+        lua_settop(L, -2);
     }
 
     /// <summary>Pushes a table of getter (or setter) functions by member name; returns its stack index.</summary>

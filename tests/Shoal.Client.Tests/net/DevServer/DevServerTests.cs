@@ -62,7 +62,10 @@ public sealed class DevServerTests : IAsyncLifetime
 
         Send(BattleCommands.Seat, new { userId = 77, name = "ann" });
         JsonElement seat = Json(Next(BattleCommands.Seat));
-        Send(BattleCommands.Fire, new { bulletId = 1, bet = 10 });
+        Send(BattleCommands.Bet, new { bet = 10 });
+        JsonElement bet = Json(Next(BattleCommands.Bet));
+        // The table charges the seat's bet, not what a shot claims.
+        Send(BattleCommands.Fire, new { bulletId = 1, bet = 1 });
         JsonElement fire = Json(Next(BattleCommands.Fire));
         // Fish 5 dies at the first hit, fish 6 needs two.
         Send(BattleCommands.Hit, new { bulletId = 1, fishIds = new[] { 5, 6 }, x = 0.5, y = 1.5, angle = 30 });
@@ -73,7 +76,9 @@ public sealed class DevServerTests : IAsyncLifetime
         JsonElement second = Json(Next(BattleCommands.Hit));
 
         Assert.Equal((1, 77, 1000), (seat.GetProperty("seat").GetInt32(), seat.GetProperty("userId").GetInt32(), seat.GetProperty("coins").GetInt32()));
-        Assert.Equal(990, fire.GetProperty("coins").GetInt32());
+        Assert.Equal((1, BattleTable.MaxLiveBullets), (seat.GetProperty("bet").GetInt32(), seat.GetProperty("maxBullets").GetInt32()));
+        Assert.Equal((77, 10), (bet.GetProperty("userId").GetInt32(), bet.GetProperty("bet").GetInt32()));
+        Assert.Equal((990, 10), (fire.GetProperty("coins").GetInt32(), fire.GetProperty("bet").GetInt32()));
         JsonElement death = Assert.Single(hit.GetProperty("deaths").EnumerateArray());
         Assert.Equal((5, 20), (death.GetProperty("fishId").GetInt32(), death.GetProperty("coins").GetInt32()));
         Assert.Equal(1010, hit.GetProperty("coins").GetInt32());
@@ -85,21 +90,21 @@ public sealed class DevServerTests : IAsyncLifetime
     public void A_seated_player_is_granted_VIP_levels_and_a_missile_strike_whose_hit_is_paid_like_a_shot()
     {
         Connect(16);
-        Send(SkillCommands.VipStart, new { level = 1 });
-        Assert.Equal(BattleCommands.ErrorNotSeated, Next(SkillCommands.VipStart).Error);
+        Send(BattleCommands.VipStart, new { level = 1 });
+        Assert.Equal(BattleCommands.ErrorNotSeated, Next(BattleCommands.VipStart).Error);
 
         Send(BattleCommands.Seat, new { userId = 78, name = "bo" });
         Next(BattleCommands.Seat);
-        Send(SkillCommands.VipStart, new { level = 4 });
-        JsonElement vip = Json(Next(SkillCommands.VipStart));
-        Send(SkillCommands.VipStart, new { level = 6 });
-        Assert.Equal(BattleCommands.ErrorBadRequest, Next(SkillCommands.VipStart).Error);
-        Send(SkillCommands.VipShot, new { bulletId = 39, key = "-1,4", x = 2.5, z = -3 });
-        JsonElement shot = Json(Next(SkillCommands.VipShot));
-        Send(SkillCommands.MissileStart, new { });
-        JsonElement missile = Json(Next(SkillCommands.MissileStart));
-        Send(SkillCommands.MissileShoot, new { dir = 3, bulletId = 40 });
-        JsonElement shoot = Json(Next(SkillCommands.MissileShoot));
+        Send(BattleCommands.VipStart, new { level = 4 });
+        JsonElement vip = Json(Next(BattleCommands.VipStart));
+        Send(BattleCommands.VipStart, new { level = 6 });
+        Assert.Equal(BattleCommands.ErrorBadRequest, Next(BattleCommands.VipStart).Error);
+        Send(BattleCommands.VipShot, new { bulletId = 39, key = "-1,4", x = 2.5, z = -3 });
+        JsonElement shot = Json(Next(BattleCommands.VipShot));
+        Send(BattleCommands.MissileStart, new { });
+        JsonElement missile = Json(Next(BattleCommands.MissileStart));
+        Send(BattleCommands.MissileShoot, new { dir = 3, bulletId = 40 });
+        JsonElement shoot = Json(Next(BattleCommands.MissileShoot));
         // Fish 5 dies at its first hit, fish 9 has five lives.
         Send(BattleCommands.Hit, new { bulletId = 40, fishIds = new[] { 5, 9 } });
         JsonElement hit = Json(Next(BattleCommands.Hit));
@@ -108,7 +113,7 @@ public sealed class DevServerTests : IAsyncLifetime
         Assert.True(vip.GetProperty("duration").GetSingle() > 0f);
         Assert.Equal(("-1,4", 2.5f, -3f, 999), (shot.GetProperty("key").GetString(), shot.GetProperty("x").GetSingle(), shot.GetProperty("z").GetSingle(), shot.GetProperty("coins").GetInt32()));
         Assert.Equal(SkillCommands.MissileLevel, missile.GetProperty("level").GetInt32());
-        Assert.Equal((3, 40, 999 - SkillCommands.MissileBet), (shoot.GetProperty("dir").GetInt32(), shoot.GetProperty("bulletId").GetInt32(), shoot.GetProperty("coins").GetInt32()));
+        Assert.Equal((3, 40, 999 - SkillCommands.MissileBets), (shoot.GetProperty("dir").GetInt32(), shoot.GetProperty("bulletId").GetInt32(), shoot.GetProperty("coins").GetInt32()));
         JsonElement death = Assert.Single(hit.GetProperty("deaths").EnumerateArray());
         Assert.Equal(5, death.GetProperty("fishId").GetInt32());
     }
@@ -119,6 +124,8 @@ public sealed class DevServerTests : IAsyncLifetime
         Connect(16);
         Send(BattleCommands.Seat, new { userId = 77, name = "ann" });
         Next(BattleCommands.Seat);
+        Send(BattleCommands.Bet, new { bet = 10 });
+        Next(BattleCommands.Bet);
         // Fish 5 dies at the first hit and pays 20: the jackpot gains a tenth of it.
         Send(BattleCommands.Fire, new { bulletId = 1, bet = 10 });
         Send(BattleCommands.Fire, new { bulletId = 2, bet = 10 });
@@ -127,18 +134,41 @@ public sealed class DevServerTests : IAsyncLifetime
         Send(BattleCommands.Hit, new { bulletId = 1, fishIds = new[] { 5 } });
         Send(BattleCommands.Hit, new { bulletId = 2, fishIds = new[] { 5 } });
         bool Has(short c, int n) => _seen.Count(s => s.Packet.Command == c) >= n;
-        Wait.Until(() => Has(RewardCommands.Jackpot, 2) && Has(RewardCommands.ScratchCard, 1), "the rewards", Wait.DefaultTimeoutMs, _net.Update);
+        Wait.Until(() => Has(BattleCommands.Jackpot, 2) && Has(BattleCommands.ScratchCard, 1), "the rewards", Wait.DefaultTimeoutMs, _net.Update);
 
-        long[] values = _seen.Where(s => s.Packet.Command == RewardCommands.Jackpot).Select(s => Json(s.Packet).GetProperty("value").GetInt64()).ToArray();
+        long[] values = _seen.Where(s => s.Packet.Command == BattleCommands.Jackpot).Select(s => Json(s.Packet).GetProperty("value").GetInt64()).ToArray();
         Assert.Equal([RewardTable.JackpotStart + 2, RewardTable.JackpotStart + 4], values);
-        JsonElement card = Json(_seen.Single(s => s.Packet.Command == RewardCommands.ScratchCard).Packet);
+        JsonElement card = Json(_seen.Single(s => s.Packet.Command == BattleCommands.ScratchCard).Packet);
         Assert.Equal((77, 20), (card.GetProperty("userId").GetInt32(), card.GetProperty("prize").GetInt32()));
+
+        // The card rubbed open pays its prize once; a second claim finds no card.
+        _seen.Clear();
+        Send(BattleCommands.ScratchClaim, new { });
+        JsonElement claim = Json(Next(BattleCommands.ScratchClaim));
+        Send(BattleCommands.ScratchClaim, new { });
+        Assert.Equal(BattleCommands.ErrorNoCard, Next(BattleCommands.ScratchClaim).Error);
+        Assert.Equal((20, 1000 - 20 + 40 + 20), (claim.GetProperty("prize").GetInt32(), claim.GetProperty("coins").GetInt32()));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void A_bet_off_the_table_list_is_refused_and_the_seat_keeps_its_bet(int bet)
+    {
+        Connect(16);
+        Send(BattleCommands.Seat, new { userId = 77, name = "ann" });
+        Next(BattleCommands.Seat);
+        Send(BattleCommands.Bet, new { bet });
+        Assert.Equal(BattleCommands.ErrorBadRequest, Next(BattleCommands.Bet).Error);
+        Send(BattleCommands.Fire, new { bulletId = 1, bet });
+        Assert.Equal(999, Json(Next(BattleCommands.Fire)).GetProperty("coins").GetInt32());
     }
 
     [Fact]
     public void The_jackpot_is_won_before_it_outgrows_nine_digits()
     {
-        var rewards = new RewardTable();
+        var rewards = new RewardTable(2);
         long v = 0;
         for (int i = 0; i < 10 && v != RewardTable.JackpotStart; i++) v = rewards.Feed([new BattleTable.Death(1, 2_000_000_000)]);
         Assert.Equal(RewardTable.JackpotStart, v);
@@ -247,7 +277,7 @@ public sealed class DevServerTests : IAsyncLifetime
 
     private void Connect(int keyLength)
     {
-        _server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = keyLength, KeyPair = Keys }).Start();
+        _server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = keyLength, KeyPair = Keys, DeathsPerCard = 2 }).Start();
         var settings = NetSettings.Default with { Port = _server.Port, RsaModulusHex = _server.PublicModulusHex };
         CSPacket.SAFE_KEY = null;
         CSPacket.msgIndex = 0;

@@ -44,7 +44,7 @@ public sealed class FishTimetableTests
     }
 
     [Fact]
-    public void ADeadFish_IsForgotten_AndPaysItsKindsBets()
+    public void ADeadFish_IsForgotten_AndPaysItsKindsBets_Once()
     {
         var t = new FishTimetable(3);
         FishTimetable.Spawn s = t.NextWave(1)[0];
@@ -54,7 +54,14 @@ public sealed class FishTimetableTests
         Assert.True(dies);
         Assert.Equal(FishTimetable.Kinds[s.Kind].Pays, pays);
         Assert.False(t.Knows(s.FishId));
-        Assert.False(t.Roll(s.FishId, out _, out _));
+        // Bullets still on their way to it hit a fish that is gone: it dies no second time.
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.True(t.Roll(s.FishId, out dies, out pays));
+            Assert.False(dies);
+        }
+        // An id the timetable never sent is not its fish.
+        Assert.False(t.Roll(s.FishId + 1, out _, out _));
     }
 
     [Fact]

@@ -4,7 +4,6 @@
 
 local cjson = require "cjson"
 
-Battle.CMD_SYNC, Battle.CMD_SKILL = 3008, 3009
 Battle.MARKER = "Prefab/Lock/lock_marker"
 Battle.ICE, Battle.FROST = "Prefab/Effect/ice_freeze", "Prefab/Effect/ice_side"
 Battle.SKILL_TIME, Battle.FREEZE_TIME = 12, 5
@@ -52,11 +51,11 @@ function Battle.WingmanShots(id, aim)
     local s = scene()
     if s ~= nil and s:IsUseWingman(Battle.userId) then
         for w = 1, 3 do
-            if Battle.coins < Battle.BET then break end
+            if not Battle.MayShoot() then break end
             local wid = Battle.seat * 1000000 + Battle.nextBullet
             Battle.nextBullet = Battle.nextBullet + 1
-            Battle.coins = Battle.coins - Battle.BET
-            send(Battle.CMD_FIRE, { bulletId = wid, bet = Battle.BET, x = aim.x, z = aim.z })
+            Battle.PayShot(wid)
+            send(Commands.Fire, { bulletId = wid, x = aim.x, z = aim.z })
             pairs_[#pairs_ + 1] = { wid, w }
         end
     end
@@ -83,7 +82,7 @@ function Battle.StartSync()
                     collide = m.collisionCount, rebound = m.reboundCount,
                     pos = { m.postion.x, m.postion.y, m.postion.z }, rot = { m.rotation.x, m.rotation.y, m.rotation.z } }
             end
-            send(Battle.CMD_SYNC, { bullets = out })
+            send(Commands.BulletSync, { bullets = out })
         end
         Battle.syncing = false
     end)
@@ -115,6 +114,7 @@ local function onSkill(t)
     if s == nil or not s:IsOnPaoTai(t.userId) then return end
     local fish = t.fishIds or {}
     if t.skill == "lock" then
+        if t.userId == Battle.userId then Battle.lockUntil = Hud.Now() + t.duration end
         s:SkillLock(t.userId, fish[1] or -1, t.duration, Battle.MARKER)
     elseif t.skill == "wingman" then
         if #fish == 0 then fish = { -1 } end
@@ -126,17 +126,21 @@ local function onSkill(t)
 end
 
 function Battle.OnServerSkills(cmd, packet)
-    if cmd ~= Battle.CMD_SYNC and cmd ~= Battle.CMD_SKILL then return false end
+    if cmd ~= Commands.BulletSync and cmd ~= Commands.Skill then return false end
     if packet.Error ~= 0 or not Battle.playing then return true end
-    local ok, t = pcall(cjson.decode, packet:DataToString())
-    if not ok or type(t) ~= "table" then return true end
-    if cmd == Battle.CMD_SYNC then onSync(t) else onSkill(t) end
+    if cmd == Commands.BulletSync then
+        local t = Message.ReadWith(cmd, packet, "userId", "number", "bullets", "table")
+        if t ~= nil then onSync(t) end
+    else
+        local t = Message.ReadWith(cmd, packet, "userId", "number", "skill", "string", "duration", "number")
+        if t ~= nil then onSkill(t) end
+    end
     return true
 end
 
 -- A skill goes to the server with its fish (an empty list is left out: it would encode as an object).
 local function askSkill(skill, fish, duration)
-    send(Battle.CMD_SKILL, { skill = skill, fishIds = #fish > 0 and fish or nil, duration = duration })
+    send(Commands.Skill, { skill = skill, fishIds = #fish > 0 and fish or nil, duration = duration })
 end
 
 function Battle.OnSkillKey(name)
@@ -145,7 +149,11 @@ function Battle.OnSkillKey(name)
     if skill == nil or s == nil then return end
     local me = Battle.userId
     if skill == "lock" then
-        if s:IsUseLock(me) then s:DoStopSkillLock(me) return end
+        if s:IsUseLock(me) then
+            Battle.lockUntil = nil
+            s:DoStopSkillLock(me)
+            return
+        end
         askSkill("lock", liveFish(1), Battle.SKILL_TIME)
     elseif skill == "wingman" then
         if s:IsUseWingman(me) then return end
@@ -155,18 +163,25 @@ function Battle.OnSkillKey(name)
     elseif skill == "missile" then
         -- The strike comes with the missile launcher; the aim runs for eight seconds or until a press.
         local ok, err = pcall(function() s:DoBeginMissle(me, "Prefab/Missle/missle", "Prefab/Effect/explosion", 1, 8, 0) end)
-        if not ok then print("Battle: no missile strike here: " .. tostring(err)) end
+        if not ok then print("Battle: no missile strike here: " .. tostring(err)) else Hud.Prompt("Aim the launcher: click a quarter of the screen", 8) end
     elseif skill == "shake" then
         s:DoShakeCamera2(me, 5, 0.1, 4.5)
     end
 end
 
--- The lock-on lost its fish: the next one on screen, or none (the cannon then waits for one).
+-- The lock-on lost its fish: the next one on screen, or none (the cannon then waits for one) for the rest of the
+-- skill's time. Once that time is over (or L stopped it) the lock ends instead; the electric beam locks by itself.
 function SceneEvent.OnSkillLockLose(playerId)
     local s = scene()
-    if s == nil or playerId ~= Battle.userId then return end
+    if s == nil or playerId ~= Battle.userId or Skills.level == 4 then return end
+    local left = Battle.lockUntil ~= nil and Battle.lockUntil - Hud.Now() or 0
+    if left <= 0 then
+        Battle.lockUntil = nil
+        s:DoStopSkillLock(playerId)
+        return
+    end
     local f = liveFish(1)[1]
-    s:SkillLock(playerId, f or -1, 0, nil)
+    s:SkillLock(playerId, f or -1, left, nil)
 end
 
 -- The player pressed on a fish during lock-on: lock it.

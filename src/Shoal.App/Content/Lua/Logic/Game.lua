@@ -1,5 +1,5 @@
 -- Game-wide hooks the client calls by name, and the sample start-up: the loading view's progress, the music, the
--- sample window with its two buttons, then the battle rounds of Logic/Battle.
+-- sample window with its two buttons in the hall of the offline rounds, then the battle of Logic/Battle.
 
 Game = Game or {}
 SampleView = SampleView or {}
@@ -77,8 +77,8 @@ function Game.StartUp()
     progress(panel, 1, "Ready")
     coroutine.step(1)
     panel:HideLoading()
-    Game.OpenSampleWindow()
-    -- The lobby stands over the hall of the offline rounds; at a game server's table the battle is the screen.
+    -- The lobby stands over the hall of the offline rounds (the sample window joins it whenever a round is back
+    -- in the hall); at a game server's table the battle and its HUD are the screen.
     if not Battle.Online() then Rooms.Open() end
     -- The battle rounds: into the battle scene and back to the hall, again and again.
     coroutine.start(Battle.Loop)

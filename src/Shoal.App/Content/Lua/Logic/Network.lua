@@ -10,10 +10,13 @@ local function show(v)
 end
 
 local cjson = require "cjson"
+require "Logic/Commands"
 
 -- Socket event ids, as the client sends them.
 local EVENT_NAMES = { "Connecting", "ConnectFail", "ConnectError", "Connected", "Disconnect", "MessageReceived" }
-local CMD_KEY, CMD_ECHO, CMD_HEARTBEAT, CMD_SEAT = 2000, 100, 1001, 3001
+local CMD_KEY, CMD_ECHO, CMD_HEARTBEAT, CMD_SEAT = Commands.ConnectionKey, Commands.Echo, Commands.Heartbeat, Commands.Seat
+-- The events that mean the game server is out of reach.
+local LOST = { [2] = "ConnectFail", [3] = "ConnectError", [5] = "Disconnect" }
 
 -- Connects to the configured game server on start; the loopback server of --dev-server answers the sample battle.
 function Network.Start()
@@ -31,6 +34,11 @@ end
 function Network.OnSocket(key, packet)
     -- Connection changes are always logged; a line per received message only at the debug level (setting DebugLog).
     if key ~= 6 or AppConst.IsDebugMode then print("Network.OnSocket: " .. show(key) .. " " .. (EVENT_NAMES[key] or "?")) end
+    if LOST[key] ~= nil then
+        AppConst.SystemState.Connected = false
+        if Battle ~= nil and Battle.OnConnectionLost ~= nil then Battle.OnConnectionLost(LOST[key]) end
+        return
+    end
     if key ~= 6 or packet == nil then return end
     local cmd = packet.Command
     -- The battle's table messages go to the battle script.

@@ -5,9 +5,6 @@
 Rewards = Rewards or {}
 SceneEvent = SceneEvent or {}
 
-local cjson = require "cjson"
-
-Rewards.CMD_FIRE, Rewards.CMD_HIT, Rewards.CMD_JACKPOT, Rewards.CMD_SCRATCH = 3002, 3003, 3010, 3011
 -- The payout kinds in turn: battle coins, endless coins, rush coins, crazy bills.
 Rewards.COINS = {
     { path = "Prefab/Coin/coin", kind = 1 },
@@ -17,16 +14,13 @@ Rewards.COINS = {
 }
 Rewards.JACKPOT_FISH = "Prefab/Fish/fish_jackpot"
 Rewards.CARD = "Prefab/ScratchCard/ScratchCard"
-Rewards.BET = 10
 
 Rewards.nextCoin = Rewards.nextCoin or 1
-Rewards.nextBullet = Rewards.nextBullet or 1
 Rewards.jackpot = Rewards.jackpot or 12345
 Rewards.dead = Rewards.dead or {}
 
 local function scene() return LuaHelper.GetSceneManager() end
 
-local function connected() return AppConst.SystemState ~= nil and AppConst.SystemState.Connected end
 
 -- n coins of the next kind flying from a dead fish to the seat of the player (the sample's own by default).
 function Rewards.Coins(fishId, n, key, playerId)
@@ -76,69 +70,55 @@ function Rewards.CloseCard()
     if card ~= nil and card ~= true then Object.Destroy(card) end
 end
 
--- Shoots at a fish on the server until the server says it died (each hit takes a life). False when there is no
--- server to ask or it would not take the shots.
-function Rewards.KillOnServer(fishId)
-    if not connected() then return false end
-    local net = LuaHelper.GetNetManager()
-    if net == nil then return false end
-    Rewards.dead[fishId] = nil
-    for _ = 1, 6 do
-        local bullet = Rewards.nextBullet
-        Rewards.nextBullet = Rewards.nextBullet + 1
-        Rewards.answered = nil
-        net:SendString(Rewards.CMD_FIRE, 0, cjson.encode({ bulletId = bullet, bet = Rewards.BET }))
-        net:SendString(Rewards.CMD_HIT, 0, cjson.encode({ bulletId = bullet, fishIds = { fishId }, x = 0, y = 0, angle = 0 }))
-        local t = 0
-        while Rewards.answered ~= bullet and t < 2 do
-            coroutine.step(1)
-            t = t + Time.deltaTime
-        end
-        if Rewards.answered ~= bullet then return false end
-        if Rewards.dead[fishId] then return true end
-        if Rewards.refused then return false end
-    end
-    return Rewards.dead[fishId] == true
-end
-
--- The server's answers and offers; true when the packet was one of them.
+-- The server's jackpot, card offers and card prizes; true when the packet was one of them.
 function Rewards.OnPacket(cmd, packet)
-    if cmd ~= Rewards.CMD_FIRE and cmd ~= Rewards.CMD_HIT and cmd ~= Rewards.CMD_JACKPOT and cmd ~= Rewards.CMD_SCRATCH then return false end
-    local ok, body = pcall(cjson.decode, packet:DataToString())
-    if not ok or type(body) ~= "table" then return true end
-    if cmd == Rewards.CMD_FIRE then
-        Rewards.refused = packet.Error ~= 0
-        if Rewards.refused then Rewards.answered = body.bulletId end
-    elseif cmd == Rewards.CMD_HIT then
-        Rewards.refused = packet.Error ~= 0
-        if body.userId == Battle.PLAYER_ID and type(body.deaths) == "table" then
-            for _, d in ipairs(body.deaths) do
-                local key = Battle.nextKey
-                Battle.nextKey = Battle.nextKey + 1
-                Rewards.Pay(math.floor(d.fishId), math.floor(d.coins), key)
-            end
+    if cmd ~= Commands.Jackpot and cmd ~= Commands.ScratchCard and cmd ~= Commands.ScratchClaim then return false end
+    if packet.Error ~= 0 then
+        print("Rewards: the table refused command " .. cmd .. " (error " .. tostring(packet.Error) .. ")")
+        return true
+    end
+    if cmd == Commands.Jackpot then
+        local t = Message.ReadWith(cmd, packet, "value", "number")
+        if t ~= nil then Rewards.Jackpot(math.floor(t.value)) end
+    elseif cmd == Commands.ScratchCard then
+        local t = Message.ReadWith(cmd, packet, "userId", "number", "prize", "number")
+        if t ~= nil and t.userId == Battle.userId then
+            Rewards.prize = t.prize
+            Rewards.OfferCard()
         end
-        Rewards.answered = body.bulletId
-    elseif cmd == Rewards.CMD_JACKPOT then
-        Rewards.Jackpot(math.floor(body.value))
-    elseif body.userId == Battle.PLAYER_ID then
-        Rewards.OfferCard()
+    else
+        local t = Message.ReadWith(cmd, packet, "userId", "number", "prize", "number", "coins", "number")
+        if t == nil then return true end
+        if t.userId == Battle.userId then print("Rewards: the scratch card paid " .. t.prize .. " coins") end
+        Battle.SetCoins(t.userId, t.coins)
     end
     return true
 end
 
--- The round's kill: through the server when there is one, else paid here, with the jackpot and the card too.
+-- The round's kill, paid here, with the jackpot and the card too.
 function Rewards.Kill(fishId, key)
-    if Rewards.KillOnServer(fishId) then return end
     Rewards.Pay(fishId, 80, key)
     Rewards.Jackpot(Rewards.jackpot + 8 + math.random(0, 990))
     if Battle.rounds % 2 == 1 then Rewards.OfferCard() end
 end
 
+-- At the table a card rubbed open is claimed from the server, which pays its prize; the card closes a moment later.
+local function claimCard()
+    local net = LuaHelper.GetNetManager()
+    if net ~= nil then net:SendString(Commands.ScratchClaim, 0, "{}") end
+    coroutine.start(function()
+        coroutine.wait(1.5)
+        Rewards.CloseCard()
+    end)
+end
+
 function SceneEvent.OnEraserComplete(state, pos)
     if state == "OnUpdate" then return end
     print("SceneEvent.OnEraserComplete: " .. tostring(state))
-    if state == "OnComplete" then Rewards.cardDone = true end
+    if state == "OnComplete" then
+        Rewards.cardDone = true
+        if Battle.playing then claimCard() end
+    end
 end
 
 return Rewards

@@ -7,7 +7,7 @@
 Skills = Skills or {}
 
 local cjson = require "cjson"
-Skills.CMD_VIP, Skills.CMD_VIP_SHOT, Skills.CMD_MISSILE, Skills.CMD_MISSILE_SHOOT = 3010, 3011, 3012, 3013
+Skills.CMD_VIP, Skills.CMD_VIP_SHOT, Skills.CMD_MISSILE, Skills.CMD_MISSILE_SHOOT = Commands.VipStart, Commands.VipShot, Commands.MissileStart, Commands.MissileShoot
 Skills.KEYS = { Alpha1 = 0, Alpha2 = 1, Alpha3 = 2, Alpha4 = 3, Alpha5 = 4, Q = 5 }
 Skills.NAMES = { [0] = "laser", [1] = "chain lightning", [2] = "pass gun", [3] = "rapid gun", [4] = "electric beam", [5] = "bomb gun" }
 Skills.BULLET = "Prefab/Bullet/bullet"
@@ -66,6 +66,7 @@ function Skills.Start(level, duration, interval)
     s:SetVipLevel(Battle.userId, level, l.path, l.subs, l.collide, l.speed)
     s:DoSkillVip(Battle.userId, duration, interval, "")
     Skills.level = level
+    Skills.untilT = Hud.Now() + duration
     Skills.token = Skills.token + 1
     local token = Skills.token
     print("Skills: the " .. Skills.NAMES[level] .. " for " .. duration .. " s")
@@ -102,10 +103,12 @@ end
 -- The table's skill messages; true when the message was the skills'. The fish waves are noted and left to Battle.
 function Skills.OnServer(cmd, packet)
     local s = scene()
-    if cmd == Battle.CMD_FISH then
+    if cmd == Commands.FishSpawn then
         if packet.Error == 0 then
-            local t = cjson.decode(packet:DataToString())
-            for _, f in ipairs(t.fishes or {}) do Skills.fish[f.fishId] = true end
+            local t = Message.Read(cmd, packet)
+            for _, f in ipairs(t ~= nil and type(t.fishes) == "table" and t.fishes or {}) do
+                if type(f) == "table" and type(f.fishId) == "number" then Skills.fish[f.fishId] = true end
+            end
         end
         return false
     end
@@ -114,24 +117,27 @@ function Skills.OnServer(cmd, packet)
         print("Skills: the table refused command " .. cmd .. " (error " .. tostring(packet.Error) .. ")")
         return true
     end
-    local t = cjson.decode(packet:DataToString())
-    -- The jackpot and the scratch-card offer share these numbers on the loopback table: they are the rewards'.
-    if type(t) ~= "table" or t.value ~= nil or t.prize ~= nil then return false end
-    if s == nil or not Battle.playing then return true end
+    local t = Message.ReadWith(cmd, packet, "userId", "number")
+    if t == nil or s == nil or not Battle.playing then return true end
     if t.userId ~= Battle.userId then
         Skills.OnOther(s, cmd, t)
         return true
     end
     if cmd == Skills.CMD_VIP_SHOT then
-        Battle.coins = t.coins
+        if Message.Has(cmd, t, "coins", "number") then Battle.SetCoins(t.userId, t.coins) end
     elseif cmd == Skills.CMD_VIP then
-        Skills.Start(t.level, t.duration, t.interval)
+        if Message.Has(cmd, t, "level", "number", "duration", "number", "interval", "number") and Skills.LEVELS[t.level] ~= nil then
+            Skills.Start(t.level, t.duration, t.interval)
+        end
     elseif cmd == Skills.CMD_MISSILE then
+        if not Message.Has(cmd, t, "level", "number") then return true end
         s:DoBeginMissle(Battle.userId, Skills.MISSILE, Skills.BOOM, t.level, Skills.MISSILE_AIM, 0)
+        Hud.Prompt("Missile strike: click a quarter of the screen", Skills.MISSILE_AIM)
         print("Skills: aim the missile strike (click a quarter of the screen)")
-    else
+    elseif Message.Has(cmd, t, "bulletId", "number", "coins", "number", "dir", "number") then
         Skills.missileBullet = t.bulletId
-        Battle.coins = t.coins
+        Battle.SetCoins(t.userId, t.coins)
+        Hud.Prompt(nil)
         s:DoUseMissle(Battle.userId)
         print("Skills: the missile strike flies to quarter " .. t.dir)
     end
@@ -140,31 +146,40 @@ end
 
 -- Another player's skill on its seat: the VIP skill for its time, each VIP shot toward its point, the strike.
 Skills.others = Skills.others or {}
+Skills.otherVip = Skills.otherVip or {}
 function Skills.OnOther(s, cmd, t)
     if cmd == Skills.CMD_VIP then
         local l = Skills.LEVELS[t.level]
-        if l == nil then return end
+        if l == nil or not Message.Has(cmd, t, "duration", "number", "interval", "number") then return end
         s:SetVipLevel(t.userId, t.level, l.path, l.subs, l.collide, l.speed)
         s:DoSkillVipOther(t.userId, t.level, t.duration, t.interval, "")
+        Skills.otherVip[t.userId] = { level = t.level, untilT = Hud.Now() + t.duration }
         local token = (Skills.others[t.userId] or 0) + 1
         Skills.others[t.userId] = token
         coroutine.start(function()
             coroutine.wait(t.duration)
-            if Skills.others[t.userId] == token then s:StopVipSkill(t.userId) end
+            if Skills.others[t.userId] == token then
+                s:StopVipSkill(t.userId)
+                Skills.otherVip[t.userId] = nil
+            end
         end)
     elseif cmd == Skills.CMD_VIP_SHOT then
-        s:OnSkillVip(t.userId, t.x, 18, t.z, t.bulletId, t.key)
+        if Message.Has(cmd, t, "x", "number", "z", "number", "bulletId", "number", "key", "string") then
+            s:OnSkillVip(t.userId, t.x, 18, t.z, t.bulletId, t.key)
+        end
+        Battle.SetCoins(t.userId, t.coins)
     elseif cmd == Skills.CMD_MISSILE_SHOOT then
-        s:DoOtherUserMissle(t.userId, Skills.MISSILE, Skills.BOOM, t.dir, 0)
+        if Message.Has(cmd, t, "dir", "number") then s:DoOtherUserMissle(t.userId, Skills.MISSILE, Skills.BOOM, t.dir, 0) end
+        Battle.SetCoins(t.userId, t.coins)
     end
 end
 
 -- A VIP shot: paid and registered like a one-bet shot, and shown to the other players; the attack of the key
 -- fires the granted id.
 function SceneEvent.OnSkillVip(aim, wingman, level)
-    if not Battle.playing or Battle.coins == nil or Battle.coins < Battle.BET then return false end
+    if not Battle.MayShoot() then return false end
     local id = newBullet()
-    Battle.coins = Battle.coins - Battle.BET
+    Battle.PayShot(id)
     send(Skills.CMD_VIP_SHOT, { bulletId = id, key = tostring(wingman) .. "," .. tostring(level), x = aim.x, z = aim.z })
     return true, id
 end
@@ -179,7 +194,7 @@ function SceneEvent.OnMissleHit(ids, n, level, kind)
     local fish = {}
     for i = 0, ids.Length - 1 do fish[#fish + 1] = ids[i] end
     print("Skills: the missile strike caught " .. n .. " fish")
-    if Skills.missileBullet ~= nil then send(Battle.CMD_HIT, { bulletId = Skills.missileBullet, fishIds = fish }) end
+    if Skills.missileBullet ~= nil then send(Commands.Hit, { bulletId = Skills.missileBullet, fishIds = fish }) end
     Skills.missileBullet = nil
 end
 

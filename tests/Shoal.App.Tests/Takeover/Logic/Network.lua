@@ -1,0 +1,3 @@
+Network = Network or {}
+function Network.Start() end
+return Network
