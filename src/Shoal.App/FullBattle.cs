@@ -100,6 +100,9 @@ public sealed class FullBattle : IDisposable
     /// <summary>Items in the main camera's last draw list.</summary>
     public int DrawItems => _draws.LastItems;
 
+    /// <summary>Bytes the scripts' Lua state holds.</summary>
+    public long ScriptMemory => AppFacade.HasInstance && AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)?.lua is { } lua ? lua.MemoryKilobytes * 1024L : 0;
+
     /// <summary>Errors and exceptions logged since the start.</summary>
     public int LogErrors => Volatile.Read(ref _logErrors);
 
