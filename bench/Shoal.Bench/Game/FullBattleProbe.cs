@@ -35,6 +35,8 @@ internal static class FullBattleProbe
             else if (m.StartsWith("Battle: ", StringComparison.Ordinal) && m.EndsWith(" fish from the table", StringComparison.Ordinal))
                 received += int.Parse(m.Split(' ')[1], CultureInfo.InvariantCulture);
         };
+        using var sampler = new AllocationSampler();
+        sampler.Start();
         var stats = new FrameStats();
         long mine = GC.GetAllocatedBytesForCurrentThread();
         long all = GC.GetTotalAllocatedBytes(true);
@@ -45,6 +47,7 @@ internal static class FullBattleProbe
             stats.End();
         }
         mine = GC.GetAllocatedBytesForCurrentThread() - mine;
+        sampler.Stop();
         all = GC.GetTotalAllocatedBytes(true) - all;
 
         Console.WriteLine(stats.Report());
@@ -52,6 +55,7 @@ internal static class FullBattleProbe
         Console.WriteLine($"fish: {received} sent by the table, {died} died, {finished} finished their paths, in {frames / 30.0:F0} s of game time; {warnings} warnings");
         Console.WriteLine($"at the end: {battle.FishShown} fish, {battle.BulletsLive} bullets ({battle.Scene!.GetSelfBulletList().Count} own), {battle.DrawItems} draw items, {battle.LogErrors} errors");
         Console.WriteLine("census: " + string.Join(", ", battle.Census().Select(k => k.Key + "=" + k.Value)));
+        Console.WriteLine("allocated most (share of the allocation ticks): " + string.Join(", ", sampler.Top(15).Select(t => $"{t.Type} {t.Share:P0}")));
         foreach (string e in battle.Errors) Console.WriteLine("error: " + e);
         return 0;
     }
