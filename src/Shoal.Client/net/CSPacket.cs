@@ -137,6 +137,14 @@ public sealed class CSPacket
 
     public string DataToString() => MesgBody == null || MesgBody.Length == 0 ? "" : Encoding.UTF8.GetString(MesgBody);
 
+    /// <summary>
+    /// DataToString as the scripts call it: a body of valid UTF-8 reaches Lua as the very bytes it is, with no C#
+    /// text made on the way (every message is read this way); any other body as the decoded text, as DataToString.
+    /// </summary>
+    [LuaHidden]
+    public object DataToScriptString() =>
+        MesgBody is { Length: > 0 } body && System.Text.Unicode.Utf8.IsValid(body) ? new LuaByteBuffer(body) : DataToString();
+
     public int DataToInt()
     {
         string s = DataToString();

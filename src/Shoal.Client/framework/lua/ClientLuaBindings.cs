@@ -182,8 +182,9 @@ public static class ClientLuaBindings
         // to the network manager.
         r.Register<NetworkManager>(o => o.Only("SendConnect", "SendMessage", "SendString", "Stop", "IsConnect", "AddEvent", "OnInit", "Unload",
             "CallMethod", "SendHttpGetReq", "SendHttpGetPost", "AddReportData", "GetMacByNetworkInterface"));
-        r.Register<CSPacket>(o => o.Only("New", "Write", "Read", "_Readbytes", "ReadInt", "ReadByte", "GetBufferRange", "ByteBuffer", "DataToString",
+        r.Register<CSPacket>(o => o.Only("New", "Write", "Read", "_Readbytes", "ReadInt", "ReadByte", "GetBufferRange", "ByteBuffer",
                 "DataToInt", "DataToLong", "setSafeKey", "Header")
+            .Add("DataToString", typeof(CSPacket).GetMethod(nameof(CSPacket.DataToScriptString))!)
             .Writable("TotalLen", "Ret", "GameType", "BodyLength", "Key", "UserId", "Command", "Error", "Index", "MesgBody", "SAFE_KEY", "msgIndex", "DEFAULT_KEY"));
 
         // Scripts add only the components they may reach, never a manager or a view: those belong to the framework.

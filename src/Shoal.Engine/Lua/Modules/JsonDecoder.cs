@@ -31,6 +31,13 @@ internal unsafe ref struct JsonDecoder
     private bool _isInt;
     private byte[] _text;
     private int _textLen;
+    private readonly bool _sharedText;
+
+    // One text buffer for the decodes of a thread, so that a message decoded every frame makes no buffer; a decode
+    // that starts inside another (a finalizer run by an allocation) takes a buffer of its own.
+    [ThreadStatic] private static byte[]? s_text;
+    [ThreadStatic] private static bool s_textInUse;
+    private const int KeptTextLimit = 64 * 1024;
 
     public JsonDecoder(IntPtr L, ReadOnlySpan<byte> s, CJsonConfig cfg)
     {
@@ -38,18 +45,35 @@ internal unsafe ref struct JsonDecoder
         _s = s;
         _cfg = cfg;
         _error = string.Empty;
-        _text = new byte[64];
+        _sharedText = !s_textInUse;
+        if (_sharedText)
+        {
+            s_textInUse = true;
+            _text = s_text ??= new byte[64];
+        }
+        else _text = new byte[64];
     }
 
     /// <summary>Pushes the decoded value.</summary>
     public void Decode()
     {
-        // A zero byte among the first two is the mark of a wider encoding.
-        if (_s.Length >= 2 && (_s[0] == 0 || _s[1] == 0)) throw new JsonException("JSON parser does not support UTF-16 or UTF-32");
-        Next();
-        Value();
-        Next();
-        if (_tok != Tok.End) Fail("the end");
+        try
+        {
+            // A zero byte among the first two is the mark of a wider encoding.
+            if (_s.Length >= 2 && (_s[0] == 0 || _s[1] == 0)) throw new JsonException("JSON parser does not support UTF-16 or UTF-32");
+            Next();
+            Value();
+            Next();
+            if (_tok != Tok.End) Fail("the end");
+        }
+        finally
+        {
+            if (_sharedText)
+            {
+                if (_text.Length <= KeptTextLimit) s_text = _text;
+                s_textInUse = false;
+            }
+        }
     }
 
     private void Value()

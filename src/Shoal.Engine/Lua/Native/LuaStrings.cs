@@ -43,7 +43,39 @@ internal static unsafe class LuaStrings
         nuint len;
         byte* p = lua_tolstring(L, idx, &len);
         if (p == null) return null;
-        return len == 0 ? string.Empty : Encoding.UTF8.GetString(p, checked((int)len));
+        if (len == 0) return string.Empty;
+        if (len <= InternLimit) return Interned(p, (int)len);
+        return Encoding.UTF8.GetString(p, checked((int)len));
+    }
+
+    // Short ASCII texts that cross from the scripts again and again (names, keys, labels set every frame) are
+    // handed out from a small cache of the last string made for each slot, instead of a new string each time.
+    private const int InternLimit = 48;
+    private const int InternSlots = 1024;
+    private static readonly string?[] InternCache = new string?[InternSlots];
+
+    private static string Interned(byte* p, int len)
+    {
+        uint hash = 2166136261;
+        for (int i = 0; i < len; i++)
+        {
+            byte b = p[i];
+            if (b >= 0x80) return Encoding.UTF8.GetString(p, len);
+            hash = (hash ^ b) * 16777619;
+        }
+        ref string? slot = ref InternCache[hash & (InternSlots - 1)];
+        string? known = slot;
+        if (known != null && known.Length == len && Matches(known, p)) return known;
+        string made = Encoding.ASCII.GetString(p, len);
+        slot = made;
+        return made;
+    }
+
+    private static bool Matches(string s, byte* p)
+    {
+        for (int i = 0; i < s.Length; i++)
+            if (s[i] != p[i]) return false;
+        return true;
     }
 
     /// <summary>The bytes of the string at idx; valid while the value stays on the stack.</summary>

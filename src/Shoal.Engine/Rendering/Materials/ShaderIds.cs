@@ -5,6 +5,8 @@ internal static class ShaderIds
 {
     private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal);
     private static readonly List<string> Names = new();
+    // Texture id → its "_ST" id, so that a texture offset set every frame (scrolling wheels, water) builds no name.
+    private static readonly Dictionary<int, int> ScaleOffsetIds = new();
 
     public static readonly int Color = Of("_Color");
     public static readonly int MainTex = Of("_MainTex");
@@ -28,5 +30,12 @@ internal static class ShaderIds
     }
 
     /// <summary>The id of a texture's scale/offset vector ("_MainTex" → "_MainTex_ST").</summary>
-    public static int ScaleOffsetOf(int textureId) => Of(NameOf(textureId) + "_ST");
+    public static int ScaleOffsetOf(int textureId)
+    {
+        lock (ByName)
+            if (ScaleOffsetIds.TryGetValue(textureId, out int known)) return known;
+        int id = Of(NameOf(textureId) + "_ST");
+        lock (ByName) ScaleOffsetIds[textureId] = id;
+        return id;
+    }
 }
