@@ -65,6 +65,9 @@ public sealed class ScriptSurfaceNetTests : IDisposable
         "local p = CSPacket.New() p.MesgBody = '\\0\\0\\1\\2\\255' assert(p:ReadInt(0) == 258 and p:ReadByte(4) == 255 and p:GetBufferRange(2, 2) == '\\1\\2')",
         "local p = CSPacket.New() p.MesgBody = '-42' assert(p:DataToString() == '-42' and p:DataToInt() == -42 and p:DataToLong() == -42 and p.ByteBuffer == '-42')",
         "local p = CSPacket.New() assert(p:DataToString() == '' and p:DataToInt() == 0 and p:DataToLong() == 0 and p.ByteBuffer == '' and p:GetBufferRange(0, 0) == '')",
+        // A body of valid UTF-8 reads as its own bytes; a broken one as the decoded text, each bad byte a replacement character.
+        "local p = CSPacket.New() p.MesgBody = 'fish \\u{1F41F} {\"a\":1}' assert(p:DataToString() == 'fish \\u{1F41F} {\"a\":1}')",
+        "local p = CSPacket.New() p.MesgBody = 'a\\255b\\192' assert(p:DataToString() == 'a\\u{FFFD}b\\u{FFFD}')",
         "local p = CSPacket.New() p.MesgBody = string.rep('k', 16) p:setSafeKey() assert(CSPacket.SAFE_KEY.Length == 16) CSPacket.SAFE_KEY = nil assert(CSPacket.SAFE_KEY == nil)",
         "assert(CSPacket.Header == 327093960 and math.type(CSPacket.msgIndex) == 'integer' and CSPacket.DEFAULT_KEY.Length == 24)",
         "assert(tostring(CSPacket.New()) ~= nil)");

@@ -131,4 +131,19 @@ public sealed class CallFunctionTests : IDisposable
         Assert.Null(f!.Call(1, 2, 3));
         _h.State.Collect();
     }
+
+    [Fact]
+    public void ShortTextsComeBackAsTheyAre_ThoughTheyShareCacheSlots()
+    {
+        // Thousands of short texts, many alike but for one character, and the same again: each read is the text Lua holds.
+        object?[]? r = _h.State.DoString("local t = {} for i = 1, 3000 do t[#t + 1] = 'k' .. i t[#t + 1] = 'k' .. (i % 7) end return table.unpack(t)");
+        Assert.NotNull(r);
+        Assert.Equal(6000, r!.Length);
+        for (int i = 1; i <= 3000; i++)
+        {
+            Assert.Equal("k" + i, r[2 * i - 2]);
+            Assert.Equal("k" + (i % 7), r[2 * i - 1]);
+        }
+        Assert.Equal(new object?[] { "\u00e9t\u00e9", "a\0b" }, _h.State.DoString("return '\\u{E9}t\\u{E9}', 'a\\0b'"));
+    }
 }
