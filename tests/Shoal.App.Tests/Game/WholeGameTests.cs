@@ -76,6 +76,10 @@ public sealed class WholeGameTests : IDisposable
         Until(() => _game.Count("died for") >= 10, 60, "ten kills");
         Until(() => _game.Logged("Rewards: jackpot") && _game.Logged("Rewards: scratch card offered"), 40, "the jackpot and a card");
         Until(() => _game.Logged("Rewards: the scratch card paid"), 30, "the card pays");
+        // The player sees what the card paid: its prize stands over the card until the card closes.
+        string paid = _game.Lines().First(l => l.StartsWith("Rewards: the scratch card paid ", StringComparison.Ordinal));
+        string prize = paid["Rewards: the scratch card paid ".Length..].Split(' ')[0];
+        Until(() => _game.Hud("CardPrize") == "+" + prize + " coins", 1, "the card's prize on the screen");
 
         // Shots are still granted at the end.
         long fired = _game.Server.Received(BattleCommands.Fire);
