@@ -98,6 +98,19 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Fact]
+    public void The_own_panels_plus_and_minus_buttons_step_the_bet_at_the_table()
+    {
+        Seated();
+        _game.Run(0.5); // the panel settles beside the cannon
+        foreach ((string button, long bet) in new[] { ("BtnPlus", 2L), ("BtnPlus", 5L), ("BtnMinus", 2L) })
+        {
+            Vector2 at = SampleRoad.At(GameObject.Find("BattleHudView/Seat1/" + button)!.transform);
+            _game.Click(at.x, at.y);
+            Until(() => _game.Me!.Bet == bet && _game.Hud("Seat1/Bet") == "Bet " + bet, 5, button + " to bet " + bet);
+        }
+    }
+
+    [Fact]
     public void Messages_the_scripts_cannot_read_are_told_once_and_leave_the_balance_alone()
     {
         Seated();

@@ -39,8 +39,10 @@ function BattleHudView.Awake(go)
         local t = go.transform:Find("Seat" .. i)
         Hud.seats[i] = { go = t.gameObject, rect = t, name = textOf(t, "Name"), coins = textOf(t, "Coins"), bet = textOf(t, "Bet"),
             vip = textOf(t, "Vip"), minus = t:Find("BtnMinus").gameObject, plus = t:Find("BtnPlus").gameObject }
-        view:AddClick(Hud.seats[i].minus, function() Battle.StepBet(-1) end)
-        view:AddClick(Hud.seats[i].plus, function() Battle.StepBet(1) end)
+        -- The button's own listener: AddClick keeps one function per object name, and every seat's buttons share
+        -- their names, so each seat's wiring would drop the one before.
+        view:AddButtonClick(Hud.seats[i].minus, function() Battle.StepBet(-1) end)
+        view:AddButtonClick(Hud.seats[i].plus, function() Battle.StepBet(1) end)
     end
     local prompt = go.transform:Find("Prompt")
     Hud.prompt = { go = prompt.gameObject, text = textOf(prompt, "Text") }
