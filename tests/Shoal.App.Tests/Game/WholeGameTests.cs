@@ -111,6 +111,29 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Fact]
+    public void The_wingmen_stand_clear_of_the_seats_panel()
+    {
+        Seated();
+        _game.Run(0.5);
+        PlayerPlaneNormal cannon = _game.Scene!.m_ScenePlayerList.Values.Single(p => p.isMySelf);
+        // The wingmen take their slots as the cannon points when they come; here it points straight into the arena.
+        _game.Press(KeyCode.A);
+        Vector3 seat = cannon.BaseObj!.transform.position;
+        cannon.SetBulletPos(seat + new Vector3(0, 0, 20));
+        var panel = (RectTransform)GameObject.Find("BattleHudView/Seat1")!.transform;
+        Rect box = new(panel.anchoredPosition - panel.sizeDelta / 2, panel.sizeDelta);
+        // A wingman's base is some 40 canvas units across: its centre stays that far outside the panel.
+        const float margin = 40f;
+        Assert.NotEmpty(cannon.m_baseOpt!.wingmanPosition);
+        foreach (GameObject slot in cannon.m_baseOpt.wingmanPosition)
+        {
+            Vector2 at = _game.Scene.GetUIPos(slot.transform.position);
+            bool clear = at.x < box.xMin - margin || at.x > box.xMax + margin || at.y < box.yMin - margin || at.y > box.yMax + margin;
+            Assert.True(clear, slot.name + " at " + at + " covers the panel " + box);
+        }
+    }
+
+    [Fact]
     public void Messages_the_scripts_cannot_read_are_told_once_and_leave_the_balance_alone()
     {
         Seated();
