@@ -34,6 +34,9 @@ public sealed record AppOptions
     /// <summary>With --ocean-bench FISH: the battle arena on the ocean with that many fish, reporting its frame times.</summary>
     public int? OceanBenchFish { get; init; }
 
+    /// <summary>Print frame statistics at the end of the run (frame times, CPU, draws, collections, peak memory).</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Print the usage text and stop.</summary>
     public bool ShowHelp { get; init; }
 
@@ -55,7 +58,7 @@ public sealed record AppOptions
     /// <summary>The usage text.</summary>
     public const string Usage =
         "usage: Shoal.App [LAUNCHER-ARGUMENT] [--headless] [--frames N] [--screenshot PATH.png] [--size WxH] [--lua-root DIR]" +
-        " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--ocean-bench FISH] [--help]";
+        " [--demo] [--dev-server] [--set NAME=VALUE]... [--ui-demo CELLS] [--ui-demo-check PNG CELLS] [--ocean-bench FISH] [--stats] [--help]";
 
     /// <summary>What --help prints: the usage line, the launcher argument, each option, the settings and where they and the user's data live.</summary>
     public static string Help => Usage + "\n\n" + LauncherLine + "\n\n" + string.Join("\n", OptionLines) + "\n\n" +
@@ -110,6 +113,8 @@ public sealed record AppOptions
         "  --ui-demo CELLS             show the loading view alone and write its character cells to CELLS",
         "  --ui-demo-check PNG CELLS   check that a --ui-demo screenshot shows real glyphs in those cells",
         "  --ocean-bench FISH          the battle camera, the arena on the ocean and FISH fish, unpaced; prints the median frame time",
+        "  --stats                     at the end, print the frame time median/p99/max, main-thread CPU per frame, draw calls and",
+        "                              instanced batches per frame, GC collections by generation and the largest pause, peak memory",
         "  --help                      print this text (also -h)",
     };
 
@@ -150,12 +155,14 @@ public sealed record AppOptions
                 case "--help":
                 case "--dev-server":
                 case "--demo":
+                case "--stats":
                     if (inline != null) return Fail(out error, $"{name} takes no value");
                     o = name switch
                     {
                         "--headless" => o with { Headless = true },
                         "--help" => o with { ShowHelp = true },
                         "--demo" => o with { Demo = true },
+                        "--stats" => o with { Stats = true },
                         _ => o with { DevServer = true },
                     };
                     break;

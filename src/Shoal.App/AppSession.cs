@@ -57,6 +57,10 @@ internal sealed class AppSession : IDisposable
         if (options.LuaRoot != null) Debug.Log($"Shoal.App: --lua-root {options.LuaRoot}: the scripts are read from this folder");
         // A fresh registry: an earlier run in this process may have left its managers there.
         if (AppFacade.HasInstance) AppFacade.Instance.ShutDown();
+        // A stepped clock moves the connection's and the loopback server's timers with the frames; any other
+        // clock leaves them on real time.
+        TimeProvider time = clock as SteppedTime ?? TimeProvider.System;
+        Shoal.Client.Net.NetConfig.Time = time;
         var session = new AppSession(new World(clock), options.LauncherArgument != null) { TalksToAGameServer = PointsAtAGameServer(options) };
         if (options.UiDemoCells != null) Shoal.Client.UI.UiDemo.Start(Shoal.Client.UI.UiFonts.FromContent(), options.UiDemoCells);
         else if (options.Demo) DemoScene.Build(overlay);
@@ -65,7 +69,7 @@ internal sealed class AppSession : IDisposable
         else MainScene.Register(overlay);
         // A window run without a configured game server plays on the loopback one; headless runs stay offline unless asked.
         bool playOnLoopback = !options.Headless && !options.Demo && options.UiDemoCells == null && string.IsNullOrEmpty(AppConst.SocketAddress);
-        if (options.DevServer || playOnLoopback) session.DevServer = DevServerLink.Start(standIn: options.Demo);
+        if (options.DevServer || playOnLoopback) session.DevServer = DevServerLink.Start(standIn: options.Demo, time);
         return session;
     }
 

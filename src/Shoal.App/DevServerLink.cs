@@ -33,9 +33,9 @@ internal sealed class DevServerLink : IDisposable
     public NetProbe? Probe { get; }
 
     /// <summary>Starts the server and points the client at it; with a stand-in, also the client's side. Needs the run's world.</summary>
-    public static DevServerLink Start(bool standIn)
+    public static DevServerLink Start(bool standIn, TimeProvider? time = null)
     {
-        var server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = 16, Log = line => Debug.Log(line) }).Start();
+        var server = new DevGameServer(new DevServerOptions { Port = 0, KeyLength = 16, Log = line => Debug.Log(line), Time = time ?? TimeProvider.System }).Start();
         // The dev server wins over the settings files and --set: it is the one the client must reach.
         AppConst.SocketAddress = "127.0.0.1";
         AppConst.SocketPort = server.Port;
@@ -59,8 +59,15 @@ internal sealed class DevServerLink : IDisposable
         return new DevServerLink(server, network, probe);
     }
 
+    /// <summary>The bots seated at the table beside the player; null until <see cref="SeatBots"/>.</summary>
+    public TableBots? Bots { get; private set; }
+
+    /// <summary>Seats bots at the table (before the player sits, they take the first seats).</summary>
+    public TableBots SeatBots(int count, BotSchedule schedule) => Bots ??= TableBots.Start(Server, count, schedule);
+
     public void Dispose()
     {
+        Bots?.Dispose();
         Server.Dispose();
         Http?.Dispose();
         PhoneStandIn.Remove();

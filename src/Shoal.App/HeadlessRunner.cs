@@ -15,17 +15,21 @@ internal static class HeadlessRunner
 {
     public const double FrameSeconds = 1d / 30d;
 
-    public static int Run(AppSession session, ManualClock clock, int? frames)
+    public static int Run(AppSession session, ManualClock clock, int? frames, FrameStats? stats = null)
     {
         World world = session.World;
         var pacer = new FramePacer(new MonotonicClock());
+        // With statistics the draw lists are built as a window builds them, so their cost and their draws count.
+        HeadlessDrawPass? draws = stats == null ? null : HeadlessDrawPass.Attach(world);
         int run = 0;
         try
         {
             while (!Application.isQuitting && (frames == null || run < frames))
             {
+                stats?.Begin();
                 clock.Advance(FrameSeconds);
                 world.RunFrame();
+                stats?.End();
                 run++;
                 if (frames == null || session.RealTime) pacer.Wait(30);
                 else AwaitContentLoads();
@@ -36,6 +40,7 @@ internal static class HeadlessRunner
         }
         finally
         {
+            draws?.Dispose();
             session.Dispose();
         }
         Debug.Log($"Shoal.App: {run} headless frames run");

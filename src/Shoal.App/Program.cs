@@ -31,7 +31,10 @@ public static class Program
         Debug.Console = output;
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
+            FrameStats? stats = options.Stats ? new FrameStats() : null;
+            int code = options.Headless ? RunHeadless(options, stats) : RunWindow(options, errors, stats);
+            if (stats != null) output.WriteLine(stats.Report());
+            return code;
         }
         catch (HostException e)
         {
@@ -44,14 +47,14 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, FrameStats? stats)
     {
         var clock = new ManualClock();
         Screen.SetSize(options.Width, options.Height);
-        return HeadlessRunner.Run(AppSession.Start(options, clock, null), clock, options.Frames);
+        return HeadlessRunner.Run(AppSession.Start(options, clock, null), clock, options.Frames, stats);
     }
 
-    private static int RunWindow(AppOptions options, TextWriter errors)
+    private static int RunWindow(AppOptions options, TextWriter errors, FrameStats? stats)
     {
         using var host = new WindowHost(new WindowOptions
         {
@@ -60,6 +63,8 @@ public static class Program
             Height = options.Height,
             FrameLimit = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameBegun = stats == null ? null : stats.Begin,
+            FrameEnded = stats == null ? null : stats.End,
         });
         host.Open();
         using AppSession session = AppSession.Start(options, new MonotonicClock(), host.Overlay);

@@ -19,9 +19,10 @@ public class AppOptionsTests
     public void EveryOption_IsRead_InBothSpellings()
     {
         string dir = Path.GetTempPath();
-        AppOptions? o = AppOptions.Parse(["--frames", "90", "--screenshot=out/shot.PNG", "--size", "1280x720", "--lua-root", dir], out string? error);
+        AppOptions? o = AppOptions.Parse(["--frames", "90", "--screenshot=out/shot.PNG", "--size", "1280x720", "--lua-root", dir, "--stats"], out string? error);
         Assert.Null(error);
         Assert.Equal(90, o!.Frames);
+        Assert.True(o.Stats);
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Equal(Path.GetFullPath(dir), o.LuaRoot);
@@ -63,6 +64,7 @@ public class AppOptionsTests
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("no such folder", "--lua-root", "/no/such/folder/for/shoal")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--stats takes no value", "--stats=1")]
     public void BadArguments_AreRefused_WithAMessage(string expected, params string[] args)
     {
         AppOptions? o = AppOptions.Parse(args, out string? error);

@@ -25,6 +25,20 @@ public class ProgramTests
     }
 
     [Fact]
+    public void Headless_WithStats_PrintsTheFrameStatisticsAtTheEnd()
+    {
+        var (code, output, errors) = Run("--headless", "--frames", "60", "--stats");
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        string[] stats = output.Split('\n').Where(l => l.StartsWith("Shoal.App: stats: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, stats.Length);
+        Assert.Matches(@"60 frames; frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, max \d+\.\d{3} ms; main-thread CPU \d+\.\d{3} ms per frame", stats[0]);
+        // The headless run builds the draw lists a window would, so it has draws to count (the UI's at least).
+        Assert.Matches(@"[1-9][\d.]* draw calls and \d+\.\d instanced batches per frame; GC collections gen0 \d+, gen1 \d+, gen2 \d+, largest pause \d+\.\d\d ms; peak memory \d+\.\d MiB", stats[1]);
+        Assert.True(output.IndexOf("60 headless frames run", StringComparison.Ordinal) < output.IndexOf("Shoal.App: stats:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Headless_FromALauncher_ReadsTheScriptsFromTheScriptFolder()
     {
         var (code, output, _) = Run("k=v", "--headless", "--frames", "2", "--lua-root", Path.GetTempPath());

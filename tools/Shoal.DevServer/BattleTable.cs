@@ -27,7 +27,10 @@ public sealed class BattleTable
     public static int LifeOf(int fishId) => 1 + ((fishId % 5) + 5) % 5;
 
     /// <summary>Seats the session (again at the same seat when already seated); 0 when the table is full.</summary>
-    public int Sit(object session, long userId, string name)
+    public int Sit(object session, long userId, string name) => Sit(session, userId, name, StartCoins);
+
+    /// <summary>Seats the session with the given coins (the table's bots bring their own purse).</summary>
+    public int Sit(object session, long userId, string name, long coins)
     {
         lock (_gate)
         {
@@ -38,7 +41,7 @@ public sealed class BattleTable
             for (int i = 0; i < SeatCount; i++)
             {
                 if (_seats[i] != null) continue;
-                _seats[i] = new Player(session, i + 1, userId, name) { Coins = StartCoins, Bet = Bets[0] };
+                _seats[i] = new Player(session, i + 1, userId, name) { Coins = coins, Bet = Bets[0] };
                 return i + 1;
             }
             return 0;

@@ -18,4 +18,7 @@ public sealed record DevServerOptions
 
     /// <summary>The RSA key pair; null makes a fresh one.</summary>
     public ServerKeyPair? KeyPair { get; init; }
+
+    /// <summary>The clock of the server's timers (fish waves, bots); a stepped one lets a run share its time with the client.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 }

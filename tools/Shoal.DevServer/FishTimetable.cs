@@ -50,8 +50,11 @@ public sealed class FishTimetable
         "Prefab/Path/Battle_1/101", "Prefab/Path/Battle_1/102", "Prefab/Path/Battle_1/103", "Prefab/Path/Battle_1/104", "Prefab/Path/Battle_1/105",
     };
 
-    /// <summary>How many sent fish are remembered; older ones are forgotten (their paths are long over).</summary>
-    public const int Remembered = 256;
+    /// <summary>How many sent fish are remembered by default; older ones are forgotten (their paths are long over).</summary>
+    public const int DefaultRemembered = 256;
+
+    /// <summary>How many sent fish this timetable remembers; a crowded table raises it above the fish it keeps alive.</summary>
+    public int Remembered { get; set; } = DefaultRemembered;
 
     /// <summary>
     /// One fish of a wave, as the clients are told it; Node is the fish's slot on a school's formation route (0 for

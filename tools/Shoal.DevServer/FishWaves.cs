@@ -31,12 +31,12 @@ public static class FishWaves
     {
         try
         {
-            await Task.Delay(FirstWave).ConfigureAwait(false);
+            await Task.Delay(FirstWave, server.Options.Time).ConfigureAwait(false);
             for (int n = 0; server.Connections > 0 && server.Table.Players().Length > 0; n++)
             {
                 FishTimetable.Spawn[] wave = n % SchoolEvery == 1 ? server.Table.Fish.NextSchool() : server.Table.Fish.NextWave(FishPerWave);
                 server.Broadcast(BattleCommands.FishSpawn, 0, DevSession.Json(new { fishes = wave }));
-                await Task.Delay(Between).ConfigureAwait(false);
+                await Task.Delay(Between, server.Options.Time).ConfigureAwait(false);
             }
         }
         catch (Exception e)

@@ -19,6 +19,18 @@ public static class NetConfig
         set => s_base = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    private static volatile TimeProvider s_time = TimeProvider.System;
+
+    /// <summary>
+    /// The clock the connection keeps time by (heartbeats, retries, the measured delay): the system's, or a stepped
+    /// one that a run shares with an in-process server so that frames may run faster than real time.
+    /// </summary>
+    public static TimeProvider Time
+    {
+        get => s_time;
+        set => s_time = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>True for the settings that only the connection code keeps (exponent, default packet key).</summary>
     public static bool IsOwnSetting(string? name) =>
         NetSettings.SettingName(name) is NetSettings.RsaExponentName or NetSettings.DefaultKeyName;

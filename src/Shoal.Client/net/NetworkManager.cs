@@ -22,7 +22,7 @@ public class NetworkManager : Manager
     protected override void Awake()
     {
         // The socket client and its heartbeat timer live as long as the manager.
-        _net = new NetworkDispatcher(Dispatch, new AppNetHost(_appState), NetConfig.FromAppConst());
+        _net = new NetworkDispatcher(Dispatch, new AppNetHost(_appState), NetConfig.FromAppConst(), time: NetConfig.Time);
         s_instance = this;
     }
 

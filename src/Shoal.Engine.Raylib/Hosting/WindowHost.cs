@@ -115,6 +115,7 @@ public sealed class WindowHost : IDisposable
                 }
 
                 bool last = FramesRun + 1 == _options.FrameLimit;
+                _options.FrameBegun?.Invoke();
                 Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
                 RL.BeginDrawing();
                 try
@@ -134,6 +135,7 @@ public sealed class WindowHost : IDisposable
                     RL.EndDrawing();
                     input.Sample();
                     Overlay.EndFrame();
+                    _options.FrameEnded?.Invoke();
                 }
                 if (last)
                 {

@@ -23,4 +23,10 @@ public sealed record WindowOptions
 
     /// <summary>Present the held left mouse button as touch 0 (the game is played by touch).</summary>
     public bool SimulateTouchWithMouse { get; init; } = true;
+
+    /// <summary>Called as each frame's work begins (before input is read), on the main thread.</summary>
+    public Action? FrameBegun { get; init; }
+
+    /// <summary>Called as each frame's work ends (after the picture is handed over, before the wait for the next frame).</summary>
+    public Action? FrameEnded { get; init; }
 }

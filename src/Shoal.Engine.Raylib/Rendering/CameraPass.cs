@@ -107,6 +107,7 @@ internal sealed unsafe class CameraPass : IDisposable
         {
             if (it.Kind != DrawKind.Mesh) continue;
             if (tag.Length > 0 && it.Material.shader.GetTag(tag).Length == 0) continue;
+            DrawCounts.Draw();
             _meshes.Draw(it.Mesh!, it.Submesh, it.Matrix, it.Material, it.Overrides, replacement: replacement);
         }
     }
@@ -115,6 +116,7 @@ internal sealed unsafe class CameraPass : IDisposable
     private int DrawFrom(IReadOnlyList<DrawItem> items, int i, int end, CameraFrame frame)
     {
         int run = DrawList.RunLength(items, i, end);
+        DrawCounts.Run(run);
         if (run > 1) _meshes.DrawInstanced(items, i, run);
         else DrawItem(items[i], frame);
         return i + run;

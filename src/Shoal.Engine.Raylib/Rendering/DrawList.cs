@@ -9,12 +9,13 @@ namespace Shoal.Engine.Raylib;
 internal sealed class DrawList
 {
     private readonly Plane[] _planes = new Plane[6];
-    private readonly List<DrawItem> _items = new();
+    private List<DrawItem> _items = new();
     private readonly List<Renderer> _seen = new();
     private readonly Dictionary<(Mesh, int, Material, bool), int> _batches = new();
     private readonly Dictionary<int, int> _groupStart = new();
     private readonly List<(int Group, int Index)> _order = new();
-    private readonly List<DrawItem> _scratch = new();
+    private List<DrawItem> _scratch = new();
+    private SortKey[] _keys = new SortKey[256];
     private Vector3 _eye, _forward;
 
     public IReadOnlyList<DrawItem> Items => _items;
@@ -65,7 +66,7 @@ internal sealed class DrawList
             Add(DrawKind.Mesh, null, q.Mesh, Math.Clamp(q.Submesh, 0, q.Mesh.subMeshCount - 1), q.Matrix, q.Material, q.Properties, q.Matrix.GetPosition());
         }
 
-        _items.Sort(Compare);
+        SortItems();
         GroupOpaqueBatches();
     }
 
@@ -194,25 +195,54 @@ internal sealed class DrawList
         return GeometryUtility.TestPlanesAABB(_planes, b);
     }
 
-    private static int Compare(DrawItem a, DrawItem b)
+    // The items are large: sort small keys that carry what the order reads, then move each item once.
+    private void SortItems()
     {
-        bool ta = a.IsTransparent, tb = b.IsTransparent;
-        if (ta != tb) return ta ? 1 : -1;
-        int c;
-        if (ta)
+        int n = _items.Count;
+        if (n < 2) return;
+        if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
+        Span<SortKey> keys = _keys.AsSpan(0, n);
+        for (int i = 0; i < n; i++) keys[i] = new SortKey(_items[i], i);
+        keys.Sort(default(KeyOrder));
+        _scratch.Clear();
+        for (int i = 0; i < n; i++) _scratch.Add(_items[keys[i].Index]);
+        (_items, _scratch) = (_scratch, _items);
+    }
+
+    private readonly struct SortKey(in DrawItem it, int index)
+    {
+        public readonly bool Transparent = it.IsTransparent;
+        public readonly int SortingLayer = it.SortingLayer;
+        public readonly int SortingOrder = it.SortingOrder;
+        public readonly int Queue = it.Queue;
+        public readonly int Priority = it.Priority;
+        public readonly float Depth = it.Depth;
+        public readonly int Sequence = it.Sequence;
+        public readonly int Index = index;
+    }
+
+    private readonly struct KeyOrder : IComparer<SortKey>
+    {
+        public int Compare(SortKey a, SortKey b)
         {
-            if ((c = a.SortingLayer.CompareTo(b.SortingLayer)) != 0) return c;
-            if ((c = a.SortingOrder.CompareTo(b.SortingOrder)) != 0) return c;
-            if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
-            if ((c = a.Priority.CompareTo(b.Priority)) != 0) return c;
-            if ((c = b.Depth.CompareTo(a.Depth)) != 0) return c;
+            bool ta = a.Transparent, tb = b.Transparent;
+            if (ta != tb) return ta ? 1 : -1;
+            int c;
+            if (ta)
+            {
+                if ((c = a.SortingLayer.CompareTo(b.SortingLayer)) != 0) return c;
+                if ((c = a.SortingOrder.CompareTo(b.SortingOrder)) != 0) return c;
+                if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
+                if ((c = a.Priority.CompareTo(b.Priority)) != 0) return c;
+                if ((c = b.Depth.CompareTo(a.Depth)) != 0) return c;
+            }
+            else
+            {
+                if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
+                if ((c = a.Priority.CompareTo(b.Priority)) != 0) return c;
+                if ((c = a.Depth.CompareTo(b.Depth)) != 0) return c;
+            }
+            return a.Sequence.CompareTo(b.Sequence);
         }
-        else
-        {
-            if ((c = a.Queue.CompareTo(b.Queue)) != 0) return c;
-            if ((c = a.Priority.CompareTo(b.Priority)) != 0) return c;
-            if ((c = a.Depth.CompareTo(b.Depth)) != 0) return c;
-        }
-        return a.Sequence.CompareTo(b.Sequence);
     }
 }

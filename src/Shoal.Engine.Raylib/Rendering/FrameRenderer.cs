@@ -65,6 +65,7 @@ internal sealed class FrameRenderer : IDisposable
         CursorPainter.Draw(_gpu);
         _pass.Commands.ReleaseTemporaries();
         _gpu.EndFrame();
+        DrawCounts.EndFrame();
         WriteCaptures();
     }
 

@@ -37,6 +37,7 @@ internal sealed class UiRenderer : IDisposable
         if (!World.HasCurrent) return;
         _list.Build();
         ReadOnlySpan<UIBatch> batches = _list.batches;
+        DrawCounts.Draw(batches.Length);
         if (batches.Length == 0) return;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();

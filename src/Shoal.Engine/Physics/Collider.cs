@@ -16,6 +16,8 @@ public abstract class Collider : Component
     // Book-keeping of the physics scene; never copied to an instantiated object.
     [NonSerialized] internal int Slot = -1;
     [NonSerialized] internal int ContactCount;
+    /// <summary>The slot of the newest of this collider's trigger pairs (-1: none); the pairs link on from there.</summary>
+    [NonSerialized] internal int FirstContact = -1;
     [NonSerialized] internal Rigidbody? Body;
     [NonSerialized] internal int BodyId;
     [NonSerialized] internal int BodyVersion = -1;

@@ -42,6 +42,28 @@ public sealed class AssetRequestTests : IDisposable
     }
 
     [Fact]
+    public void AStreamOfRequests_OneEveryFrame_IsAnsweredAsItGoes_NotHeldUntilItStops()
+    {
+        // A pool filling during a battle asks for its template every frame; no request may wait for the stream to end.
+        var asked = new List<int>();
+        var answered = new Dictionary<int, int>();
+        for (int n = 0; n < 60; n++)
+        {
+            int id = n;
+            asked.Add(Time.frameCount);
+            _rig.Res.GetObjects(Coins, new[] { "coin" }, objs => answered[id] = objs is { Length: 1 } ? Time.frameCount : -1);
+            _rig.Pump(() => false, maxFrames: 1);
+        }
+        _rig.Pump(() => answered.Count == 60, maxFrames: 30);
+
+        Assert.Equal(60, answered.Count);
+        Assert.DoesNotContain(-1, answered.Values);
+        // The first waits for the bundle; every later one is answered within a few frames of asking.
+        Assert.All(Enumerable.Range(20, 40), n => Assert.InRange(answered[n] - asked[n], 0, 5));
+        Assert.False(ResourceManager.m_LoadRequests.ContainsKey(Coins));
+    }
+
+    [Fact]
     public void ATemplate_ComesWithTheBundlesItDependsOn()
     {
         GameObject? tuna = null;

@@ -129,5 +129,55 @@ public class TriggerCrowdTests : IDisposable
         Assert.Empty(_w.T.Errors);
     }
 
+    [Fact]
+    public void BulletsLeavingAndComingBack_EveryFrame_EndTheirOwnPairsOnly_AsTheAllPairsTestSays()
+    {
+        // Pooled bullets switch off and on all the time in a battle, each in contact with many fish: a leaving one
+        // must end exactly its own pairs, however the pairs' slots were reused before.
+        PhysicsScene scene = PhysicsScene.Of(_w.T.World);
+        scene.IgnoreLayerCollision(BulletLayer, BulletLayer);
+        var rng = new Random(5);
+        float F(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var bullets = new List<Collider>();
+        var fish = new List<Collider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var body = new GameObject($"b{i}") { layer = BulletLayer };
+            body.AddComponent<Rigidbody>().isKinematic = true;
+            body.transform.position = new Vector3(F(-4f, 4f), 0f, F(-3f, 3f));
+            var box = body.AddComponent<BoxCollider>();
+            box.size = new Vector3(1f, 1f, 4f);
+            box.isTrigger = true;
+            bullets.Add(box);
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            var f = new GameObject($"f{i}");
+            f.transform.position = new Vector3(F(-4f, 4f), 0f, F(-3f, 3f));
+            fish.Add(PhysicsWorld.AddShape(f, i % 2 == 0 ? Shape.Sphere : Shape.Capsule, F(0.8f, 1.6f)));
+        }
+        for (int frame = 0; frame < 60; frame++)
+        {
+            for (int k = 0; k < 6; k++)
+            {
+                GameObject go = bullets[rng.Next(bullets.Count)].gameObject;
+                go.SetActive(!go.activeSelf);
+            }
+            foreach (Collider b in bullets) b.transform.position += new Vector3(F(-0.3f, 0.3f), 0f, F(-0.3f, 0.3f));
+            _w.T.Step(PhysicsWorld.Step);
+            int expected = 0;
+            foreach (Collider b in bullets)
+                foreach (Collider f in fish)
+                {
+                    bool touching = TakesPart(b) && ShapeOverlap.Test(b.CurrentShape(), f.CurrentShape());
+                    expected += touching ? 1 : 0;
+                    Assert.Equal(touching, scene.AreInContact(b, f));
+                }
+            Assert.Equal(expected, scene.contactCount);
+            Assert.True(frame < 5 || expected > 20, "the crowd barely touches: it tests little");
+        }
+        Assert.Empty(_w.T.Errors);
+    }
+
     private static bool TakesPart(Collider c) => c.Exists() && c.Slot >= 0;
 }

@@ -77,49 +77,69 @@ public partial class ResourceManager
         return true;
     }
 
-    /// <summary>Serves every request that arrives for the bundle while it loads, each with its own type, in arrival order.</summary>
+    /// <summary>
+    /// Serves every request that arrives for the bundle while it loads, each with its own type, in arrival order.
+    /// It serves in rounds: a round takes the requests waiting when it starts and reads each asset type once, and
+    /// requests that arrive meanwhile wait for the next round, so a steady stream of takes (a pool filling during a
+    /// battle) is still answered instead of lengthening the round for ever.
+    /// </summary>
     private IEnumerator OnLoadAsset(string abName, LoadAssetRequest first)
     {
         yield return StartCoroutine(DoStartLoadingState(abName, new Dictionary<string, bool>(StringComparer.Ordinal), first.assetType, true, first.setDependency));
-        if (!m_LoadRequests.TryGetValue(abName, out List<LoadAssetRequest>? list)) yield break;
-        AssetBundle? bundle = GetLoadedAssetBundle(abName)?.m_AssetBundle;
-        List<EngineObject>?[] results = new List<EngineObject>?[0];
-        if (bundle == null || !bundle.IsLoaded)
+        while (m_LoadRequests.TryGetValue(abName, out List<LoadAssetRequest>? list) && list.Count > 0)
         {
-            Debug.LogError("OnLoadAsset--->>>" + abName);
-        }
-        else
-        {
-            var served = new List<List<EngineObject>?>();
-            bool scene = abName.Split('.')[0] == "scene";
-            for (int i = 0; i < list.Count; i++)
+            // The entry stays while the round runs (the bundle is not unloaded under it); newcomers join the next round.
+            m_LoadRequests[abName] = new List<LoadAssetRequest>();
+            AssetBundle? bundle = GetLoadedAssetBundle(abName)?.m_AssetBundle;
+            List<EngineObject>?[] results = new List<EngineObject>?[0];
+            if (bundle == null || !bundle.IsLoaded)
             {
-                LoadAssetRequest r = list[i];
-                var result = new List<EngineObject>();
-                served.Add(result);
-                if (ReferenceEquals(r.assetNames, AllAssetNames))
-                {
-                    AssetBundleRequest all = bundle.LoadAllAssetsAsync();
-                    yield return all;
-                    KeepOnePerName(all.allAssets, result);
-                }
-                else if (!scene)
-                {
-                    AssetBundleRequest typed = bundle.LoadAllAssetsAsync(r.assetType);
-                    yield return typed;
-                    foreach (string n in r.assetNames)
-                        foreach (EngineObject a in typed.allAssets)
-                            if (a.name == n)
-                            {
-                                result.Add(a);
-                                break;
-                            }
-                }
+                Debug.LogError("OnLoadAsset--->>>" + abName);
             }
-            results = served.ToArray();
+            else
+            {
+                var served = new List<List<EngineObject>?>(list.Count);
+                bool scene = abName.Split('.')[0] == "scene";
+                EngineObject[]? everything = null;
+                var byType = new Dictionary<Type, EngineObject[]>();
+                for (int i = 0; i < list.Count; i++)
+                {
+                    LoadAssetRequest r = list[i];
+                    var result = new List<EngineObject>();
+                    served.Add(result);
+                    if (ReferenceEquals(r.assetNames, AllAssetNames))
+                    {
+                        if (everything == null)
+                        {
+                            AssetBundleRequest all = bundle.LoadAllAssetsAsync();
+                            yield return all;
+                            everything = all.allAssets;
+                        }
+                        KeepOnePerName(everything, result);
+                    }
+                    else if (!scene)
+                    {
+                        if (!byType.TryGetValue(r.assetType, out EngineObject[]? typed))
+                        {
+                            AssetBundleRequest read = bundle.LoadAllAssetsAsync(r.assetType);
+                            yield return read;
+                            typed = read.allAssets;
+                            byType[r.assetType] = typed;
+                        }
+                        foreach (string n in r.assetNames)
+                            foreach (EngineObject a in typed)
+                                if (a.name == n)
+                                {
+                                    result.Add(a);
+                                    break;
+                                }
+                    }
+                }
+                results = served.ToArray();
+            }
+            Dispatch(abName, list, results);
         }
         m_LoadRequests.Remove(abName);
-        Dispatch(abName, list, results);
     }
 
     /// <summary>

@@ -16,6 +16,8 @@ internal sealed class TriggerContacts
         public long Key;
         /// <summary>The step the pair was last found overlapping in.</summary>
         public int Stamp;
+        /// <summary>The neighbours of this pair in A's and in B's own list of pairs (slots, -1 for none).</summary>
+        public int PrevA, NextA, PrevB, NextB;
     }
 
     /// <summary>A pair found overlapping, waiting to be taken in; Known is its contact when looked up ahead.</summary>
@@ -132,6 +134,8 @@ internal sealed class TriggerContacts
             slot = _used++;
         }
         _items[slot] = new Contact { A = a, B = b, Key = key, Stamp = _stamp };
+        Link(slot, a, isA: true);
+        Link(slot, b, isA: false);
         _index.Set(key, slot);
         _count++;
         a.ContactCount++;
@@ -157,15 +161,18 @@ internal sealed class TriggerContacts
         }
     }
 
-    /// <summary>Ends every pair of a collider that stops taking part; exits go out at the next step.</summary>
+    /// <summary>
+    /// Ends every pair of a collider that stops taking part; exits go out at the next step. The collider's own list
+    /// of pairs leads to them, so a bullet leaving a crowded scene touches its own pairs only.
+    /// </summary>
     public void RemoveAllOf(Collider leaving)
     {
         if (leaving.ContactCount == 0) return;
         bool leavingHears = LeavingSideHears(leaving);
-        for (int i = _used - 1; i >= 0 && leaving.ContactCount > 0; i--)
+        while (leaving.FirstContact >= 0)
         {
+            int i = leaving.FirstContact;
             ref Contact c = ref _items[i];
-            if ((c.A != leaving && c.B != leaving) || c.A is null) continue;
             var e = new TriggerEvent(c.A, c.B, TriggerPhase.Exit);
             if (!leavingHears)
             {
@@ -211,6 +218,8 @@ internal sealed class TriggerContacts
             if (_items[i].A is null) continue;
             _items[i].A.ContactCount = 0;
             _items[i].B.ContactCount = 0;
+            _items[i].A.FirstContact = -1;
+            _items[i].B.FirstContact = -1;
         }
         Array.Clear(_items, 0, _used);
         _used = _count = _holeCount = 0;
@@ -225,6 +234,8 @@ internal sealed class TriggerContacts
         ref Contact c = ref _items[i];
         c.A.ContactCount--;
         c.B.ContactCount--;
+        Unlink(i, c.A, isA: true);
+        Unlink(i, c.B, isA: false);
         _index.Remove(c.Key);
         c = default;
         _count--;
@@ -236,6 +247,48 @@ internal sealed class TriggerContacts
         }
         if (_holeCount == _holes.Length) Array.Resize(ref _holes, _holeCount * 2);
         _holes[_holeCount++] = i;
+    }
+
+    // A collider's pairs form a list through the pairs' own slots; a pair is on two lists, its A's and its B's.
+    private void Link(int slot, Collider col, bool isA)
+    {
+        ref Contact c = ref _items[slot];
+        int head = col.FirstContact;
+        if (isA)
+        {
+            c.PrevA = -1;
+            c.NextA = head;
+        }
+        else
+        {
+            c.PrevB = -1;
+            c.NextB = head;
+        }
+        if (head >= 0) SetPrev(head, col, slot);
+        col.FirstContact = slot;
+    }
+
+    private void Unlink(int slot, Collider col, bool isA)
+    {
+        ref Contact c = ref _items[slot];
+        int prev = isA ? c.PrevA : c.PrevB, next = isA ? c.NextA : c.NextB;
+        if (prev >= 0) SetNext(prev, col, next);
+        else col.FirstContact = next;
+        if (next >= 0) SetPrev(next, col, prev);
+    }
+
+    private void SetNext(int slot, Collider col, int value)
+    {
+        ref Contact c = ref _items[slot];
+        if (c.A == col) c.NextA = value;
+        else c.NextB = value;
+    }
+
+    private void SetPrev(int slot, Collider col, int value)
+    {
+        ref Contact c = ref _items[slot];
+        if (c.A == col) c.PrevA = value;
+        else c.PrevB = value;
     }
 
     private static long Key(Collider a, Collider b)

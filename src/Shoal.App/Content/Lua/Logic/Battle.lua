@@ -339,6 +339,7 @@ local function onFish(cmd, packet, s)
             s:CreateEnemy(f.fishId, f.prefab, f.path, 0, scale, placed)
             Battle.tableFish[#Battle.tableFish + 1] = f.fishId
             n = n + 1
+            if #Battle.tableFish >= (Battle.tableFishMark or 512) then Battle.ForgetGoneFish() end
         end
     end
     print("Battle: " .. n .. " fish from the table")

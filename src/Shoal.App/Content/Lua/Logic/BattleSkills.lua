@@ -34,6 +34,24 @@ local function liveFish(n, taken)
     return out
 end
 
+-- The table's fish that are gone (dead, or off at the end of their paths) are forgotten, by the battle and by the
+-- skills, so a long game does not keep every fish it ever saw; the newest are kept while their creation is under way.
+function Battle.ForgetGoneFish()
+    local s = scene()
+    if s == nil then return end
+    local list, keep = Battle.tableFish, {}
+    local recent = #list - 64
+    for i, id in ipairs(list) do
+        if i > recent or s:DoCheckState(id) ~= 3 then
+            keep[#keep + 1] = id
+        elseif Skills ~= nil and Skills.fish ~= nil then
+            Skills.fish[id] = nil
+        end
+    end
+    Battle.tableFish = keep
+    Battle.tableFishMark = math.max(512, 2 * #keep)
+end
+
 -- Another player's shot, shown from that player's cannon toward the aim it was fired at.
 function Battle.OtherShot(t)
     local s = scene()
