@@ -79,7 +79,7 @@ public sealed class WholeGameTests : IDisposable
         // The player sees what the card paid: its prize stands over the card until the card closes.
         string paid = _game.Lines().First(l => l.StartsWith("Rewards: the scratch card paid ", StringComparison.Ordinal));
         string prize = paid["Rewards: the scratch card paid ".Length..].Split(' ')[0];
-        Until(() => _game.Hud("CardPrize") == "+" + prize + " coins", 1, "the card's prize on the screen");
+        Until(() => _game.Hud("CardPrize/Text") == "+" + prize + " coins", 1, "the card's prize on the screen");
 
         // Shots are still granted at the end.
         long fired = _game.Server.Received(BattleCommands.Fire);

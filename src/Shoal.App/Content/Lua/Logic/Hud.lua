@@ -47,7 +47,7 @@ function BattleHudView.Awake(go)
     local prompt = go.transform:Find("Prompt")
     Hud.prompt = { go = prompt.gameObject, text = textOf(prompt, "Text") }
     local prize = go.transform:Find("CardPrize")
-    Hud.cardPrize = { go = prize.gameObject, text = prize.gameObject:GetComponent(typeof(Text)) }
+    Hud.cardPrize = { go = prize.gameObject, text = textOf(prize, "Text") }
     Hud.pops = {}
     local pops = go.transform:Find("Pops")
     for i = 1, pops.childCount do
