@@ -111,7 +111,7 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Fact]
-    public void The_wingmen_stand_clear_of_the_seats_panel()
+    public void The_wingmen_stand_clear_of_the_seats_panel_and_the_cards_prize_clear_of_the_prompt()
     {
         Seated();
         _game.Run(0.5);
@@ -131,6 +131,18 @@ public sealed class WholeGameTests : IDisposable
             bool clear = at.x < box.xMin - margin || at.x > box.xMax + margin || at.y < box.yMin - margin || at.y > box.yMax + margin;
             Assert.True(clear, slot.name + " at " + at + " covers the panel " + box);
         }
+
+        // The card's prize and the aims' prompt line may be up at once: they never overlap.
+        Rect prompt = WorldRect("Prompt"), prize = WorldRect("CardPrize");
+        Assert.False(prompt.Overlaps(prize), "the prompt " + prompt + " overlaps the card's prize " + prize);
+    }
+
+    // A HUD rectangle in world units, found whether it is up or not.
+    private static Rect WorldRect(string child)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)GameObject.Find("BattleHudView")!.transform.Find(child)!).GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
     }
 
     [Fact]
