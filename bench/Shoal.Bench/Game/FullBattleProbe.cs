@@ -26,15 +26,21 @@ internal static class FullBattleProbe
         Console.WriteLine($"started in {start.Elapsed.TotalSeconds:F1} s: {battle.FishShown} fish, {battle.BulletsLive} bullets, {battle.Cannons} cannons");
         for (int i = 0; i < 1500; i++) battle.Frame();
 
-        int finished = 0, died = 0, received = 0, warnings = 0;
+        int finished = 0, died = 0, received = 0, warnings = 0, lines = 0;
+        var firstWords = new Dictionary<string, int>(StringComparer.Ordinal);
         Application.logMessageReceived += (m, _, type) =>
         {
+            lines++;
+            string head = string.Join(' ', m.Split(' ').Take(2));
+            firstWords[head] = firstWords.GetValueOrDefault(head) + 1;
             if (type == LogType.Warning) warnings++;
             else if (m.StartsWith("SceneEvent.OnPathFinish", StringComparison.Ordinal)) finished++;
             else if (m.Contains(" died for ", StringComparison.Ordinal)) died++;
             else if (m.StartsWith("Battle: ", StringComparison.Ordinal) && m.EndsWith(" fish from the table", StringComparison.Ordinal))
                 received += int.Parse(m.Split(' ')[1], CultureInfo.InvariantCulture);
         };
+        using var sampler = new AllocationSampler();
+        sampler.Start();
         var stats = new FrameStats();
         long mine = GC.GetAllocatedBytesForCurrentThread();
         long all = GC.GetTotalAllocatedBytes(true);
@@ -45,13 +51,16 @@ internal static class FullBattleProbe
             stats.End();
         }
         mine = GC.GetAllocatedBytesForCurrentThread() - mine;
+        sampler.Stop();
         all = GC.GetTotalAllocatedBytes(true) - all;
 
         Console.WriteLine(stats.Report());
         Console.WriteLine($"allocated per frame: main thread {mine / (double)frames:F0} B, whole process {all / (double)frames:F0} B");
         Console.WriteLine($"fish: {received} sent by the table, {died} died, {finished} finished their paths, in {frames / 30.0:F0} s of game time; {warnings} warnings");
+        Console.WriteLine($"log: {lines / (double)frames:F2} lines per frame, most: " + string.Join(", ", firstWords.OrderByDescending(w => w.Value).Take(8).Select(w => $"'{w.Key}' {w.Value}")));
         Console.WriteLine($"at the end: {battle.FishShown} fish, {battle.BulletsLive} bullets ({battle.Scene!.GetSelfBulletList().Count} own), {battle.DrawItems} draw items, {battle.LogErrors} errors");
         Console.WriteLine("census: " + string.Join(", ", battle.Census().Select(k => k.Key + "=" + k.Value)));
+        Console.WriteLine("allocated most (share of the allocation ticks): " + string.Join(", ", sampler.Top(15).Select(t => $"{t.Type} {t.Share:P0}")));
         foreach (string e in battle.Errors) Console.WriteLine("error: " + e);
         return 0;
     }

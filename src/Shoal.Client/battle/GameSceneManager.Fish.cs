@@ -109,7 +109,7 @@ public partial class GameSceneManager
 
     public void StopEnemyPath()
     {
-        foreach (Enemy e in EnemiesNow())
+        foreach (Enemy e in Walk(EnemiesNow()))
         {
             e.setEnemyState();
             e.StopPath(false);
@@ -118,7 +118,7 @@ public partial class GameSceneManager
 
     public void MoveOnEnemyPath(float stopTime)
     {
-        foreach (Enemy e in EnemiesNow())
+        foreach (Enemy e in Walk(EnemiesNow()))
         {
             e.resetEnemyState();
             e.MoveOnPath(stopTime);
@@ -138,7 +138,7 @@ public partial class GameSceneManager
     /// <summary>Every fish still within its life time restarts its path at the time it has lived.</summary>
     public void ResetSceneEnemyPath()
     {
-        foreach (Enemy e in EnemiesNow())
+        foreach (Enemy e in Walk(EnemiesNow()))
         {
             float t = (float)e.GetLivingTime();
             if (!(e.LiveTime > t) || !e.pathObj.Exists()) continue;
@@ -181,7 +181,7 @@ public partial class GameSceneManager
     /// <summary>Every fish but the one given swims out of the arena and then finishes its path.</summary>
     public void DoAllFishRunOut(int enemyId)
     {
-        foreach (Enemy e in EnemiesNow())
+        foreach (Enemy e in Walk(EnemiesNow()))
         {
             if (e.id == enemyId) continue;
             int id = e.id;
@@ -349,7 +349,7 @@ public partial class GameSceneManager
 
     public void AddJcakpotNumber(int number)
     {
-        foreach (Enemy e in EnemiesNow())
+        foreach (Enemy e in Walk(EnemiesNow()))
         {
             JackPort? wheel = e.BaseObj.Exists() ? e.BaseObj!.GetComponent<JackPort>() : null;
             if (wheel != null) wheel.AddJcakpotNumber(number);
@@ -357,14 +357,45 @@ public partial class GameSceneManager
         }
     }
 
-    // The fish of a command on every fish: a copy, since a fish's reaction may reach the registry.
-    private Enemy[] EnemiesNow()
+    // Walks a copy of the fish, the shared buffer marked busy meanwhile and emptied after, so it holds no fish.
+    private IEnumerable<Enemy> Walk(ArraySegment<Enemy> fish)
     {
-        if (m_SceneEnemyList.Count == 0) return Array.Empty<Enemy>();
-        var all = new Enemy[m_SceneEnemyList.Count];
-        m_SceneEnemyList.Values.CopyTo(all, 0);
-        return all;
+        bool owns = fish.Array == _enemiesNow && !_walkingEnemies;
+        if (owns) _walkingEnemies = true;
+        try
+        {
+            for (int i = 0; i < fish.Count; i++) yield return fish[i];
+        }
+        finally
+        {
+            if (owns)
+            {
+                Array.Clear(_enemiesNow, 0, fish.Count);
+                _walkingEnemies = false;
+            }
+        }
     }
+
+    // The fish of a command on every fish: a copy, since a fish's reaction may reach the registry. The copy goes
+    // into a buffer kept for it (the jackpot comes to every fish several times a second); a command run from inside
+    // another one's walk gets a copy of its own.
+    private ArraySegment<Enemy> EnemiesNow()
+    {
+        int n = m_SceneEnemyList.Count;
+        if (n == 0) return ArraySegment<Enemy>.Empty;
+        Enemy[] all;
+        if (_walkingEnemies) all = new Enemy[n];
+        else
+        {
+            if (_enemiesNow.Length < n) _enemiesNow = new Enemy[Math.Max(n, _enemiesNow.Length * 2)];
+            all = _enemiesNow;
+        }
+        m_SceneEnemyList.Values.CopyTo(all, 0);
+        return new ArraySegment<Enemy>(all, 0, n);
+    }
+
+    private Enemy[] _enemiesNow = new Enemy[64];
+    private bool _walkingEnemies;
 
     private static void ShowFollowEffect(GameObject go, A_Fish fish, bool show)
     {

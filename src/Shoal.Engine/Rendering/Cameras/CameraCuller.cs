@@ -13,6 +13,9 @@ public static class CameraCuller
     {
         RenderRegistry? reg = RenderRegistry.Existing;
         if (reg == null) return;
+        // A camera that sees no layer (one kept only for its callbacks) sees no renderer.
+        int mask = camera.cullingMask;
+        if (mask == 0) return;
         Plane[] planes = _planes ??= new Plane[6];
         GeometryUtility.CalculateFrustumPlanes(camera.cullingMatrix, planes);
         Vector3 eye = camera.transform.position;
@@ -23,7 +26,7 @@ public static class CameraCuller
             Renderer r = all[i];
             if (r.forceRenderingOff) continue;
             int layer = r.gameObject.layer;
-            if ((camera.cullingMask & (1 << layer)) == 0) continue;
+            if ((mask & (1 << layer)) == 0) continue;
             Bounds b = r.bounds;
             if (!GeometryUtility.TestPlanesAABB(planes, b)) continue;
             float limit = distances != null && layer < distances.Length ? distances[layer] : 0f;
