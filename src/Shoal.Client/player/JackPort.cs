@@ -36,6 +36,7 @@ public class JackPort : Behaviour
 
     /// <summary>The digits shown or rolling, units first; null when nothing rolls.</summary>
     [NonSerialized] public List<int>? numbers;
+    private List<int>? _rolling;
 
     protected override void Start() => SetJackportNumber(firstNumber);
 
@@ -86,14 +87,18 @@ public class JackPort : Behaviour
         if (!GetJackport()) return;
         // Nine wheels show nine digits: a larger value would roll a wheel that is not there.
         if (!Fits(number)) return;
-        string now = currNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string to = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The jackpot grows on every hit: the digits are compared on the stack and the rolling list is kept.
+        Span<char> now = stackalloc char[11];
+        Span<char> to = stackalloc char[11];
+        currNumber.TryFormat(now, out int nowLength, default, System.Globalization.CultureInfo.InvariantCulture);
+        number.TryFormat(to, out int toLength, default, System.Globalization.CultureInfo.InvariantCulture);
         int rollFrom = 0;
-        if (to.Length == now.Length)
-            while (rollFrom < to.Length && to[rollFrom] == now[rollFrom]) rollFrom++;
+        if (toLength == nowLength)
+            while (rollFrom < toLength && to[rollFrom] == now[rollFrom]) rollFrom++;
         // Units first: entry i is wheel i.
-        var rolling = new List<int>(to.Length - rollFrom);
-        for (int p = to.Length - 1; p >= rollFrom; p--) rolling.Add(to[p] - '0');
+        List<int> rolling = _rolling ??= new List<int>(Wheels);
+        rolling.Clear();
+        for (int p = toLength - 1; p >= rollFrom; p--) rolling.Add(to[p] - '0');
         numbers = rolling;
         currNumber = number;
         for (int i = 0; i < rolling.Count; i++)

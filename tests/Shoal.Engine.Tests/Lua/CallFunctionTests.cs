@@ -144,6 +144,8 @@ public sealed class CallFunctionTests : IDisposable
             Assert.Equal("k" + i, r[2 * i - 2]);
             Assert.Equal("k" + (i % 7), r[2 * i - 1]);
         }
-        Assert.Equal(new object?[] { "\u00e9t\u00e9", "a\0b" }, _h.State.DoString("return '\\u{E9}t\\u{E9}', 'a\\0b'"));
+        // Texts beyond ASCII, and broken UTF-8, read alike the first time and every time after.
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(new object?[] { "\u00e9t\u00e9", "a\0b", "a\uFFFD", System.Text.Encoding.UTF8.GetString(new byte[] { 0x61, 0xEF, 0xBF }) }, _h.State.DoString("return '\\u{E9}t\\u{E9}', 'a\\0b', 'a\\255', 'a\\239\\191'"));
     }
 }

@@ -48,8 +48,9 @@ internal static unsafe class LuaStrings
         return Encoding.UTF8.GetString(p, checked((int)len));
     }
 
-    // Short ASCII texts that cross from the scripts again and again (names, keys, labels set every frame) are
-    // handed out from a small cache of the last string made for each slot, instead of a new string each time.
+    // Short texts that cross from the scripts again and again (names, keys, labels set every frame) are handed out
+    // from a small cache of the last string made for each slot, instead of a new string each time. A hit is a
+    // string whose UTF-8 is exactly these bytes, so it is the very text decoding them would give.
     private const int InternLimit = 48;
     private const int InternSlots = 1024;
     private static readonly string?[] InternCache = new string?[InternSlots];
@@ -57,25 +58,32 @@ internal static unsafe class LuaStrings
     private static string Interned(byte* p, int len)
     {
         uint hash = 2166136261;
+        bool ascii = true;
         for (int i = 0; i < len; i++)
         {
             byte b = p[i];
-            if (b >= 0x80) return Encoding.UTF8.GetString(p, len);
+            ascii &= b < 0x80;
             hash = (hash ^ b) * 16777619;
         }
         ref string? slot = ref InternCache[hash & (InternSlots - 1)];
         string? known = slot;
-        if (known != null && known.Length == len && Matches(known, p)) return known;
-        string made = Encoding.ASCII.GetString(p, len);
+        if (known != null && (ascii ? known.Length == len && MatchesAscii(known, p) : known.Length <= len && MatchesUtf8(known, p, len))) return known;
+        string made = ascii ? Encoding.ASCII.GetString(p, len) : Encoding.UTF8.GetString(p, len);
         slot = made;
         return made;
     }
 
-    private static bool Matches(string s, byte* p)
+    private static bool MatchesAscii(string s, byte* p)
     {
         for (int i = 0; i < s.Length; i++)
             if (s[i] != p[i]) return false;
         return true;
+    }
+
+    private static bool MatchesUtf8(string s, byte* p, int len)
+    {
+        Span<byte> utf8 = stackalloc byte[InternLimit * 3];
+        return Encoding.UTF8.GetByteCount(s) == len && Encoding.UTF8.GetBytes(s, utf8) == len && utf8[..len].SequenceEqual(new ReadOnlySpan<byte>(p, len));
     }
 
     /// <summary>The bytes of the string at idx; valid while the value stays on the stack.</summary>
