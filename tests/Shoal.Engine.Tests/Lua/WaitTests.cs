@@ -46,6 +46,26 @@ public sealed class WaitTests : IDisposable
     }
 
     [Fact]
+    public void AStoppedWaitLeavesNothingBehindForTheWaitsAfterIt()
+    {
+        // One routine stops another that is due in the same frame; the waits that come later (made from the ones
+        // that finished) still resume, each once, on their frame.
+        _h.Eval("""
+            Log = {}
+            local b
+            coroutine.start(function() coroutine.step(1) coroutine.stop(b) Log[#Log + 1] = 'a@' .. Frame() end)
+            b = coroutine.start(function() coroutine.step(1) Log[#Log + 1] = 'b@' .. Frame() end)
+            coroutine.start(function()
+                for i = 1, 3 do coroutine.step(1) Log[#Log + 1] = 'c' .. i .. '@' .. Frame() end
+                coroutine.wait(0.15) Log[#Log + 1] = 'late@' .. Frame()
+            end)
+            """);
+        _world.Steps(8, 0.1f);
+        Assert.Equal("a@1 c1@1 c2@2 c3@3 late@5", Log());
+        Assert.Equal(0, _h.State.Scheduler.Count);
+    }
+
+    [Fact]
     public void SecondsFollowScaledTime()
     {
         _h.State.CallFunction("Waits_seconds");

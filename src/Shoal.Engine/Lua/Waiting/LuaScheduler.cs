@@ -68,11 +68,28 @@ public sealed class LuaScheduler
         public int Frame;
         public IAsyncOperation? Operation;
         public bool Dropped;
+
+        public Wait Reset()
+        {
+            Thread = IntPtr.Zero;
+            Ref = 0;
+            Until = 0;
+            Frame = 0;
+            Operation = null;
+            Dropped = false;
+            return this;
+        }
     }
 
     private readonly LuaState _s;
     private readonly List<Wait> _waits = new();
     private readonly List<Wait> _due = new();
+    // Waits end and begin every frame: the finished ones are kept for the next, and the frame's list of due ones
+    // is one array kept for it (a resume that comes back into Advance takes its own).
+    private readonly Stack<Wait> _free = new();
+    private const int FreeLimit = 256;
+    private Wait[] _resuming = new Wait[16];
+    private bool _advancing;
     private int _frame;
     private double _time;
 
@@ -106,19 +123,42 @@ public sealed class LuaScheduler
         _s.DrainReleases();
         // Decide first, resume after: a routine that waits again joins the next frame, not this one.
         _due.Clear();
+        int kept = 0;
         for (int i = 0; i < _waits.Count; i++)
-            if (IsDue(_waits[i])) _due.Add(_waits[i]);
-        if (_due.Count == 0) return;
-        _waits.RemoveAll(w => _due.Contains(w));
-        Wait[] due = _due.ToArray();
-        foreach (Wait w in due)
         {
-            // A routine may close the state (through the host); nothing of it may be touched after.
-            if (_s.IsClosed) break;
-            if (!w.Dropped) Resume(w);
-            if (!_s.IsClosed) luaL_unref(_s.MainThread, RegistryIndex, w.Ref);
+            Wait w = _waits[i];
+            if (IsDue(w)) _due.Add(w);
+            else _waits[kept++] = w;
         }
-        _due.Clear();
+        if (_due.Count == 0) return;
+        _waits.RemoveRange(kept, _waits.Count - kept);
+        int n = _due.Count;
+        bool outer = !_advancing;
+        Wait[] due = outer ? _resuming : new Wait[n];
+        if (due.Length < n) due = _resuming = new Wait[Math.Max(n, due.Length * 2)];
+        _due.CopyTo(due);
+        _advancing = true;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Wait w = due[i];
+                // A routine may close the state (through the host); nothing of it may be touched after.
+                if (_s.IsClosed) break;
+                if (!w.Dropped) Resume(w);
+                if (!_s.IsClosed) luaL_unref(_s.MainThread, RegistryIndex, w.Ref);
+            }
+        }
+        finally
+        {
+            if (outer) _advancing = false;
+            _due.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                if (_free.Count < FreeLimit) _free.Push(due[i].Reset());
+                due[i] = null!;
+            }
+        }
     }
 
     /// <summary>Forgets every wait (the state closes).</summary>
@@ -126,6 +166,7 @@ public sealed class LuaScheduler
     {
         _waits.Clear();
         _due.Clear();
+        _free.Clear();
     }
 
     private (int Frame, double Time) Now => World.HasCurrent ? (Time.frameCount, Time.time) : (_frame, _time);
@@ -156,7 +197,8 @@ public sealed class LuaScheduler
 
     private int Add(IntPtr L, Kind kind)
     {
-        var w = new Wait { Kind = kind };
+        Wait w = _free.Count > 0 ? _free.Pop() : new Wait();
+        w.Kind = kind;
         (int frame, double time) = Now;
         switch (kind)
         {
