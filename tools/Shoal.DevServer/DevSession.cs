@@ -11,6 +11,8 @@ internal sealed partial class DevSession
     private readonly DevGameServer _server;
     private readonly Socket _socket;
     private readonly object _writeLock = new();
+    // The frame being sent, kept from one send to the next (sends are one at a time, under the write lock).
+    private byte[] _sendBuffer = new byte[512];
     private Aes? _readCipher;
     private Aes? _writeCipher;
     private short _index;
@@ -75,11 +77,11 @@ internal sealed partial class DevSession
         lock (_writeLock)
         {
             _index = _index == short.MaxValue ? (short)1 : (short)(_index + 1);
-            byte[] frame = WireCodec.ServerFrame(command, error, _index, body, _writeCipher);
+            int length = WireCodec.WriteServerFrame(command, error, _index, body, _writeCipher, ref _sendBuffer);
             try
             {
                 int at = 0;
-                while (at < frame.Length) at += _socket.Send(frame, at, frame.Length - at, SocketFlags.None);
+                while (at < length) at += _socket.Send(_sendBuffer, at, length - at, SocketFlags.None);
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {

@@ -25,6 +25,28 @@ public static class WireCodec
         return frame;
     }
 
+    /// <summary>
+    /// <see cref="ServerFrame"/> written into a buffer the caller keeps (grown when short), for a sender that sends
+    /// each frame before it writes the next; returns the frame's length.
+    /// </summary>
+    public static int WriteServerFrame(short command, short error, short index, ReadOnlySpan<byte> body, Aes? cipher, ref byte[] buffer)
+    {
+        int plainLength = 6 + body.Length;
+        int payloadLength = cipher == null ? plainLength : (plainLength / 16 + 1) * 16;
+        // Enciphered, the plain text sits behind the frame in the same buffer.
+        int need = 4 + payloadLength + (cipher == null ? 0 : plainLength);
+        if (buffer.Length < need) buffer = new byte[Math.Max(need, buffer.Length * 2)];
+        Span<byte> frame = buffer.AsSpan(0, 4 + payloadLength);
+        Span<byte> plain = cipher == null ? frame.Slice(4, plainLength) : buffer.AsSpan(4 + payloadLength, plainLength);
+        BinaryPrimitives.WriteInt16BigEndian(plain, command);
+        BinaryPrimitives.WriteInt16BigEndian(plain[2..], error);
+        BinaryPrimitives.WriteInt16BigEndian(plain[4..], index);
+        body.CopyTo(plain[6..]);
+        if (cipher != null) cipher.EncryptEcb(plain, frame[4..], PaddingMode.PKCS7);
+        BinaryPrimitives.WriteInt32BigEndian(frame, payloadLength);
+        return frame.Length;
+    }
+
     /// <summary>Parses one client payload, null when it is not a client message.</summary>
     public static ClientMessage? ParseClient(ReadOnlySpan<byte> payload, Aes? cipher)
     {
