@@ -27,9 +27,12 @@ internal static class FullBattleProbe
         for (int i = 0; i < 1500; i++) battle.Frame();
 
         int finished = 0, died = 0, received = 0, warnings = 0, lines = 0;
+        // What this counting allocates is the probe's own, not the frame's: it is taken off the figure below.
+        long counting = 0;
         var firstWords = new Dictionary<string, int>(StringComparer.Ordinal);
         Application.logMessageReceived += (m, _, type) =>
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             lines++;
             string head = string.Join(' ', m.Split(' ').Take(2));
             firstWords[head] = firstWords.GetValueOrDefault(head) + 1;
@@ -38,10 +41,12 @@ internal static class FullBattleProbe
             else if (m.Contains(" died for ", StringComparison.Ordinal)) died++;
             else if (m.StartsWith("Battle: ", StringComparison.Ordinal) && m.EndsWith(" fish from the table", StringComparison.Ordinal))
                 received += int.Parse(m.Split(' ')[1], CultureInfo.InvariantCulture);
+            counting += GC.GetAllocatedBytesForCurrentThread() - before;
         };
         using var sampler = new AllocationSampler();
         sampler.Start();
         var stats = new FrameStats();
+        counting = 0;
         long mine = GC.GetAllocatedBytesForCurrentThread();
         long all = GC.GetTotalAllocatedBytes(true);
         for (int i = 0; i < frames; i++)
@@ -50,9 +55,9 @@ internal static class FullBattleProbe
             battle.Frame();
             stats.End();
         }
-        mine = GC.GetAllocatedBytesForCurrentThread() - mine;
+        mine = GC.GetAllocatedBytesForCurrentThread() - mine - counting;
         sampler.Stop();
-        all = GC.GetTotalAllocatedBytes(true) - all;
+        all = GC.GetTotalAllocatedBytes(true) - all - counting;
 
         Console.WriteLine(stats.Report());
         Console.WriteLine($"allocated per frame: main thread {mine / (double)frames:F0} B, whole process {all / (double)frames:F0} B");
