@@ -61,14 +61,25 @@ public static class Graphics
             }
             return;
         }
+        if (RanWithoutBackend()) return;
         var cb = new CommandBuffer { name = "Blit" };
         cb.Blit(source, dest != null ? new RenderTargetIdentifier(dest) : BuiltinRenderTextureType.CameraTarget, mat, pass);
         ExecuteCommandBuffer(cb);
     }
 
+    // Headless, a blit's buffer would only be counted (a blit sets no global value): it is counted without being
+    // built, so a pass blitted every frame (the ocean's) costs no garbage there either.
+    private static bool RanWithoutBackend()
+    {
+        if (executeHook != null) return false;
+        executedBufferCount++;
+        return true;
+    }
+
     /// <summary>Copies a texture into a render texture with a UV scale and offset.</summary>
     public static void Blit(Texture source, RenderTexture? dest, Vector2 scale, Vector2 offset)
     {
+        if (RanWithoutBackend()) return;
         var cb = new CommandBuffer { name = "Blit" };
         cb.Blit(source, dest != null ? new RenderTargetIdentifier(dest) : BuiltinRenderTextureType.CameraTarget, scale, offset);
         ExecuteCommandBuffer(cb);
