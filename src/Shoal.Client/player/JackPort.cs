@@ -36,6 +36,7 @@ public class JackPort : Behaviour
 
     /// <summary>The digits shown or rolling, units first; null when nothing rolls.</summary>
     [NonSerialized] public List<int>? numbers;
+    [NonSerialized] private List<int>? _spare;
 
     protected override void Start() => SetJackportNumber(firstNumber);
 
@@ -86,14 +87,18 @@ public class JackPort : Behaviour
         if (!GetJackport()) return;
         // Nine wheels show nine digits: a larger value would roll a wheel that is not there.
         if (!Fits(number)) return;
-        string now = currNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string to = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        int rollFrom = 0;
-        if (to.Length == now.Length)
-            while (rollFrom < to.Length && to[rollFrom] == now[rollFrom]) rollFrom++;
-        // Units first: entry i is wheel i.
-        var rolling = new List<int>(to.Length - rollFrom);
-        for (int p = to.Length - 1; p >= rollFrom; p--) rolling.Add(to[p] - '0');
+        // Digits units first; a wheel rolls from the highest digit that changed down to the units.
+        Span<int> to = stackalloc int[10];
+        Span<int> now = stackalloc int[10];
+        int toLength = DigitsInto(number, to), nowLength = DigitsInto(currNumber, now);
+        int rolls = toLength;
+        if (toLength == nowLength)
+            while (rolls > 0 && to[rolls - 1] == now[rolls - 1]) rolls--;
+        // The list is kept from one rise to the next: the jackpot rises with every fish that dies.
+        List<int> rolling = numbers ?? _spare ?? new List<int>(Wheels);
+        _spare = rolling;
+        rolling.Clear();
+        for (int p = 0; p < rolls; p++) rolling.Add(to[p]);
         numbers = rolling;
         currNumber = number;
         for (int i = 0; i < rolling.Count; i++)
@@ -127,6 +132,18 @@ public class JackPort : Behaviour
         if ((uint)number < Limit) return true;
         Debug.LogError("number set wrong!");
         return false;
+    }
+
+    private static int DigitsInto(int number, Span<int> into)
+    {
+        int n = 0;
+        uint v = (uint)Math.Max(number, 0);
+        do
+        {
+            into[n++] = (int)(v % 10);
+            v /= 10;
+        } while (v > 0);
+        return n;
     }
 
     private static List<int> Digits(int number)

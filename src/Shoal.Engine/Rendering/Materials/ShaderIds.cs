@@ -27,6 +27,26 @@ internal static class ShaderIds
         lock (ByName) return (uint)id < (uint)Names.Count ? Names[id] : string.Empty;
     }
 
+    // Texture id → its "_ST" id plus one (0: not yet known). Read without the lock: a texture's offset is read
+    // and written many times a frame (rolling wheels, scrolling water), and the name would be built each time.
+    private static int[] _scaleOffsets = new int[16];
+
     /// <summary>The id of a texture's scale/offset vector ("_MainTex" → "_MainTex_ST").</summary>
-    public static int ScaleOffsetOf(int textureId) => Of(NameOf(textureId) + "_ST");
+    public static int ScaleOffsetOf(int textureId)
+    {
+        int[] known = Volatile.Read(ref _scaleOffsets);
+        if ((uint)textureId < (uint)known.Length && known[textureId] != 0) return known[textureId] - 1;
+        lock (ByName)
+        {
+            // An id not yet handed out names nothing now but may name a texture later: it is not remembered.
+            if ((uint)textureId >= (uint)Names.Count) return Of("_ST");
+            int id = Of(Names[textureId] + "_ST");
+            int[] now = _scaleOffsets;
+            if (textureId >= now.Length) Array.Resize(ref now, Math.Max(textureId + 1, now.Length * 2));
+            else now = (int[])now.Clone();
+            now[textureId] = id + 1;
+            Volatile.Write(ref _scaleOffsets, now);
+            return id;
+        }
+    }
 }
