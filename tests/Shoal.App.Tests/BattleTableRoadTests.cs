@@ -1,7 +1,5 @@
-using Shoal.App;
 using Shoal.Client.Battle;
 using Shoal.Client.Enemies;
-using Shoal.Client.Framework;
 using Shoal.Client.Player;
 using Shoal.DevServer;
 using Shoal.Engine;
@@ -15,61 +13,15 @@ namespace Shoal.App.Tests;
 /// </summary>
 public sealed class BattleTableRoadTests : IDisposable
 {
-    private readonly AppConstSnapshot _config = new();
-    private readonly ShippedContent _content = new();
-    private readonly ManualClock _clock = new();
-    private readonly List<string> _logs = new();
-    private readonly TimeSpan _firstWave = FishWaves.FirstWave;
-    private readonly AppSession _session;
+    private readonly TableGame _g = new();
 
-    public BattleTableRoadTests()
-    {
-        FishWaves.FirstWave = TimeSpan.FromMilliseconds(100);
-        Debug.ConsoleEnabled = false;
-        _session = AppSession.Start(AppOptions.Parse(["--headless", "--dev-server"], out _)!, _clock, null);
-        Application.logMessageReceived += OnLog;
-    }
+    public void Dispose() => _g.Dispose();
 
-    public void Dispose()
-    {
-        Application.logMessageReceived -= OnLog;
-        _session.Dispose();
-        FishWaves.FirstWave = _firstWave;
-        Application.ResetForNewRun();
-        Debug.ConsoleEnabled = true;
-        _content.Dispose();
-        _config.Dispose();
-    }
+    private bool Logged(string text) => _g.Logged(text);
 
-    private void OnLog(string message, string stack, LogType type)
-    {
-        lock (_logs) _logs.Add(type is LogType.Error or LogType.Exception ? "ERROR " + message : message);
-    }
+    private string Log() => _g.Log(60);
 
-    private bool Logged(string text)
-    {
-        lock (_logs) return _logs.Any(l => l.Contains(text, StringComparison.Ordinal));
-    }
-
-    private string Log()
-    {
-        lock (_logs) return string.Join("\n", _logs.TakeLast(60));
-    }
-
-    // Real sockets on real time: frames until the condition holds, within a bounded wait.
-    private bool RunUntil(Func<bool> done, double seconds, Action? eachFrame = null)
-    {
-        var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && wait.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            eachFrame?.Invoke();
-            _clock.Advance(HeadlessRunner.FrameSeconds);
-            _session.World.RunFrame();
-            HeadlessRunner.AwaitContentLoads();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    private bool RunUntil(Func<bool> done, double seconds, Action? eachFrame = null) => _g.RunUntil(done, seconds, eachFrame);
 
     [Fact]
     public void AShotAtAServerFish_ReachesTheServer_AndTheFishDiesWithItsCoins()
@@ -79,7 +31,7 @@ public sealed class BattleTableRoadTests : IDisposable
         Enemy? fish = null;
         Assert.True(RunUntil(() =>
         {
-            scene ??= AppFacade.HasInstance ? AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene) : null;
+            scene ??= _g.Scene;
             if (scene == null || !Logged("Battle: playing at seat")) return false;
             me = scene.m_ScenePlayerList.Values.FirstOrDefault(p => p.isMySelf);
             fish = scene.m_SceneEnemyList.Values.FirstOrDefault(f => f.id >= FishTimetable.FirstFishId && f.CurrentState == Enemy.planeState.LIVE && f.IsInScreen());
@@ -113,14 +65,6 @@ public sealed class BattleTableRoadTests : IDisposable
         Assert.DoesNotContain("ERROR", Log());
     }
 
-    // One press of a key: held for a few frames, so that the cannon's key step sees it go down once.
-    private void Press(KeyCode key)
-    {
-        Input.Feed.Key(key, true);
-        RunUntil(() => false, HeadlessRunner.FrameSeconds * 1.5);
-        Input.Feed.Key(key, false);
-    }
-
     [Fact]
     public void TheLockOnAndWingmenKeys_FireByThemselves_AtTheTable()
     {
@@ -128,7 +72,7 @@ public sealed class BattleTableRoadTests : IDisposable
         PlayerPlaneNormal? me = null;
         Assert.True(RunUntil(() =>
         {
-            scene ??= AppFacade.HasInstance ? AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene) : null;
+            scene ??= _g.Scene;
             if (scene == null || !Logged("Battle: playing at seat")) return false;
             me = scene.m_ScenePlayerList.Values.FirstOrDefault(p => p.isMySelf);
             return me != null;
@@ -147,14 +91,14 @@ public sealed class BattleTableRoadTests : IDisposable
 
         Assert.True(RunUntil(AFishOnScreen, 10, Watch), Log());
         int before = fired.Count;
-        Press(KeyCode.L);
+        _g.Press(KeyCode.L);
         Assert.True(RunUntil(() => table.IsUseLock(cannon.myPlaneId), 5, Watch), Log());
         Assert.True(RunUntil(() => fired.Count >= before + 3, 5, Watch), Log());
-        Press(KeyCode.L);
+        _g.Press(KeyCode.L);
         Assert.True(RunUntil(() => !table.IsUseLock(cannon.myPlaneId), 5), Log());
 
         Assert.True(RunUntil(AFishOnScreen, 10, Watch), Log());
-        Press(KeyCode.T);
+        _g.Press(KeyCode.T);
         Assert.True(RunUntil(() => table.IsUseWingman(cannon.myPlaneId), 5, Watch), Log());
         Assert.True(RunUntil(() => fired.Values.Any(w => w >= 1), 5, Watch), Log());
         Assert.DoesNotContain("ERROR", Log());

@@ -1,7 +1,5 @@
-using Shoal.App;
 using Shoal.Client.Battle;
 using Shoal.Client.Enemies;
-using Shoal.Client.Framework;
 using Shoal.DevServer;
 using Shoal.Engine;
 
@@ -13,60 +11,15 @@ namespace Shoal.App.Tests;
 /// </summary>
 public sealed class FreezeRoadTests : IDisposable
 {
-    private readonly AppConstSnapshot _config = new();
-    private readonly ShippedContent _content = new();
-    private readonly ManualClock _clock = new();
-    private readonly List<string> _logs = new();
-    private readonly TimeSpan _firstWave = FishWaves.FirstWave;
-    private readonly AppSession _session;
+    private readonly TableGame _g = new();
 
-    public FreezeRoadTests()
-    {
-        FishWaves.FirstWave = TimeSpan.FromMilliseconds(100);
-        Debug.ConsoleEnabled = false;
-        _session = AppSession.Start(AppOptions.Parse(["--headless", "--dev-server"], out _)!, _clock, null);
-        Application.logMessageReceived += OnLog;
-    }
+    public void Dispose() => _g.Dispose();
 
-    public void Dispose()
-    {
-        Application.logMessageReceived -= OnLog;
-        _session.Dispose();
-        FishWaves.FirstWave = _firstWave;
-        Application.ResetForNewRun();
-        Debug.ConsoleEnabled = true;
-        _content.Dispose();
-        _config.Dispose();
-    }
+    private bool Logged(string text) => _g.Logged(text);
 
-    private void OnLog(string message, string stack, LogType type)
-    {
-        lock (_logs) _logs.Add(type is LogType.Error or LogType.Exception ? "ERROR " + message : message);
-    }
+    private string Log() => string.Join("\n", _g.Lines().Where(l => !l.Contains("MessageReceived", StringComparison.Ordinal)).TakeLast(60));
 
-    private bool Logged(string text)
-    {
-        lock (_logs) return _logs.Any(l => l.Contains(text, StringComparison.Ordinal));
-    }
-
-    private string Log()
-    {
-        lock (_logs) return string.Join("\n", _logs.Where(l => !l.Contains("MessageReceived", StringComparison.Ordinal)).TakeLast(60));
-    }
-
-    // Real sockets on real time: frames until the condition holds, within a bounded wait.
-    private bool RunUntil(Func<bool> done, double seconds)
-    {
-        var wait = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && wait.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            _clock.Advance(HeadlessRunner.FrameSeconds);
-            _session.World.RunFrame();
-            HeadlessRunner.AwaitContentLoads();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
+    private bool RunUntil(Func<bool> done, double seconds) => _g.RunUntil(done, seconds);
 
     [Fact]
     public void TheFreezeKey_FreezesTheFishOnScreenUnderTheirIce_WhichGoesWhenTheyThaw()
@@ -74,12 +27,11 @@ public sealed class FreezeRoadTests : IDisposable
         GameSceneManager? scene = null;
         Assert.True(RunUntil(() =>
         {
-            scene ??= AppFacade.HasInstance ? AppFacade.Instance.GetManager<GameSceneManager>(ManagerName.Scene) : null;
+            scene ??= _g.Scene;
             return scene != null && Logged("Battle: playing at seat")
                 && scene.m_SceneEnemyList.Values.Any(f => f.id >= FishTimetable.FirstFishId && f.CurrentState == Enemy.planeState.LIVE && f.IsInScreen());
         }, 10), Log());
-        LuaManager lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!;
-        Assert.NotNull(lua.lua!.DoString("Battle.OnSkillKey('E')", "test.lua"));
+        _g.Press(KeyCode.E);
 
         List<Enemy> frozen = new();
         Assert.True(RunUntil(() =>

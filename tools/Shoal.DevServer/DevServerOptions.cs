@@ -12,7 +12,8 @@ public sealed record DevServerOptions
     /// <summary>Where log lines go; null keeps the server quiet. Keys are never logged.</summary>
     public Action<string>? Log { get; init; }
 
-    /// <summary>Every this many deaths of a player's fish the table offers a scratch card (often enough to be seen, rarely enough to leave the arena clear).</summary>
+    /// <summary>Every this many deaths of a player's fish after the first card the table offers another (the first comes
+    /// sooner, see <see cref="RewardTable.FirstCardDeaths"/>); often enough to be seen, rarely enough to leave the arena clear.</summary>
     public int DeathsPerCard { get; init; } = RewardTable.DefaultDeathsPerCard;
 
     /// <summary>The RSA key pair; null makes a fresh one.</summary>

@@ -9,16 +9,26 @@ public sealed class RewardTable
     /// <summary>The jackpot is won before it outgrows the nine digits a jackpot fish shows.</summary>
     public const long JackpotLimit = 999_999_999;
 
-    /// <summary>How many deaths of a player's fish earn a scratch card, unless the server is told otherwise.</summary>
-    public const int DefaultDeathsPerCard = 8;
+    /// <summary>How many deaths of a player's fish earn each scratch card after the first, unless the server is told
+    /// otherwise. A table kills about a fish a second and a card stays open some six seconds over the upper arena, so
+    /// cards come rarely enough to leave the fish in view most of the time.</summary>
+    public const int DefaultDeathsPerCard = 50;
 
-    /// <summary>Every this many deaths of a player's fish, the player is offered a scratch card.</summary>
+    /// <summary>How many deaths earn the first card, so that a new player soon sees one.</summary>
+    public const int DefaultFirstCardDeaths = 8;
+
+    /// <summary>Every this many deaths of a player's fish after the first card, the player is offered another.</summary>
     public int DeathsPerCard { get; }
 
-    public RewardTable(int deathsPerCard = DefaultDeathsPerCard)
+    /// <summary>The deaths that earn the first card (never more than <see cref="DeathsPerCard"/>).</summary>
+    public int FirstCardDeaths { get; }
+
+    public RewardTable(int deathsPerCard = DefaultDeathsPerCard, int firstCardDeaths = DefaultFirstCardDeaths)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(deathsPerCard, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(firstCardDeaths, 1);
         DeathsPerCard = deathsPerCard;
+        FirstCardDeaths = Math.Min(firstCardDeaths, deathsPerCard);
     }
 
     private readonly object _gate = new();
@@ -50,7 +60,10 @@ public sealed class RewardTable
             int before = _deaths.GetValueOrDefault(userId);
             int now = before + deaths;
             _deaths[userId] = now;
-            return now / DeathsPerCard > before / DeathsPerCard;
+            return CardsFor(now) > CardsFor(before);
         }
     }
+
+    // The cards a count of deaths has earned: the first at FirstCardDeaths, then one every DeathsPerCard.
+    private int CardsFor(int deaths) => deaths < FirstCardDeaths ? 0 : 1 + (deaths - FirstCardDeaths) / DeathsPerCard;
 }

@@ -78,10 +78,15 @@ internal sealed class TableGame : IDisposable
         Thread.Sleep(1);
     }
 
-    public bool RunUntil(Func<bool> done, double seconds)
+    /// <summary>Frames until the condition holds or the wait runs out; eachFrame runs before every frame.</summary>
+    public bool RunUntil(Func<bool> done, double seconds, Action? eachFrame = null)
     {
         var wait = Stopwatch.StartNew();
-        while (!done() && wait.Elapsed < TimeSpan.FromSeconds(seconds)) Frame();
+        while (!done() && wait.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            eachFrame?.Invoke();
+            Frame();
+        }
         return done();
     }
 

@@ -76,6 +76,10 @@ public sealed class WholeGameTests : IDisposable
         Until(() => _game.Count("died for") >= 10, 60, "ten kills");
         Until(() => _game.Logged("Rewards: jackpot") && _game.Logged("Rewards: scratch card offered"), 40, "the jackpot and a card");
         Until(() => _game.Logged("Rewards: the scratch card paid"), 30, "the card pays");
+        // The player sees what the card paid: its prize stands over the card until the card closes.
+        string paid = _game.Lines().First(l => l.StartsWith("Rewards: the scratch card paid ", StringComparison.Ordinal));
+        string prize = paid["Rewards: the scratch card paid ".Length..].Split(' ')[0];
+        Until(() => _game.Hud("CardPrize/Text") == "+" + prize + " coins", 1, "the card's prize on the screen");
 
         // Shots are still granted at the end.
         long fired = _game.Server.Received(BattleCommands.Fire);
@@ -91,6 +95,54 @@ public sealed class WholeGameTests : IDisposable
         string log = string.Join("\n", _game.Lines());
         foreach (string bad in new[] { "ERROR", "Exception", "stack traceback", "left unread" })
             Assert.False(log.Contains(bad, StringComparison.Ordinal), bad + " in the log:\n" + log);
+    }
+
+    [Fact]
+    public void The_own_panels_plus_and_minus_buttons_step_the_bet_at_the_table()
+    {
+        Seated();
+        _game.Run(0.5); // the panel settles beside the cannon
+        foreach ((string button, long bet) in new[] { ("BtnPlus", 2L), ("BtnPlus", 5L), ("BtnMinus", 2L) })
+        {
+            Vector2 at = SampleRoad.At(GameObject.Find("BattleHudView/Seat1/" + button)!.transform);
+            _game.Click(at.x, at.y);
+            Until(() => _game.Me!.Bet == bet && _game.Hud("Seat1/Bet") == "Bet " + bet, 5, button + " to bet " + bet);
+        }
+    }
+
+    [Fact]
+    public void The_wingmen_stand_clear_of_the_seats_panel_and_the_cards_prize_clear_of_the_prompt()
+    {
+        Seated();
+        _game.Run(0.5);
+        PlayerPlaneNormal cannon = _game.Scene!.m_ScenePlayerList.Values.Single(p => p.isMySelf);
+        // The wingmen take their slots as the cannon points when they come; here it points straight into the arena.
+        _game.Press(KeyCode.A);
+        Vector3 seat = cannon.BaseObj!.transform.position;
+        cannon.SetBulletPos(seat + new Vector3(0, 0, 20));
+        var panel = (RectTransform)GameObject.Find("BattleHudView/Seat1")!.transform;
+        Rect box = new(panel.anchoredPosition - panel.sizeDelta / 2, panel.sizeDelta);
+        // A wingman's base is some 40 canvas units across: its centre stays that far outside the panel.
+        const float margin = 40f;
+        Assert.NotEmpty(cannon.m_baseOpt!.wingmanPosition);
+        foreach (GameObject slot in cannon.m_baseOpt.wingmanPosition)
+        {
+            Vector2 at = _game.Scene.GetUIPos(slot.transform.position);
+            bool clear = at.x < box.xMin - margin || at.x > box.xMax + margin || at.y < box.yMin - margin || at.y > box.yMax + margin;
+            Assert.True(clear, slot.name + " at " + at + " covers the panel " + box);
+        }
+
+        // The card's prize and the aims' prompt line may be up at once: they never overlap.
+        Rect prompt = WorldRect("Prompt"), prize = WorldRect("CardPrize");
+        Assert.False(prompt.Overlaps(prize), "the prompt " + prompt + " overlaps the card's prize " + prize);
+    }
+
+    // A HUD rectangle in world units, found whether it is up or not.
+    private static Rect WorldRect(string child)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)GameObject.Find("BattleHudView")!.transform.Find(child)!).GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].x, corners[0].y, corners[2].x, corners[2].y);
     }
 
     [Fact]

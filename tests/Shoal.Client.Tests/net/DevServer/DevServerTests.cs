@@ -178,6 +178,21 @@ public sealed class DevServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_default_table_offers_the_first_card_soon_and_the_later_ones_rarely()
+    {
+        // A card covers the upper arena while it is open: at a fish a second, a card every eighth death kept it
+        // there most of the game. The first still comes soon; each later one takes fifty deaths.
+        var rewards = new RewardTable();
+        var cards = new List<int>();
+        for (int death = 1; death <= 200; death++)
+            if (rewards.CountForCard(9, 1)) cards.Add(death);
+        Assert.Equal([8, 58, 108, 158], cards);
+        // A hit with many deaths earns one card at most, and a player's count is its own.
+        Assert.True(new RewardTable().CountForCard(9, 70));
+        Assert.False(rewards.CountForCard(10, 7));
+    }
+
+    [Fact]
     public void A_shot_carries_its_aim_to_every_seat_and_a_skill_is_shown_at_every_seat()
     {
         Connect(16);

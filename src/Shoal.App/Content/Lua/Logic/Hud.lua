@@ -39,11 +39,15 @@ function BattleHudView.Awake(go)
         local t = go.transform:Find("Seat" .. i)
         Hud.seats[i] = { go = t.gameObject, rect = t, name = textOf(t, "Name"), coins = textOf(t, "Coins"), bet = textOf(t, "Bet"),
             vip = textOf(t, "Vip"), minus = t:Find("BtnMinus").gameObject, plus = t:Find("BtnPlus").gameObject }
-        view:AddClick(Hud.seats[i].minus, function() Battle.StepBet(-1) end)
-        view:AddClick(Hud.seats[i].plus, function() Battle.StepBet(1) end)
+        -- The button's own listener: AddClick keeps one function per object name, and every seat's buttons share
+        -- their names, so each seat's wiring would drop the one before.
+        view:AddButtonClick(Hud.seats[i].minus, function() Battle.StepBet(-1) end)
+        view:AddButtonClick(Hud.seats[i].plus, function() Battle.StepBet(1) end)
     end
     local prompt = go.transform:Find("Prompt")
     Hud.prompt = { go = prompt.gameObject, text = textOf(prompt, "Text") }
+    local prize = go.transform:Find("CardPrize")
+    Hud.cardPrize = { go = prize.gameObject, text = textOf(prize, "Text") }
     Hud.pops = {}
     local pops = go.transform:Find("Pops")
     for i = 1, pops.childCount do
@@ -55,7 +59,7 @@ function BattleHudView.Awake(go)
 end
 
 function BattleHudView.OnDestroy()
-    Hud.root, Hud.seats, Hud.prompt, Hud.pops = nil, nil, nil, nil
+    Hud.root, Hud.seats, Hud.prompt, Hud.pops, Hud.cardPrize = nil, nil, nil, nil, nil
     Hud.opening = false
 end
 
@@ -125,6 +129,19 @@ function Hud.Prompt(text, seconds)
     coroutine.start(function()
         coroutine.wait(seconds or 5)
         if Hud.promptToken == token and Hud.prompt ~= nil then Hud.prompt.go:SetActive(false) end
+    end)
+end
+
+-- The scratch card's prize, written over the card once it is rubbed open, until the card closes.
+function Hud.CardPrize(coins, seconds)
+    Hud.cardToken = (Hud.cardToken or 0) + 1
+    local token = Hud.cardToken
+    if Hud.cardPrize == nil then return end
+    Hud.cardPrize.text.text = "+" .. string.format("%d", coins) .. " coins"
+    Hud.cardPrize.go:SetActive(true)
+    coroutine.start(function()
+        coroutine.wait(seconds)
+        if Hud.cardToken == token and Hud.cardPrize ~= nil then Hud.cardPrize.go:SetActive(false) end
     end)
 end
 

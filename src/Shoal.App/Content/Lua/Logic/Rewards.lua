@@ -14,6 +14,8 @@ Rewards.COINS = {
 }
 Rewards.JACKPOT_FISH = "Prefab/Fish/fish_jackpot"
 Rewards.CARD = "Prefab/ScratchCard/ScratchCard"
+-- How long a card rubbed open stays, its prize written over it, before it closes.
+Rewards.CARD_LINGER = 1.5
 
 Rewards.nextCoin = Rewards.nextCoin or 1
 Rewards.jackpot = Rewards.jackpot or 12345
@@ -89,7 +91,10 @@ function Rewards.OnPacket(cmd, packet)
     else
         local t = Message.ReadWith(cmd, packet, "userId", "number", "prize", "number", "coins", "number")
         if t == nil then return true end
-        if t.userId == Battle.userId then print("Rewards: the scratch card paid " .. t.prize .. " coins") end
+        if t.userId == Battle.userId then
+            print("Rewards: the scratch card paid " .. t.prize .. " coins")
+            Hud.CardPrize(t.prize, Rewards.CARD_LINGER)
+        end
         Battle.SetCoins(t.userId, t.coins)
     end
     return true
@@ -107,7 +112,7 @@ local function claimCard()
     local net = LuaHelper.GetNetManager()
     if net ~= nil then net:SendString(Commands.ScratchClaim, 0, "{}") end
     coroutine.start(function()
-        coroutine.wait(1.5)
+        coroutine.wait(Rewards.CARD_LINGER)
         Rewards.CloseCard()
     end)
 end
