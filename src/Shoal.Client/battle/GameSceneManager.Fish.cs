@@ -351,7 +351,7 @@ public partial class GameSceneManager
     {
         foreach (Enemy e in Walk(EnemiesNow()))
         {
-            JackPort? wheel = e.BaseObj.Exists() ? e.BaseObj!.GetComponent<JackPort>() : null;
+            JackPort? wheel = e.BaseObj.Exists() ? e.JackpotOn(e.BaseObj!) : null;
             if (wheel != null) wheel.AddJcakpotNumber(number);
             else JackPort.firstNumber = number;
         }

@@ -142,6 +142,12 @@ public abstract partial class Enemy
 
     public int enemyId => m_enemyId;
 
+    // The jackpot rises with every fish that dies and is offered to every fish: remember each fish's wheel.
+    [NonSerialized] private ComponentLookup<JackPort> _jackpot;
+
+    /// <summary>The jackpot wheel on the fish object, if it has one.</summary>
+    internal JackPort? JackpotOn(GameObject fish) => _jackpot.Get(fish);
+
     /// <summary>The fish object, taken from the model component on first use; null when both are gone.</summary>
     public GameObject? BaseObj
     {

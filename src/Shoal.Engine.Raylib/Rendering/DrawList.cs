@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Shoal.Engine.Raylib;
 
 /// <summary>
@@ -77,17 +79,19 @@ internal sealed class DrawList
     /// </summary>
     private void GroupOpaqueBatches()
     {
+        // The items are large: they are read and moved in place, never copied out to look at.
+        Span<DrawItem> items = CollectionsMarshal.AsSpan(_items);
         int i = 0;
-        while (i < _items.Count && !_items[i].IsTransparent)
+        while (i < items.Length && !items[i].IsTransparent)
         {
-            if (_items[i].Blend != BlendKind.Opaque)
+            if (items[i].Blend != BlendKind.Opaque)
             {
                 i++;
                 continue;
             }
             int end = i + 1;
-            while (end < _items.Count && !_items[end].IsTransparent && _items[end].Blend == BlendKind.Opaque
-                && _items[end].Queue == _items[i].Queue && _items[end].Priority == _items[i].Priority) end++;
+            while (end < items.Length && !items[end].IsTransparent && items[end].Blend == BlendKind.Opaque
+                && items[end].Queue == items[i].Queue && items[end].Priority == items[i].Priority) end++;
             Group(i, end);
             i = end;
         }
@@ -98,9 +102,10 @@ internal sealed class DrawList
         if (end - start < 3) return;
         _groupStart.Clear();
         _order.Clear();
+        Span<DrawItem> items = CollectionsMarshal.AsSpan(_items);
         for (int k = start; k < end; k++)
         {
-            int batch = _items[k].Batch;
+            int batch = items[k].Batch;
             int group = k;
             if (batch != 0 && !_groupStart.TryAdd(batch, k)) group = _groupStart[batch];
             _order.Add((group, k));
@@ -108,8 +113,10 @@ internal sealed class DrawList
         if (_groupStart.Count == 0) return;
         _order.Sort(static (a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Index.CompareTo(b.Index));
         _scratch.Clear();
-        foreach ((int _, int index) in _order) _scratch.Add(_items[index]);
-        for (int k = 0; k < _scratch.Count; k++) _items[start + k] = _scratch[k];
+        CollectionsMarshal.SetCount(_scratch, _order.Count);
+        Span<DrawItem> moved = CollectionsMarshal.AsSpan(_scratch);
+        for (int k = 0; k < moved.Length; k++) moved[k] = items[_order[k].Index];
+        moved.CopyTo(items[start..]);
     }
 
     private void AddRenderer(Renderer r, Mesh mesh)
@@ -135,11 +142,10 @@ internal sealed class DrawList
         AddSingle(r, DrawKind.Particles, r.sharedMaterial ?? ParticlePainter.DefaultMaterial);
         // Particles always blend, as the renderer says, after the opaque queues; the fudge moves them back (earlier)
         // or forward among the other blended draws.
-        DrawItem it = _items[^1];
+        ref DrawItem it = ref CollectionsMarshal.AsSpan(_items)[^1];
         it.Blend = r.blend == ParticleBlend.Additive ? BlendKind.Additive : BlendKind.Alpha;
         it.Queue = Math.Max(it.Queue, ShaderTable.TransparentQueueStart);
         it.Depth += r.sortingFudge;
-        _items[^1] = it;
     }
 
     private static ShaderPropertySheet? Overrides(Renderer r) => r.HasPropertyBlock() ? r.PropertyBlock!.Properties : null;
@@ -148,25 +154,27 @@ internal sealed class DrawList
     {
         ShaderStyle style = ShaderTable.Of(mat.shader.name);
         int queue = mat.renderQueue;
-        _items.Add(new DrawItem
-        {
-            Kind = kind,
-            Renderer = r,
-            Mesh = mesh,
-            Submesh = submesh,
-            Matrix = matrix,
-            Material = mat,
-            Overrides = overrides,
-            Style = style,
-            Blend = ShaderTable.BlendFor(style, queue),
-            Queue = queue,
-            SortingLayer = r != null ? SortingLayer.GetLayerValueFromID(r.sortingLayerID) : 0,
-            SortingOrder = r?.sortingOrder ?? 0,
-            Priority = r?.rendererPriority ?? 0,
-            Depth = Vector3.Dot(center - _eye, _forward),
-            Sequence = _items.Count,
-            Batch = kind == DrawKind.Mesh ? BatchOf(mesh!, submesh, matrix, mat, style, overrides) : 0,
-        });
+        int batch = kind == DrawKind.Mesh ? BatchOf(mesh!, submesh, matrix, mat, style, overrides) : 0;
+        // Filled where it lies: an item is large, and building it aside would copy it once more.
+        int n = _items.Count;
+        CollectionsMarshal.SetCount(_items, n + 1);
+        ref DrawItem it = ref CollectionsMarshal.AsSpan(_items)[n];
+        it.Kind = kind;
+        it.Renderer = r;
+        it.Mesh = mesh;
+        it.Submesh = submesh;
+        it.Matrix = matrix;
+        it.Material = mat;
+        it.Overrides = overrides;
+        it.Style = style;
+        it.Blend = ShaderTable.BlendFor(style, queue);
+        it.Queue = queue;
+        it.SortingLayer = r != null ? SortingLayer.GetLayerValueFromID(r.sortingLayerID) : 0;
+        it.SortingOrder = r?.sortingOrder ?? 0;
+        it.Priority = r?.rendererPriority ?? 0;
+        it.Depth = Vector3.Dot(center - _eye, _forward);
+        it.Sequence = n;
+        it.Batch = batch;
     }
 
     private int BatchOf(Mesh mesh, int submesh, in Matrix4x4 matrix, Material mat, ShaderStyle style, ShaderPropertySheet? overrides)
@@ -202,10 +210,13 @@ internal sealed class DrawList
         if (n < 2) return;
         if (_keys.Length < n) _keys = new SortKey[Math.Max(n, _keys.Length * 2)];
         Span<SortKey> keys = _keys.AsSpan(0, n);
-        for (int i = 0; i < n; i++) keys[i] = new SortKey(_items[i], i);
+        Span<DrawItem> items = CollectionsMarshal.AsSpan(_items);
+        for (int i = 0; i < n; i++) keys[i] = new SortKey(items[i], i);
         keys.Sort(default(KeyOrder));
         _scratch.Clear();
-        for (int i = 0; i < n; i++) _scratch.Add(_items[keys[i].Index]);
+        CollectionsMarshal.SetCount(_scratch, n);
+        Span<DrawItem> sorted = CollectionsMarshal.AsSpan(_scratch);
+        for (int i = 0; i < n; i++) sorted[i] = items[keys[i].Index];
         (_items, _scratch) = (_scratch, _items);
     }
 

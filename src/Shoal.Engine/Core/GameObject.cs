@@ -72,6 +72,8 @@ public sealed class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
             if (_layer == value) return;
             _layer = value;
+            foreach (Component c in _components)
+                if (c is Renderer { Registry: { } registry } r) registry.LayerChanged(r);
             StructureChanged();
         }
     }
@@ -92,6 +94,9 @@ public sealed class GameObject : EngineObject
     public Scene scene => World.Current.Scenes.SceneOf(transform.root.gameObject);
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Counts the changes to this object's component list (added, removed, transform replaced).</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>True when the object's tag equals t.</summary>
     public bool CompareTag(string t) => string.Equals(_tag, t, StringComparison.Ordinal);
@@ -122,6 +127,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"AddComponent: {name} has been destroyed");
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         StructureChanged();
         World.Current.Lifecycle.OnComponentAdded(c);
         return c;
@@ -132,6 +138,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         StructureChanged();
     }
 
@@ -140,12 +147,15 @@ public sealed class GameObject : EngineObject
         _components[0] = t;
         transform = t;
         t.Attach(this);
+        ComponentsVersion++;
         StructureChanged();
     }
 
     internal void RemoveComponent(Component c)
     {
-        if (_components.Remove(c)) StructureChanged();
+        if (!_components.Remove(c)) return;
+        ComponentsVersion++;
+        StructureChanged();
     }
 
     /// <summary>The first component of type T, or null.</summary>

@@ -8,6 +8,9 @@ namespace Shoal.Engine;
 public sealed class RenderRegistry
 {
     private readonly List<Renderer> _renderers = new();
+    // Each listed renderer's layer as a mask bit, slot for slot: a camera that draws a few layers finds its
+    // renderers by scanning these ints, not by visiting every renderer and its object.
+    private int[] _layerBits = new int[256];
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _byDepth = new();
     private readonly List<Light> _lights = new();
@@ -86,6 +89,9 @@ public sealed class RenderRegistry
     {
         if (r.RegistrySlot >= 0) return;
         r.RegistrySlot = _renderers.Count;
+        r.Registry = this;
+        if (_layerBits.Length == _renderers.Count) Array.Resize(ref _layerBits, _layerBits.Length * 2);
+        _layerBits[_renderers.Count] = 1 << r.gameObject.layer;
         _renderers.Add(r);
         if (r is TrailRenderer t) _trails.Add(t);
     }
@@ -98,10 +104,22 @@ public sealed class RenderRegistry
         int last = _renderers.Count - 1;
         Renderer moved = _renderers[last];
         _renderers[slot] = moved;
+        _layerBits[slot] = _layerBits[last];
         moved.RegistrySlot = slot;
         _renderers.RemoveAt(last);
         r.RegistrySlot = -1;
+        r.Registry = null;
         if (r is TrailRenderer t) _trails.Remove(t);
+    }
+
+    /// <summary>Each listed renderer's layer bit, by the renderer's place in Renderers.</summary>
+    internal ReadOnlySpan<int> LayerBits => _layerBits.AsSpan(0, _renderers.Count);
+
+    /// <summary>A listed renderer's object moved to another layer.</summary>
+    internal void LayerChanged(Renderer r)
+    {
+        if (r.RegistrySlot >= 0 && r.RegistrySlot < _renderers.Count && ReferenceEquals(_renderers[r.RegistrySlot], r))
+            _layerBits[r.RegistrySlot] = 1 << r.gameObject.layer;
     }
 
     internal void Add(Camera c)

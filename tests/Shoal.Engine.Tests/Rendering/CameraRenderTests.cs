@@ -69,6 +69,30 @@ public class CameraRenderTests : IDisposable
     }
 
     [Fact]
+    public void Culling_FollowsLayerChanges_AfterTheRendererIsListed()
+    {
+        Camera cam = CameraAt("main", Vector3.zero);
+        LayerMask.DefineLayer(21, "Moving");
+        cam.cullingMask = 1 << 21;
+        GameObject a = Box("a", new Vector3(0f, 0f, 10f));
+        GameObject b = Box("b", new Vector3(0f, 0f, 10f));
+        GameObject c = Box("c", new Vector3(0f, 0f, 10f));
+        b.layer = 21;
+        c.layer = 21;
+        cam.Render();
+        Assert.Equal(new[] { "will:b:main", "will:c:main" }, Journal);
+
+        // The first leaves the list (the last takes its place), one moves off the layer, one moves onto it.
+        Journal.Clear();
+        EngineObject.DestroyImmediate(a);
+        b.layer = 0;
+        GameObject d = Box("d", new Vector3(0f, 0f, 10f));
+        d.layer = 21;
+        cam.Render();
+        Assert.Equal(new[] { "will:c:main", "will:d:main" }, Journal);
+    }
+
+    [Fact]
     public void LayerCullDistances_DropFarRenderersOfThatLayer()
     {
         Camera cam = CameraAt("main", Vector3.zero);

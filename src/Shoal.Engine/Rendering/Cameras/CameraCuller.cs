@@ -21,12 +21,13 @@ public static class CameraCuller
         Vector3 eye = camera.transform.position;
         float[] distances = camera.layerCullDistances;
         IReadOnlyList<Renderer> all = reg.Renderers;
-        for (int i = 0; i < all.Count; i++)
+        ReadOnlySpan<int> bits = reg.LayerBits;
+        for (int i = 0; i < bits.Length; i++)
         {
+            if ((mask & bits[i]) == 0) continue;
             Renderer r = all[i];
             if (r.forceRenderingOff) continue;
             int layer = r.gameObject.layer;
-            if ((mask & (1 << layer)) == 0) continue;
             Bounds b = r.bounds;
             if (!GeometryUtility.TestPlanesAABB(planes, b)) continue;
             float limit = distances != null && layer < distances.Length ? distances[layer] : 0f;

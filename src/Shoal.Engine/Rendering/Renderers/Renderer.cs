@@ -14,6 +14,8 @@ public abstract class Renderer : Component
     // Blocks laid over one material slot each; a slot's block stands in for the renderer-wide one.
     [NonSerialized] private MaterialPropertyBlock?[]? _slotBlocks;
     [NonSerialized] internal int RegistrySlot = -1;
+    // The registry that lists this renderer (null when none), told when the object changes layer.
+    [NonSerialized] internal RenderRegistry? Registry;
     [NonSerialized] private bool _inWillRender;
     private static readonly List<IRenderObjectListener> ListenerScratch = new();
 
