@@ -46,12 +46,7 @@ internal sealed unsafe class CameraPass : IDisposable
         _list.Build(camera, registry.QueuedDraws);
         _meshes.Lights.Gather(registry.Lights);
         _view = ParticleView.Of(camera);
-        foreach (Renderer r in _list.Seen)
-        {
-            r.isVisible = true;
-            r.NotifyWillRender();
-            Camera.current = camera;
-        }
+        _list.NotifySeen(camera);
 
         RenderTexture? target = camera.targetTexture is { } rt && rt.Exists() ? rt : null;
         TargetBinder.Bind(target, _gpu);

@@ -22,8 +22,16 @@ internal sealed class DrawList
 
     public IReadOnlyList<DrawItem> Items => _items;
 
-    /// <summary>The renderers the camera sees this time (each once), for their will-render listeners.</summary>
-    public IReadOnlyList<Renderer> Seen => _seen;
+    /// <summary>Tells the renderers the camera sees this time (each once) that they are visible and about to render.</summary>
+    public void NotifySeen(Camera camera)
+    {
+        foreach (Renderer r in _seen)
+        {
+            r.isVisible = true;
+            r.NotifyWillRender();
+            Camera.current = camera;
+        }
+    }
 
     public void Build(Camera camera, IReadOnlyList<QueuedMeshDraw> queued)
     {

@@ -83,12 +83,7 @@ public sealed class HeadlessDrawPass : IDisposable
         try
         {
             list.Build(camera, registry.QueuedDraws);
-            foreach (Renderer r in list.Seen)
-            {
-                r.isVisible = true;
-                r.NotifyWillRender();
-                Camera.current = camera;
-            }
+            list.NotifySeen(camera);
             IReadOnlyList<DrawItem> drawn = list.Items;
             for (int i = 0; i < drawn.Count;)
             {
