@@ -26,7 +26,7 @@ public partial class GameSceneManager
     /// </summary>
     public void DoChangeVipPlane(int _playerId, string _planePath, int _vipLevel, float _shootSpeed, float _shootInterval, Action<GameObject>? onCreated, int _index)
     {
-        if (!m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) return;
+        if (!Cannon(_playerId, out PlayerPlaneNormal p)) return;
         p.m_normalCooldownTime = _shootInterval;
         p.m_normalBulletShootSpeed = _shootSpeed;
         CreateGamePrefab(_planePath, ScenePlayerNode?.transform, model =>
@@ -46,7 +46,7 @@ public partial class GameSceneManager
     /// <summary>The player's cannon loads the aim and arrow pointer images of the paths.</summary>
     public void SetPlayerCursorStylePrefab(int id, string _prefabAimPath, string _prefabCursePath)
     {
-        if (m_ScenePlayerList.TryGetValue(id.ToString(), out PlayerPlaneNormal? p)) SetInitCursorStylePrefab(p, _prefabAimPath, _prefabCursePath, null);
+        if (Cannon(id, out PlayerPlaneNormal p)) SetInitCursorStylePrefab(p, _prefabAimPath, _prefabCursePath, null);
     }
 
     /// <summary>The plain arrow as the pointer's image, drawn by the game with its top left as hot spot.</summary>
@@ -55,14 +55,14 @@ public partial class GameSceneManager
     /// <summary>Hides the system pointer for the player's cannon.</summary>
     public void HideCursor(int _playerId)
     {
-        if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoHideCursor();
+        if (Cannon(_playerId, out PlayerPlaneNormal p)) p.DoHideCursor();
         else Debug.Log("HideCursor dont find planeId");
     }
 
     /// <summary>Shows the system pointer again for the player's cannon.</summary>
     public void CancelHideCursor(int _playerId)
     {
-        if (m_ScenePlayerList.TryGetValue(_playerId.ToString(), out PlayerPlaneNormal? p)) p.DoCancelHideCursor();
+        if (Cannon(_playerId, out PlayerPlaneNormal p)) p.DoCancelHideCursor();
         else Debug.Log("CancelHideCursor dont find planeId");
     }
 
