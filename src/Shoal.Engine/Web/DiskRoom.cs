@@ -15,9 +15,10 @@ public static class DiskRoom
         long free;
         try
         {
-            string? root = Path.GetPathRoot(Path.GetFullPath(path));
+            string full = Path.GetFullPath(path);
+            string? root = Path.GetPathRoot(full);
             if (string.IsNullOrEmpty(root)) return null;
-            string dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? root;
+            string dir = Path.GetDirectoryName(full) ?? root;
             // The drive of the deepest existing folder: a mount point below the root has its own room.
             while (!Directory.Exists(dir) && Path.GetDirectoryName(dir) is string up) dir = up;
             free = new DriveInfo(dir).AvailableFreeSpace;

@@ -233,9 +233,11 @@ internal static class ClassBindingBuilder
         }
     }
 
-    private static bool Supported(MethodInfo m) =>
-        MarshalPlan.CanPush(m.ReturnType)
-        && m.GetParameters().SkipLast(InvokerCompiler.TakesState(m) ? 1 : 0).All(p => MarshalPlan.CanRead(p.ParameterType));
+    private static bool Supported(MethodInfo m)
+    {
+        ParameterInfo[] ps = m.GetParameters();
+        return MarshalPlan.CanPush(m.ReturnType) && ps.SkipLast(InvokerCompiler.TakesState(ps) ? 1 : 0).All(p => MarshalPlan.CanRead(p.ParameterType));
+    }
 
     /// <summary>The type self is read as: the declaring type, so classes that inherit a member share its invoker.</summary>
     private static Type OwnerOf(MemberInfo m, Type registered) => registered.IsValueType || m.DeclaringType is null ? registered : m.DeclaringType;

@@ -26,12 +26,8 @@ internal static class InvokerCompiler
         return n + m.GetParameters().Count(p => p.ParameterType.IsByRef);
     }
 
-    /// <summary>Whether a method's last parameter takes the calling state (which scripts do not pass).</summary>
-    public static bool TakesState(MethodBase m)
-    {
-        ParameterInfo[] ps = m.GetParameters();
-        return ps.Length > 0 && ps[^1].ParameterType == typeof(LuaState);
-    }
+    /// <summary>Whether the last of a method's parameters takes the calling state (which scripts do not pass).</summary>
+    public static bool TakesState(ParameterInfo[] ps) => ps.Length > 0 && ps[^1].ParameterType == typeof(LuaState);
 
     /// <summary>An invoker for a method or constructor; self is argument 1 for instance methods.</summary>
     public static LuaInvoker Method(MethodBase m, Type owner, IntRounding rounding)

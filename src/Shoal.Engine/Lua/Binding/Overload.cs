@@ -11,7 +11,7 @@ internal sealed class Overload
     public Overload(MethodBase? method, bool instance, ParameterInfo[] parameters, int results, Func<LuaInvoker> compile)
     {
         // The calling state is handed in by the invoker; scripts never pass it.
-        if (parameters.Length > 0 && parameters[^1].ParameterType == typeof(LuaState)) parameters = parameters[..^1];
+        if (InvokerCompiler.TakesState(parameters)) parameters = parameters[..^1];
         Method = method;
         IsInstance = instance;
         _compile = compile;

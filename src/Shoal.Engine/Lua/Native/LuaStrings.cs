@@ -83,7 +83,8 @@ internal static unsafe class LuaStrings
     private static bool MatchesUtf8(string s, byte* p, int len)
     {
         Span<byte> utf8 = stackalloc byte[InternLimit * 3];
-        return Encoding.UTF8.GetByteCount(s) == len && Encoding.UTF8.GetBytes(s, utf8) == len && utf8[..len].SequenceEqual(new ReadOnlySpan<byte>(p, len));
+        // A cached string is at most len chars, so its UTF-8 always fits the buffer; GetBytes gives its length.
+        return Encoding.UTF8.GetBytes(s, utf8) == len && utf8[..len].SequenceEqual(new ReadOnlySpan<byte>(p, len));
     }
 
     /// <summary>The bytes of the string at idx; valid while the value stays on the stack.</summary>

@@ -41,21 +41,20 @@ internal sealed unsafe class LuaMemoryBudget : IDisposable
         IntPtr f = lua_getallocf(L, &ud);
         if (ud == IntPtr.Zero || f != AllocateAddress) return true;
         Block* b = (Block*)ud;
-        if (b->Native == 0 || b->Used + bytes <= b->Limit) return true;
+        return b->Native == 0 || FitsAfterCollect(L, b, bytes);
+    }
+
+    /// <summary>Whether the state is above its ceiling even after a full collection; marks it refused then.</summary>
+    public static bool OverAfterCollect(IntPtr L, Block* b) => b != null && !FitsAfterCollect(L, b, 0);
+
+    // Bytes more fit at once, or after a full collection; when they still do not, the state is marked refused.
+    private static bool FitsAfterCollect(IntPtr L, Block* b, long bytes)
+    {
+        if (b->Used + bytes <= b->Limit) return true;
         lua_gc(L, GcCollect, 0);
         if (b->Used + bytes <= b->Limit) return true;
         b->Refused = 1;
         return false;
-    }
-
-    /// <summary>Whether the state is above its ceiling even after a full collection; marks it refused then.</summary>
-    public static bool OverAfterCollect(IntPtr L, Block* b)
-    {
-        if (b == null || b->Used <= b->Limit) return false;
-        lua_gc(L, GcCollect, 0);
-        if (b->Used <= b->Limit) return false;
-        b->Refused = 1;
-        return true;
     }
 
     private static IntPtr AllocateAddress => (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, nuint, nuint, IntPtr>)&Allocate;

@@ -11,8 +11,8 @@ public static class Graphics
 
     /// <summary>
     /// The backend's direct blit (source or null, destination or null for the screen, material or null, pass), which
-    /// records nothing, so per-frame passes cost no garbage; a test sets it to record the passes. Null headless:
-    /// blits then go through a command buffer like any other.
+    /// records nothing, so per-frame passes cost no garbage; a test sets it to record the passes. When null, blits go
+    /// through a command buffer like any other (headless, where nothing replays it, the buffer is only counted).
     /// </summary>
     public static Action<Texture?, RenderTexture?, Material?, int>? blitHook { get; set; }
 
